@@ -1,0 +1,161 @@
+using System.Collections;
+using Hordespire.Engine.Diagnostics;
+using Hordespire.Engine.Timing;
+
+namespace Hordespire.Engine.Scene;
+
+/// <summary>
+/// The base of everything attached to a scene object. The engine calls the virtual callbacks below; a
+/// component overrides the ones it needs.
+/// </summary>
+/// <remarks>
+/// <para>Each frame runs these stages, in this order:</para>
+/// <list type="number">
+/// <item>Poll input: the mouse and touches become touches with phases (began, moved, stationary, ended,
+/// cancelled); screen controls receive their pointer events.</item>
+/// <item>First-frame callback (<see cref="OnFirstFrame"/>) of every component that has not had one and whose
+/// object is active, before its first per-frame call. A component created during a frame gets it on the
+/// next frame.</item>
+/// <item>Fixed-step physics: steps of <see cref="FrameClock.FixedStep"/> seconds from an accumulator, a
+/// bounded number per frame; each integrates the bodies and then reports trigger areas entered and left.</item>
+/// <item>Per-frame callback (<see cref="OnFrame"/>) of every component whose object is active and which is
+/// enabled and has had its first-frame callback, in creation order.</item>
+/// <item>Resume routines that wait a number of seconds or one frame (<see cref="StartRoutine"/>).</item>
+/// <item>Destroy what was destroyed this frame and what a delayed destroy has reached; then apply a pending
+/// scene load.</item>
+/// <item>Draw (only hosts with a window).</item>
+/// </list>
+/// <para>Creation callback (<see cref="OnCreate"/>): when a component is added to an active object, or its object
+/// is created from a template; for an inactive object, on its first activation. Quit callback
+/// (<see cref="OnQuit"/>): once, when the application closes, for every component that has been created.
+/// Destruction callback (<see cref="OnDestroyed"/>): when its object is really destroyed.</para>
+/// <para>An exception thrown by a callback is logged as an error naming the object and the callback; the other
+/// components and the rest of the frame go on.</para>
+/// </remarks>
+public abstract class Component
+{
+    private SceneObject? owner;
+    private bool enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    internal SceneObject? OwnerOrNull => owner;
+
+    public EngineContext Context => Owner.Context;
+
+    /// <summary>Shorthand for the owner's name.</summary>
+    public string Name => owner?.Name ?? string.Empty;
+
+    /// <summary>A disabled component gets no per-frame callbacks; its object and the other components go on.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
+
+    /// <summary>True once the component or its object has been destroyed (or removed).</summary>
+    public bool IsDestroyed => IsRemoved || owner is null || owner.IsDestroyed;
+
+    /// <summary>Destroyed, or on an object whose destruction has been requested.</summary>
+    public bool IsGoing => IsDestroyed || owner!.IsDestroyRequested;
+
+    public bool IsActiveAndEnabled => enabled && owner is not null && owner.ActiveInHierarchy && !IsRemoved;
+
+    internal bool IsRemoved { get; set; }
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool QuitCalled { get; set; }
+
+    internal long Sequence { get; set; }
+
+    internal long CreatedFrame { get; set; }
+
+    internal void Attach(SceneObject o) => owner = o;
+
+    // ---- Callbacks ----------------------------------------------------------------------------------
+
+    /// <summary>Creation callback.</summary>
+    protected virtual void OnCreate()
+    {
+    }
+
+    /// <summary>First-frame callback.</summary>
+    protected virtual void OnFirstFrame()
+    {
+    }
+
+    /// <summary>Per-frame callback.</summary>
+    protected virtual void OnFrame()
+    {
+    }
+
+    /// <summary>The object became active in the hierarchy (after creation, or shown again).</summary>
+    protected virtual void OnActivated()
+    {
+    }
+
+    /// <summary>The object became inactive in the hierarchy (hidden, or being destroyed).</summary>
+    protected virtual void OnDeactivated()
+    {
+    }
+
+    /// <summary>Quit callback: the application is closing.</summary>
+    protected virtual void OnQuit()
+    {
+    }
+
+    /// <summary>Destruction callback.</summary>
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Called on the copy right after it was made from <paramref name="source"/>, before any callback.</summary>
+    protected virtual void OnCopied(Component source)
+    {
+    }
+
+
+    // The engine calls the callbacks through these, so that subclasses in any assembly override them as protected.
+    internal void CallCreate() => OnCreate();
+
+    internal void CallFirstFrame() => OnFirstFrame();
+
+    internal void CallFrame() => OnFrame();
+
+    internal void CallActivated() => OnActivated();
+
+    internal void CallDeactivated() => OnDeactivated();
+
+    internal void CallQuit() => OnQuit();
+
+    internal void CallDestroyed() => OnDestroyed();
+
+    internal void CallCopied(Component source) => OnCopied(source);
+
+    // ---- Helpers ------------------------------------------------------------------------------------
+
+    protected FrameClock Time => Context.Time;
+
+    protected float DeltaTime => Context.Time.DeltaTime;
+
+    protected Log Log => Context.Log;
+
+    protected GameRandom Random => Context.Random;
+
+    public T? GetComponent<T>()
+        where T : class => Owner.GetComponent<T>();
+
+    /// <summary>
+    /// Starts a routine on this component. It runs at once up to its first pause and ends with the
+    /// component's object (see <see cref="Routine"/>).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body) => Context.Routines.Start(this, body);
+
+    public void StopAllRoutines() => Context.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on {owner?.Name ?? "nothing"}";
+}

@@ -1,0 +1,449 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Hordespire.Engine.Timing;
+
+namespace Hordespire.Engine.Scene;
+
+/// <summary>
+/// The live objects and components of one runtime context, and the bookkeeping of the frame stages that
+/// concern them: creation and first-frame callbacks, per-frame calls, destruction and lookups.
+/// </summary>
+/// <remarks>
+/// Lookups (<see cref="FindObjectsOfType{T}"/>, <see cref="Find(string)"/>) skip objects whose destruction has been
+/// requested, although such objects still exist until the end of the frame. This keeps a second sweep in the
+/// same frame (say, killing every unit twice) from finding what the first sweep already removed.
+/// </remarks>
+public sealed class SceneGraph
+{
+    private static readonly ConcurrentDictionary<Type, bool> FrameOverrides = new();
+
+    private readonly EngineContext context;
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> updatables = new();
+    private List<Component> awaitingFirstFrame = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<DelayedDestroy> delayed = new();
+    private long nextSequence;
+    private int nextObjectIndex;
+    private bool needsCompaction;
+
+    internal SceneGraph(EngineContext context) => this.context = context;
+
+    /// <summary>Live scene objects (not templates), active or not.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (SceneObject o in objects)
+            {
+                if (!o.IsDestroyed)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Every live scene object in creation order.</summary>
+    public IEnumerable<SceneObject> Objects => objects.Where(o => !o.IsDestroyed);
+
+    public IEnumerable<SceneObject> Roots => objects.Where(o => !o.IsDestroyed && o.Parent is null);
+
+    // ---- Lookups ------------------------------------------------------------------------------------
+
+    /// <summary>Every component that is a T, in creation order; on active objects only unless asked.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (Component c in components)
+        {
+            if (c is T t && Findable(c, includeInactive))
+            {
+                result.Add(t);
+            }
+        }
+
+        return result;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (Component c in components)
+        {
+            if (c is T t && Findable(c, includeInactive))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Findable(Component c, bool includeInactive)
+    {
+        if (c.IsRemoved)
+        {
+            return false;
+        }
+
+        SceneObject o = c.Owner;
+        return !o.IsDestroyRequested && (includeInactive || o.ActiveInHierarchy);
+    }
+
+    /// <summary>The first active object with that name, in creation order.</summary>
+    public SceneObject? Find(string name) => Find(name, includeInactive: false);
+
+    public SceneObject? Find(string name, bool includeInactive)
+    {
+        foreach (SceneObject o in objects)
+        {
+            if (!o.IsDestroyRequested && o.Name == name && (includeInactive || o.ActiveInHierarchy))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- Registration -------------------------------------------------------------------------------
+
+    internal void AddObject(SceneObject o)
+    {
+        o.CreationIndex = nextObjectIndex++;
+        objects.Add(o);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Sequence = nextSequence++;
+        components.Add(c);
+        if (OverridesFrame(c.GetType()))
+        {
+            updatables.Add(c);
+        }
+    }
+
+    private static bool OverridesFrame(Type type) =>
+        FrameOverrides.GetOrAdd(type, t =>
+        {
+            MethodInfo? m = t.GetMethod("OnFrame", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        });
+
+    internal void RunCreate(Component c)
+    {
+        if (c.Created || c.IsRemoved)
+        {
+            return;
+        }
+
+        c.Created = true;
+        c.CreatedFrame = context.Time.FrameCount;
+        awaitingFirstFrame.Add(c);
+        try
+        {
+            c.CallCreate();
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, "creation", e);
+        }
+
+        if (!c.IsDestroyed && c.Owner.ActiveInHierarchy)
+        {
+            try
+            {
+                c.CallActivated();
+            }
+            catch (Exception e)
+            {
+                ReportFailure(c, "activation", e);
+            }
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool nowActive)
+    {
+        Component[] list = o.ComponentList.ToArray();
+        foreach (Component c in list)
+        {
+            if (c.IsRemoved)
+            {
+                continue;
+            }
+
+            if (nowActive)
+            {
+                if (!c.Created)
+                {
+                    RunCreate(c);
+                }
+                else
+                {
+                    try
+                    {
+                        c.CallActivated();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportFailure(c, "activation", e);
+                    }
+                }
+            }
+            else if (c.Created)
+            {
+                try
+                {
+                    c.CallDeactivated();
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(c, "deactivation", e);
+                }
+            }
+        }
+    }
+
+    internal void ReportFailure(Component c, string callback, Exception e) =>
+        context.Log.Error($"{callback} callback of {c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed: {e.GetType().Name}: {e.Message}");
+
+    // ---- Frame stages -------------------------------------------------------------------------------
+
+    internal void RunFirstFrameCallbacks()
+    {
+        long frame = context.Time.FrameCount;
+        List<Component> pending = awaitingFirstFrame;
+        awaitingFirstFrame = new List<Component>();
+        foreach (Component c in pending)
+        {
+            if (c.IsDestroyed || c.Started)
+            {
+                continue;
+            }
+
+            // Created during this frame, or on an object that is hidden: wait for a later frame.
+            if (c.CreatedFrame >= frame || !c.IsActiveAndEnabled)
+            {
+                awaitingFirstFrame.Add(c);
+                continue;
+            }
+
+            c.Started = true;
+            try
+            {
+                c.CallFirstFrame();
+            }
+            catch (Exception e)
+            {
+                ReportFailure(c, "first-frame", e);
+            }
+        }
+
+        // Components created by the callbacks above were added to the fresh list after the survivors.
+    }
+
+    internal void RunFrameCallbacks()
+    {
+        int count = updatables.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = updatables[i];
+            if (!c.Started || !c.Enabled || c.IsRemoved)
+            {
+                continue;
+            }
+
+            SceneObject o = c.OwnerOrNull!;
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.CallFrame();
+            }
+            catch (Exception e)
+            {
+                ReportFailure(c, "per-frame", e);
+            }
+        }
+    }
+
+    internal void RequestDestroy(SceneObject o, float delaySeconds)
+    {
+        if (o.IsDestroyed || o.IsTemplate)
+        {
+            return;
+        }
+
+        if (delaySeconds > 0)
+        {
+            delayed.Add(new DelayedDestroy(o, delaySeconds, context.Time.FrameCount));
+            return;
+        }
+
+        if (o.IsDestroyRequested)
+        {
+            return;
+        }
+
+        MarkRequested(o);
+        destroyQueue.Add(o);
+    }
+
+    private static void MarkRequested(SceneObject o)
+    {
+        o.IsDestroyRequested = true;
+        foreach (SceneObject c in o.ChildList)
+        {
+            MarkRequested(c);
+        }
+    }
+
+    internal void RunDestroys()
+    {
+        FrameClock clock = context.Time;
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            DelayedDestroy d = delayed[i];
+            if (d.Target.IsDestroyed)
+            {
+                delayed.RemoveAt(i--);
+                continue;
+            }
+
+            if (clock.FrameCount > d.StartFrame)
+            {
+                d.Left -= clock.DeltaTime;
+            }
+
+            if (d.Left <= 1e-6)
+            {
+                delayed.RemoveAt(i--);
+                RequestDestroy(d.Target, 0);
+            }
+        }
+
+        // Destruction callbacks may ask for more destruction; those go in the same pass.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+        Compact();
+    }
+
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkRequested(o);
+        var subtree = new List<SceneObject>();
+        Collect(o, subtree);
+        foreach (SceneObject s in subtree)
+        {
+            bool wasActive = s.ActiveInHierarchy;
+            foreach (Component c in s.ComponentList.ToArray())
+            {
+                if (!c.Created || c.IsRemoved)
+                {
+                    continue;
+                }
+
+                if (wasActive)
+                {
+                    try
+                    {
+                        c.CallDeactivated();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportFailure(c, "deactivation", e);
+                    }
+                }
+
+                try
+                {
+                    c.CallDestroyed();
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(c, "destruction", e);
+                }
+            }
+        }
+
+        o.DetachFromParentForDestroy();
+        foreach (SceneObject s in subtree)
+        {
+            s.MarkDestroyedFlag();
+        }
+
+        needsCompaction = true;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (SceneObject c in o.ChildList)
+        {
+            Collect(c, into);
+        }
+    }
+
+    internal void MarkRemoved(Component c)
+    {
+        c.IsRemoved = true;
+        needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!needsCompaction)
+        {
+            return;
+        }
+
+        needsCompaction = false;
+        objects.RemoveAll(o => o.IsDestroyed);
+        components.RemoveAll(c => c.IsDestroyed);
+        updatables.RemoveAll(c => c.IsDestroyed);
+        awaitingFirstFrame.RemoveAll(c => c.IsDestroyed);
+    }
+
+    /// <summary>Destroys every object of the scene now (a scene load).</summary>
+    internal void DestroyAll()
+    {
+        foreach (SceneObject root in objects.Where(o => o.Parent is null && !o.IsDestroyed).ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        destroyQueue.Clear();
+        delayed.Clear();
+        Compact();
+    }
+
+    internal IEnumerable<Component> AllComponents => components;
+
+    private sealed class DelayedDestroy(SceneObject target, double left, long startFrame)
+    {
+        public SceneObject Target { get; } = target;
+
+        public double Left { get; set; } = left;
+
+        public long StartFrame { get; } = startFrame;
+    }
+}

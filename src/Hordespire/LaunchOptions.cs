@@ -1,0 +1,22 @@
+namespace Hordespire;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int Fps { get; init; } = 60;
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>A file path, "-" for standard output, or null for no report.</summary>
+    public string? Report { get; init; }
+
+    public string? Screenshot { get; init; }
+}

@@ -1,0 +1,109 @@
+using Hordespire.Engine.Diagnostics;
+using Hordespire.Engine.Hosting;
+using Hordespire.Engine.Scene;
+
+namespace Hordespire;
+
+/// <summary>Picks the host the options ask for, runs it, quits it properly and writes the report.</summary>
+public static class Launcher
+{
+    public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (!options.Headless)
+        {
+            error.WriteLine("This build has no game window yet; run with --headless.");
+            return 1;
+        }
+
+        if (options.Screenshot is not null)
+        {
+            error.WriteLine("--screenshot needs the game window; it cannot be combined with --headless.");
+            return CommandLine.ExitBadUsage;
+        }
+
+        return RunHeadless(options, output, error);
+    }
+
+    private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var hostOptions = new HostOptions
+        {
+            Fps = options.Fps,
+            DataFolder = options.DataDir,
+            Seed = options.Seed,
+            LogToConsole = true,
+            LogToFile = true,
+        };
+
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(hostOptions, Scenes.Register);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        using (host)
+        {
+            using var stop = new CancellationTokenSource();
+            ConsoleCancelEventHandler onCancel = (_, e) =>
+            {
+                e.Cancel = true;
+                stop.Cancel();
+            };
+            Console.CancelKeyPress += onCancel;
+            try
+            {
+                host.Start();
+                long frameLimit = options.Seconds is double s ? (long)Math.Ceiling((s * options.Fps) - 1e-9) : long.MaxValue;
+                while (host.Frames < frameLimit && !stop.IsCancellationRequested)
+                {
+                    host.Step();
+                }
+
+                host.Quit();
+                WriteReport(host.Context, options.Report, output, error);
+            }
+            finally
+            {
+                Console.CancelKeyPress -= onCancel;
+            }
+        }
+
+        return 0;
+    }
+
+    internal static void WriteReport(EngineContext context, string? target, TextWriter output, TextWriter error)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        string json = RunReport.ToJson(context);
+        if (target == "-")
+        {
+            output.WriteLine(json);
+            output.Flush();
+            return;
+        }
+
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(target));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(target, json + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot write the report to {target}: {e.Message}");
+        }
+    }
+}

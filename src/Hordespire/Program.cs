@@ -1,0 +1,3 @@
+using Hordespire;
+
+return CommandLine.Run(args, Console.Out, Console.Error);
