@@ -1,0 +1,8 @@
+namespace Hordespire.Game.Rewards;
+
+/// <summary>What a level reward pays out.</summary>
+public enum RewardType
+{
+    resource = 0,
+    blueprint = 1,
+}

@@ -1,0 +1,8 @@
+namespace Hordespire.Game.Ui;
+
+/// <summary>The two screens of the game.</summary>
+public enum View
+{
+    tower = 0,
+    maze = 1,
+}
