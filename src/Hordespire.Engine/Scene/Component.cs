@@ -51,7 +51,11 @@ public abstract class Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            enabled = value;
+            RefreshRunnable();
+        }
     }
 
     /// <summary>True once the component or its object has been destroyed (or removed).</summary>
@@ -68,13 +72,24 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Gets per-frame calls: started, enabled, not removed, object active. Kept up to date by the scene.</summary>
+    internal bool Runnable { get; private set; }
+
+    internal void RefreshRunnable() => Runnable = Started && enabled && !IsRemoved && owner is { ActiveInHierarchy: true };
+
     internal bool QuitCalled { get; set; }
 
     internal long Sequence { get; set; }
 
     internal long CreatedFrame { get; set; }
 
-    internal void Attach(SceneObject o) => owner = o;
+    internal void Attach(SceneObject o)
+    {
+        owner = o;
+        clock = o.Context.Time;
+    }
+
+    private FrameClock? clock;
 
     // ---- Callbacks ----------------------------------------------------------------------------------
 
@@ -140,7 +155,7 @@ public abstract class Component
 
     protected FrameClock Time => Context.Time;
 
-    protected float DeltaTime => Context.Time.DeltaTime;
+    protected float DeltaTime => clock!.DeltaTime;
 
     protected Log Log => Context.Log;
 

@@ -22,6 +22,7 @@ public sealed class SceneGraph
     private readonly List<Component> components = new();
     private readonly List<Component> updatables = new();
     private List<Component> awaitingFirstFrame = new();
+    private List<Component> firstFrameSpare = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<DelayedDestroy> delayed = new();
     private long nextSequence;
@@ -174,6 +175,7 @@ public sealed class SceneGraph
         Component[] list = o.ComponentList.ToArray();
         foreach (Component c in list)
         {
+            c.RefreshRunnable();
             if (c.IsRemoved)
             {
                 continue;
@@ -219,8 +221,15 @@ public sealed class SceneGraph
     internal void RunFirstFrameCallbacks()
     {
         long frame = context.Time.FrameCount;
+        if (awaitingFirstFrame.Count == 0)
+        {
+            return;
+        }
+
+        // Swap in the spare list: components created by the callbacks below land in it after the survivors.
         List<Component> pending = awaitingFirstFrame;
-        awaitingFirstFrame = new List<Component>();
+        awaitingFirstFrame = firstFrameSpare;
+        awaitingFirstFrame.Clear();
         foreach (Component c in pending)
         {
             if (c.IsDestroyed || c.Started)
@@ -236,6 +245,7 @@ public sealed class SceneGraph
             }
 
             c.Started = true;
+            c.RefreshRunnable();
             try
             {
                 c.CallFirstFrame();
@@ -246,33 +256,39 @@ public sealed class SceneGraph
             }
         }
 
-        // Components created by the callbacks above were added to the fresh list after the survivors.
+        pending.Clear();
+        firstFrameSpare = pending;
     }
 
     internal void RunFrameCallbacks()
     {
+        // The protected region wraps the whole loop rather than each call: a handler per call keeps the JIT
+        // from optimising the loop, and exceptions are rare. After one, the loop picks up at the next component.
         int count = updatables.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Component c = updatables[i];
-            if (!c.Started || !c.Enabled || c.IsRemoved)
-            {
-                continue;
-            }
-
-            SceneObject o = c.OwnerOrNull!;
-            if (!o.ActiveInHierarchy)
-            {
-                continue;
-            }
-
             try
             {
-                c.CallFrame();
+                RunFrameCallbacks(ref i, count);
             }
             catch (Exception e)
             {
-                ReportFailure(c, "per-frame", e);
+                ReportFailure(updatables[i], "per-frame", e);
+                i++;
+            }
+        }
+    }
+
+    private void RunFrameCallbacks(ref int index, int count)
+    {
+        List<Component> list = updatables;
+        for (; index < count; index++)
+        {
+            Component c = list[index];
+            if (c.Runnable)
+            {
+                c.CallFrame();
             }
         }
     }
@@ -389,6 +405,10 @@ public sealed class SceneGraph
         foreach (SceneObject s in subtree)
         {
             s.MarkDestroyedFlag();
+            foreach (Component c in s.ComponentList)
+            {
+                c.RefreshRunnable();
+            }
         }
 
         needsCompaction = true;
@@ -406,6 +426,7 @@ public sealed class SceneGraph
     internal void MarkRemoved(Component c)
     {
         c.IsRemoved = true;
+        c.RefreshRunnable();
         needsCompaction = true;
     }
 
