@@ -51,7 +51,7 @@ public class LevelGenerator : Component
     public const int MAX_DECORATIONS_AMOUNT = 800;
     public const int MAX_DECORATION_GENERATE_ATTEMPT = 10;
 
-    // Bounds of the horizontal-line draw that stands for "draw the number of required lines".
+    // Ranges of the draws that have no named constant: required sideways lines, lines per attempt, start column.
     private const int MIN_REQUIRED_TURNS = 2;
     private const int MAX_REQUIRED_TURNS_EXCLUSIVE = 6;
     private const int MIN_LINES = 8;
