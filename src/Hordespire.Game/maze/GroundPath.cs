@@ -1,0 +1,10 @@
+namespace Hordespire.Game.Maze;
+
+/// <summary>A matching pair of ground tile and path tile pictures of one landscape.</summary>
+[Serializable]
+public class GroundPath
+{
+    public Sprite? groundSprite;
+
+    public Sprite? pathSprite;
+}
