@@ -97,7 +97,8 @@ public static class RecordJson
 
     /// <summary>
     /// Sets the fields of an existing record from the members that <paramref name="json"/> has; the others keep
-    /// their value. Either every member read is applied or, when the text cannot be read, none is.
+    /// their value. Either every member read is applied or, when the text cannot be read, none is. A nested
+    /// record or list that the text has replaces the field's value whole.
     /// </summary>
     public static void Populate(object target, string json, AssetRegistry? assets, ICollection<string>? problems = null)
     {

@@ -272,6 +272,7 @@ public sealed class SaveFileStoreTests : IDisposable
         string path = diskFolder + "/savedData.save";
         SaveFileStore store = Store(DiskSaveFileSystem.Instance, path);
 
+        Assert.True(store.Write(new(Older), 1));
         Assert.True(store.Write(new(Old), 2));
         Assert.True(store.Write(new(New), 3));
 
