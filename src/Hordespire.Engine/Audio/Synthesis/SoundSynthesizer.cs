@@ -8,6 +8,9 @@ public static class SoundSynthesizer
 {
     public const int DefaultSampleRate = 44100;
 
+    /// <summary>Sounds longer than this many samples render their layers in parallel.</summary>
+    private const int ParallelLength = 1 << 16;
+
     /// <summary>Seconds the sound lasts: a loop's set length, otherwise until its last note has faded.</summary>
     public static float LengthSeconds(SoundRecipe recipe)
     {
@@ -33,13 +36,29 @@ public static class SoundSynthesizer
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         int length = Math.Max(1, (int)MathF.Ceiling(LengthSeconds(recipe) * sampleRate));
         float[] mix = new float[length];
-        for (int l = 0; l < recipe.Layers.Count; l++)
+        int layers = recipe.Layers.Count;
+        if (layers > 1 && length > ParallelLength)
         {
-            SoundLayer layer = recipe.Layers[l];
-            var noise = new NoiseSource(Seed(recipe.Name, l));
-            foreach (SynthNote note in layer.Notes)
+            // Long sounds (the music) render their layers side by side, each into its own buffer.
+            var parts = new float[layers][];
+            Parallel.For(0, layers, l =>
             {
-                RenderNote(mix, layer, note, sampleRate, recipe.Loop, noise);
+                parts[l] = new float[length];
+                RenderLayer(parts[l], recipe, l, sampleRate);
+            });
+            foreach (float[] part in parts)
+            {
+                for (int i = 0; i < length; i++)
+                {
+                    mix[i] += part[i];
+                }
+            }
+        }
+        else
+        {
+            for (int l = 0; l < layers; l++)
+            {
+                RenderLayer(mix, recipe, l, sampleRate);
             }
         }
 
@@ -57,6 +76,16 @@ public static class SoundSynthesizer
         }
 
         return mix;
+    }
+
+    private static void RenderLayer(float[] mix, SoundRecipe recipe, int l, int sampleRate)
+    {
+        SoundLayer layer = recipe.Layers[l];
+        var noise = new NoiseSource(Seed(recipe.Name, l));
+        foreach (SynthNote note in layer.Notes)
+        {
+            RenderNote(mix, layer, note, sampleRate, recipe.Loop, noise);
+        }
     }
 
     private static void RenderNote(float[] mix, SoundLayer layer, SynthNote note, int rate, bool wrap, NoiseSource noise)
