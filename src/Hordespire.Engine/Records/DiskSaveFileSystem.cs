@@ -1,0 +1,31 @@
+namespace Hordespire.Engine.Records;
+
+/// <summary>The save store's file operations on the real disk.</summary>
+public sealed class DiskSaveFileSystem : ISaveFileSystem
+{
+    public static DiskSaveFileSystem Instance { get; } = new();
+
+    public bool FileExists(string path) => File.Exists(path);
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public void WriteNewFile(string path, byte[] contents)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+        stream.Write(contents);
+
+        // Down to the disk before the rename makes it the save file: a power cut after the rename must not
+        // leave a save file whose blocks were never written.
+        stream.Flush(flushToDisk: true);
+    }
+
+    public void Replace(string source, string destination, string backup) =>
+        File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public IEnumerable<string> FindFiles(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
+}

@@ -1,0 +1,29 @@
+namespace Hordespire.Engine.Records;
+
+/// <summary>
+/// The few file operations the save store uses, so that tests can fail or interrupt each of them. Paths are
+/// full paths; every operation either completes or throws.
+/// </summary>
+public interface ISaveFileSystem
+{
+    bool FileExists(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Creates a file that must not exist yet, writes the bytes and flushes them to the disk.</summary>
+    void WriteNewFile(string path, byte[] contents);
+
+    /// <summary>
+    /// Puts <paramref name="source"/> in place of the existing <paramref name="destination"/> in one rename,
+    /// keeping the old destination as <paramref name="backup"/> (replacing an older backup).
+    /// </summary>
+    void Replace(string source, string destination, string backup);
+
+    /// <summary>Renames a file; the destination must not exist.</summary>
+    void Move(string source, string destination);
+
+    void Delete(string path);
+
+    /// <summary>The files of a folder whose names match a pattern with * wildcards.</summary>
+    IEnumerable<string> FindFiles(string folder, string pattern);
+}

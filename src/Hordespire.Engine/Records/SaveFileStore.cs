@@ -1,0 +1,205 @@
+using System.Globalization;
+using Hordespire.Engine.Diagnostics;
+
+namespace Hordespire.Engine.Records;
+
+/// <summary>
+/// The save file on disk: one MS-NRBF dictionary of string records, written so that the file at
+/// <see cref="Path"/> is at every moment either the previous store or the new one, whole, and read so that a
+/// damaged file is reported and kept, never overwritten.
+/// </summary>
+/// <remarks>
+/// <para>Writing: the new store goes into a uniquely named temporary file beside the save file, is flushed to
+/// the disk and read back; only then does one rename put it in place, and the file it replaces becomes
+/// <see cref="BackupPath"/>. A failure at any step (read-only folder, full disk, a crash) leaves the save
+/// file as it was, and the failure is logged.</para>
+/// <para>Reading: no file means a first start. A file that cannot be read is renamed aside with a time stamp
+/// (so the next save cannot overwrite it), the error names both paths, and the backup is tried the same way;
+/// when neither is readable the game starts from an empty store. If the bad file cannot even be moved aside,
+/// saving stays off for the session rather than overwrite it.</para>
+/// <para>Temporary files left behind by an interrupted save are removed when the file is read.</para>
+/// </remarks>
+public sealed class SaveFileStore
+{
+    private const string TemporarySuffix = ".tmp";
+    private readonly ISaveFileSystem files;
+    private readonly Log log;
+    private readonly Func<DateTime> clock;
+
+    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+        this.files = files;
+        this.log = log;
+        this.clock = clock ?? (() => DateTime.Now);
+    }
+
+    public string Path { get; }
+
+    public string BackupPath => Path + ".bak";
+
+    /// <summary>Why saving is off for this session (a damaged file could not be set aside), or null.</summary>
+    public string? WriteBlockedReason { get; private set; }
+
+    public SaveFileReadResult Read()
+    {
+        RemoveLeftoverTemporaryFiles();
+        if (!files.FileExists(Path))
+        {
+            return SaveFileReadResult.Nothing;
+        }
+
+        if (TryReadFile(Path, out SavedDictionary? store, out string? problem))
+        {
+            return new SaveFileReadResult(store, Path);
+        }
+
+        if (!SetAside(Path, problem))
+        {
+            return SaveFileReadResult.Nothing;
+        }
+
+        if (!files.FileExists(BackupPath))
+        {
+            log.Error($"There is no backup of the save file; the game starts anew.");
+            return SaveFileReadResult.Nothing;
+        }
+
+        if (TryReadFile(BackupPath, out store, out problem))
+        {
+            log.Info($"The game was restored from the backup \"{BackupPath}\".");
+            return new SaveFileReadResult(store, BackupPath);
+        }
+
+        // The backup slot is overwritten by the second save from now; a damaged backup is kept aside too.
+        if (SetAside(BackupPath, problem))
+        {
+            log.Error("The backup of the save file cannot be read either; the game starts anew.");
+        }
+
+        return SaveFileReadResult.Nothing;
+    }
+
+    /// <summary>Writes the store; false (and an error in the log) when the save file was left unchanged.</summary>
+    public bool Write(Dictionary<string, string> entries, int version)
+    {
+        if (WriteBlockedReason is not null)
+        {
+            log.Error($"The game was not saved: {WriteBlockedReason}");
+            return false;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = NrbfDictionaryWriter.ToBytes(entries, version);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game was not saved: its records cannot be encoded ({e.Message}). The previous save is kept.");
+            return false;
+        }
+
+        string temporary = $"{Path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        try
+        {
+            files.WriteNewFile(temporary, bytes);
+            byte[] readBack = files.ReadAllBytes(temporary);
+            if (!readBack.AsSpan().SequenceEqual(bytes))
+            {
+                throw new IOException($"the file read back from \"{temporary}\" differs from what was written");
+            }
+
+            if (files.FileExists(Path))
+            {
+                files.Replace(temporary, Path, BackupPath);
+            }
+            else
+            {
+                files.Move(temporary, Path);
+            }
+
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game could not be saved to \"{Path}\" ({e.GetType().Name}: {e.Message}). The previous save is kept.");
+            TryDelete(temporary);
+            return false;
+        }
+    }
+
+    private bool TryReadFile(string path, out SavedDictionary? store, out string problem)
+    {
+        try
+        {
+            store = NrbfDictionaryReader.Read(files.ReadAllBytes(path));
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e)
+        {
+            store = null;
+            problem = e is SaveFileFormatException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Renames an unreadable file out of the way and reports it; false when it had to stay.</summary>
+    private bool SetAside(string path, string problem)
+    {
+        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.unreadable-{stamp}";
+        for (int n = 1; files.FileExists(aside); n++)
+        {
+            aside = $"{path}.unreadable-{stamp}-{n}";
+        }
+
+        try
+        {
+            files.Move(path, aside);
+        }
+        catch (Exception e)
+        {
+            WriteBlockedReason = $"the unreadable save file \"{path}\" could not be moved aside ({e.Message}), and saving would overwrite it";
+            log.Error($"The save file \"{path}\" cannot be read ({problem}) and could not be moved aside ({e.GetType().Name}: {e.Message}); saving is off until the game is restarted.");
+            return false;
+        }
+
+        log.Error($"The save file \"{path}\" cannot be read ({problem}); it has been kept as \"{aside}\".");
+        return true;
+    }
+
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        string folder = System.IO.Path.GetDirectoryName(Path) ?? ".";
+        string pattern = System.IO.Path.GetFileName(Path) + ".*" + TemporarySuffix;
+        try
+        {
+            foreach (string leftover in files.FindFiles(folder, pattern))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"Leftover temporary save files in \"{folder}\" could not be listed ({e.Message}).");
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            if (files.FileExists(path))
+            {
+                files.Delete(path);
+            }
+        }
+        catch (Exception)
+        {
+            // A temporary file that cannot be removed now is removed the next time the game starts.
+        }
+    }
+}
