@@ -45,15 +45,16 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             return;
         }
 
-        if (PointerInContentParent(eventData.Position) is not Vector2 p)
+        // Measured from the press, so the content stays under the finger from the first pixel on.
+        if (PointerInContentParent(eventData.PressPosition) is not Vector2 start || PointerInContentParent(eventData.Position) is not Vector2 p)
         {
             return;
         }
 
         dragPointer = eventData.PointerId;
-        pointerStart = p;
+        pointerStart = start;
         lastPointer = p;
-        framePointer = p;
+        framePointer = start;
         contentStart = content.Owner.LocalPosition;
         Velocity = Vector2.Zero;
     }
