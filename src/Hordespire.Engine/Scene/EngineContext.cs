@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordespire.Engine.Audio;
 using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Input;
 using Hordespire.Engine.Physics;
@@ -26,6 +27,7 @@ public sealed class EngineContext
         Scene = new SceneGraph(this);
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
+        Audio = new SilentAudioDevice(() => Time.Time);
     }
 
     /// <summary>The context of the host running on this thread.</summary>
@@ -51,6 +53,9 @@ public sealed class EngineContext
     public PhysicsWorld Physics { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Plays the audio channels; silent (and keeping track) unless a window host sets its sound output.</summary>
+    public IAudioDevice Audio { get; set; }
 
     /// <summary>Receivers of each frame's touches, in order (the screen controls first).</summary>
     public List<IInputRouter> InputRouters { get; } = new();
