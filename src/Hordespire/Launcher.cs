@@ -11,8 +11,7 @@ public static class Launcher
     {
         if (!options.Headless)
         {
-            error.WriteLine("This build has no game window yet; run with --headless.");
-            return 1;
+            return WindowedRun.Run(options, output, error);
         }
 
         if (options.Screenshot is not null)

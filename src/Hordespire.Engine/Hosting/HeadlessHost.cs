@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
 
         Input = new ScriptedInput();
         Context.Input.Source = Input;
+        Ui.EventSystem.Install(Context);
         registerScenes(Context.Scenes);
     }
 

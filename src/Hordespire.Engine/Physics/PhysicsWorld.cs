@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Hordespire.Engine.Scene;
 using Hordespire.Engine.Timing;
 
@@ -6,18 +8,91 @@ namespace Hordespire.Engine.Physics;
 /// <summary>
 /// Fixed-step physics of one context. Frame time goes into an accumulator that is spent in steps of
 /// <see cref="FrameClock.FixedStep"/> seconds, at most <see cref="MaxStepsPerFrame"/> per frame so that a long
-/// stall does not make the next frame longer still.
+/// stall does not make the next frame longer still. Each step moves the bodies (see <see cref="Body"/>) and
+/// then reports the trigger contacts that began and ended.
 /// </summary>
+/// <remarks>
+/// <para><b>What takes part.</b> Bodies and box shapes join the world when their object becomes active
+/// (created, or shown again) and leave it when the object is hidden or destroyed; a step looks only at the
+/// members, never at the whole scene. A shape whose object is hidden, destroyed or waiting for destruction
+/// at the end of the frame, or which is disabled, takes part in no overlaps; so does a shape whose bounds are
+/// not finite (logged once).</para>
+/// <para><b>Pairs.</b> After moving the bodies, every two shapes that overlap (edges touching count) form a
+/// pair when at least one of them is a trigger, at least one of them belongs to a body (of any type), and
+/// they do not belong to the same body. A pair is reported entered on the first step it is found and left
+/// on the first step it is no longer found. Contacts are not resolved: shapes that are not triggers overlap
+/// freely and nothing pushes bodies apart; the game needs only triggers and bounds.</para>
+/// <para><b>Callbacks.</b> Each report goes to every component of the first shape's object (with the second
+/// shape as <c>other</c>), then to every component of the second shape's object (with the first), through
+/// <see cref="Component"/>'s <c>OnTriggerEnter</c> / <c>OnTriggerExit</c>; disabled components hear them too.
+/// Within a step the pairs that ended are reported before those that began, each group in the order the
+/// shapes joined the world. The events of a step are collected first and delivered after, so callbacks may
+/// create, destroy (now or at the end of the frame), hide, show and re-parent anything, the two objects of
+/// the pair included; what they change is seen by the next step. Before each single delivery the receiving
+/// object is checked again: an object that is hidden, destroyed or waiting for destruction receives nothing.</para>
+/// <para><b>Hidden and destroyed objects.</b> When a shape's object is hidden or destroyed (at once or at the
+/// end of the frame), its pairs end at the next step: the other side, if it is still active and alive, gets
+/// <c>OnTriggerExit</c> with the gone shape as <c>other</c> (its <c>Owner</c> still names the object, which
+/// may be destroyed by then); the hidden or destroyed side gets nothing. A shape shown again while it still
+/// overlaps begins its pairs anew, and both sides get <c>OnTriggerEnter</c>. Visibility is sampled at steps:
+/// an object hidden and shown again between two steps was never seen hidden. Loading a scene forgets every
+/// contact without reports.</para>
+/// </remarks>
 public sealed class PhysicsWorld
 {
+    private const byte TriggerFlag = 1;
+    private const byte BodyFlag = 2;
+    private const int CellSizeRefreshSteps = 64;
+
     private readonly EngineContext context;
+    private readonly List<Body> bodies = new();
+    private readonly List<BoxShape> shapes = new();
+    private readonly Dictionary<ulong, Contact> contacts = new();
+    private readonly UniformGrid grid = new();
+    private readonly List<long> candidates = new();
+    private List<TriggerEvent> events = new();
+    private List<TriggerEvent> delivering = new();
+
+    // The shapes that take part in the current step, by position: the grid works on these arrays.
+    private BoxShape[] stepShapes = new BoxShape[64];
+    private Body?[] stepBodies = new Body?[64];
+    private float[] minX = new float[64];
+    private float[] minY = new float[64];
+    private float[] maxX = new float[64];
+    private float[] maxY = new float[64];
+    private byte[] flags = new byte[64];
+
     private double accumulator;
+    private long bodyVersion;
+    private uint nextShapeId = 1;
+    private float autoCellSize;
+    private long autoCellSizeStep = long.MinValue;
+    private int autoCellSizeCount;
+    private bool stepping;
 
     internal PhysicsWorld(EngineContext context) => this.context = context;
 
+    /// <summary>World gravity in units per second², scaled per body by its <see cref="Body.gravityScale"/>.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
     public int MaxStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// Side of the broadphase's grid cells in world units; 0 (the default) picks it from the sizes of the
+    /// shapes. Only speed depends on it, never which pairs are found.
+    /// </summary>
+    public float CellSize { get; set; }
+
     public long StepCount { get; private set; }
+
+    /// <summary>Bodies now in the world (active objects).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Shapes now in the world (active objects).</summary>
+    public int ShapeCount => shapes.Count;
+
+    /// <summary>Pairs that are overlapping as of the last step.</summary>
+    public int ContactCount => contacts.Count;
 
     internal EngineContext Context => context;
 
@@ -38,7 +113,301 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void Step() => StepCount++;
+    internal void Clear()
+    {
+        accumulator = 0;
+        contacts.Clear();
+        events.Clear();
+    }
 
-    internal void Clear() => accumulator = 0;
+    // ---- Membership ---------------------------------------------------------------------------------
+
+    internal void Add(Body body)
+    {
+        if (body.WorldIndex >= 0)
+        {
+            return;
+        }
+
+        body.WorldIndex = bodies.Count;
+        bodies.Add(body);
+        bodyVersion++;
+    }
+
+    internal void Remove(Body body)
+    {
+        int index = body.WorldIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        Body last = bodies[^1];
+        bodies[index] = last;
+        last.WorldIndex = index;
+        bodies.RemoveAt(bodies.Count - 1);
+        body.WorldIndex = -1;
+        bodyVersion++;
+    }
+
+    internal void Add(BoxShape shape)
+    {
+        if (shape.WorldIndex >= 0)
+        {
+            return;
+        }
+
+        if (shape.Id == 0)
+        {
+            shape.Id = nextShapeId++;
+        }
+
+        shape.WorldIndex = shapes.Count;
+        shapes.Add(shape);
+    }
+
+    internal void Remove(BoxShape shape)
+    {
+        int index = shape.WorldIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        BoxShape last = shapes[^1];
+        shapes[index] = last;
+        last.WorldIndex = index;
+        shapes.RemoveAt(shapes.Count - 1);
+        shape.WorldIndex = -1;
+    }
+
+    // ---- The step -----------------------------------------------------------------------------------
+
+    /// <summary>One fixed step: move the bodies, find the pairs, report what began and ended.</summary>
+    internal void Step()
+    {
+        if (stepping)
+        {
+            throw new InvalidOperationException("A physics step cannot run inside another one.");
+        }
+
+        stepping = true;
+        try
+        {
+            StepCount++;
+            MoveBodies(FrameClock.FixedStep);
+            int count = GatherShapes();
+            FindContacts(count);
+            Array.Clear(stepShapes, 0, count);
+            Array.Clear(stepBodies, 0, count);
+            Deliver();
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        Vector2 gravity = Gravity;
+        foreach (Body body in bodies)
+        {
+            if (body.Enabled && !body.Owner.IsDestroyRequested)
+            {
+                body.Integrate(dt, gravity);
+            }
+        }
+    }
+
+    private int GatherShapes()
+    {
+        EnsureCapacity(shapes.Count);
+        long hierarchyVersion = context.Scene.HierarchyVersion;
+        int n = 0;
+        foreach (BoxShape shape in shapes)
+        {
+            if (!shape.Enabled || shape.Owner.IsDestroyRequested)
+            {
+                continue;
+            }
+
+            Bounds2D b = shape.Bounds;
+            Vector2 lo = b.Min, hi = b.Max;
+            if (!float.IsFinite(lo.X) || !float.IsFinite(lo.Y) || !float.IsFinite(hi.X) || !float.IsFinite(hi.Y))
+            {
+                if (!shape.FaultReported)
+                {
+                    shape.FaultReported = true;
+                    context.Log.Error($"the box shape on '{shape.Name}' has bounds that are not finite ({b}); it takes part in no overlaps");
+                }
+
+                continue;
+            }
+
+            Body? body = shape.ResolveBody(bodyVersion, hierarchyVersion);
+            stepShapes[n] = shape;
+            stepBodies[n] = body;
+            minX[n] = lo.X;
+            minY[n] = lo.Y;
+            maxX[n] = hi.X;
+            maxY[n] = hi.Y;
+            flags[n] = (byte)((shape.isTrigger ? TriggerFlag : 0) | (body is not null ? BodyFlag : 0));
+            n++;
+        }
+
+        return n;
+    }
+
+    private void FindContacts(int count)
+    {
+        grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
+
+        long step = StepCount;
+        foreach (long packed in candidates)
+        {
+            int i = (int)(packed >> 32);
+            int j = (int)(packed & 0xFFFFFFFF);
+            Body? bi = stepBodies[i];
+            if (bi is not null && bi == stepBodies[j])
+            {
+                continue;
+            }
+
+            BoxShape a = stepShapes[i], b = stepShapes[j];
+            if (a.Id > b.Id)
+            {
+                (a, b) = (b, a);
+            }
+
+            ulong key = ((ulong)a.Id << 32) | b.Id;
+            ref Contact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool known);
+            if (!known)
+            {
+                contact.A = a;
+                contact.B = b;
+                events.Add(new TriggerEvent(key, true, a, b));
+            }
+
+            contact.Step = step;
+        }
+
+        foreach (KeyValuePair<ulong, Contact> pair in contacts)
+        {
+            if (pair.Value.Step != step)
+            {
+                events.Add(new TriggerEvent(pair.Key, false, pair.Value.A, pair.Value.B));
+                contacts.Remove(pair.Key);
+            }
+        }
+    }
+
+    private float CurrentCellSize(int count)
+    {
+        if (CellSize > 0)
+        {
+            return CellSize;
+        }
+
+        // The typical shape size changes slowly; measuring it now and then is enough.
+        bool stale = StepCount - autoCellSizeStep >= CellSizeRefreshSteps
+            || count > autoCellSizeCount * 2 || count * 2 < autoCellSizeCount;
+        if (stale)
+        {
+            autoCellSize = UniformGrid.SuggestCellSize(count, minX, minY, maxX, maxY);
+            autoCellSizeStep = StepCount;
+            autoCellSizeCount = count;
+        }
+
+        return autoCellSize;
+    }
+
+    private void Deliver()
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        (events, delivering) = (delivering, events);
+        delivering.Sort(EventOrder);
+        try
+        {
+            foreach (TriggerEvent e in delivering)
+            {
+                Deliver(e.A, e.B, e.Entered);
+                Deliver(e.B, e.A, e.Entered);
+            }
+        }
+        finally
+        {
+            delivering.Clear();
+        }
+    }
+
+    private void Deliver(BoxShape receiver, BoxShape other, bool entered)
+    {
+        SceneObject o = receiver.Owner;
+        List<Component> list = o.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            // A callback may have hidden or destroyed the receiver: the rest of its components hear nothing.
+            if (!o.ActiveInHierarchy || o.IsDestroyRequested)
+            {
+                return;
+            }
+
+            Component c = list[i];
+            if (c.IsRemoved || !c.Created)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (entered)
+                {
+                    c.CallTriggerEnter(other);
+                }
+                else
+                {
+                    c.CallTriggerExit(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                context.Scene.ReportFailure(c, entered ? "trigger-enter" : "trigger-exit", ex);
+            }
+        }
+    }
+
+    private static readonly Comparison<TriggerEvent> EventOrder = (x, y) =>
+        x.Entered != y.Entered ? (x.Entered ? 1 : -1) : x.Key.CompareTo(y.Key);
+
+    private void EnsureCapacity(int n)
+    {
+        if (stepShapes.Length >= n)
+        {
+            return;
+        }
+
+        int size = Math.Max(n, stepShapes.Length * 2);
+        stepShapes = new BoxShape[size];
+        stepBodies = new Body?[size];
+        minX = new float[size];
+        minY = new float[size];
+        maxX = new float[size];
+        maxY = new float[size];
+        flags = new byte[size];
+    }
+
+    private struct Contact
+    {
+        public BoxShape A;
+        public BoxShape B;
+        public long Step;
+    }
+
+    private readonly record struct TriggerEvent(ulong Key, bool Entered, BoxShape A, BoxShape B);
 }

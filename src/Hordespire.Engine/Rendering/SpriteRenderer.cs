@@ -6,7 +6,8 @@ namespace Hordespire.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite at its object's place. Higher sorting orders draw on top; equal orders draw in creation
-/// order. The object's world scale sizes it; a half-turn about the vertical axis mirrors it.
+/// order. The object's world scale sizes it; a half-turn about the vertical axis mirrors it, and so does
+/// <see cref="flipX"/>. A disabled renderer, or one on an inactive object, draws nothing.
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
@@ -14,6 +15,11 @@ public sealed class SpriteRenderer : Component
     public Color color = Color.White;
     public int sortingOrder;
     public bool flipX;
+
+    internal int ListIndex = -1;
+
+    /// <summary>Creation order among components, the tie-break of equal sorting orders.</summary>
+    public long DrawSequence => Sequence;
 
     /// <summary>The drawn area in world units (zero size without a sprite).</summary>
     public Bounds2D Bounds
@@ -33,4 +39,10 @@ public sealed class SpriteRenderer : Component
             return new Bounds2D(new Vector2(p.X, p.Y) + centreOffset, size);
         }
     }
+
+    protected override void OnActivated() => RenderLists.For(Context).Add(this);
+
+    protected override void OnDeactivated() => RenderLists.For(Context).Remove(this);
+
+    protected override void OnDestroyed() => RenderLists.For(Context).Remove(this);
 }

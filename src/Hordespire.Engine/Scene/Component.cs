@@ -1,5 +1,6 @@
 using System.Collections;
 using Hordespire.Engine.Diagnostics;
+using Hordespire.Engine.Physics;
 using Hordespire.Engine.Timing;
 
 namespace Hordespire.Engine.Scene;
@@ -17,7 +18,8 @@ namespace Hordespire.Engine.Scene;
 /// object is active, before its first per-frame call. A component created during a frame gets it on the
 /// next frame.</item>
 /// <item>Fixed-step physics: steps of <see cref="FrameClock.FixedStep"/> seconds from an accumulator, a
-/// bounded number per frame; each integrates the bodies and then reports trigger areas entered and left.</item>
+/// bounded number per frame; each integrates the bodies and then reports trigger areas entered and left
+/// (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerExit"/>).</item>
 /// <item>Per-frame callback (<see cref="OnFrame"/>) of every component whose object is active and which is
 /// enabled and has had its first-frame callback, in creation order.</item>
 /// <item>Resume routines that wait a number of seconds or one frame (<see cref="StartRoutine"/>).</item>
@@ -128,6 +130,19 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// A box shape of this object and <paramref name="other"/> began to overlap, one of them a trigger
+    /// (reported after a physics step; see <see cref="PhysicsWorld"/>). <c>other.Owner</c> is the other object.
+    /// </summary>
+    protected virtual void OnTriggerEnter(BoxShape other)
+    {
+    }
+
+    /// <summary>A box shape of this object and <paramref name="other"/> stopped overlapping (see <see cref="PhysicsWorld"/>).</summary>
+    protected virtual void OnTriggerExit(BoxShape other)
+    {
+    }
+
     /// <summary>Called on the copy right after it was made from <paramref name="source"/>, before any callback.</summary>
     protected virtual void OnCopied(Component source)
     {
@@ -150,6 +165,10 @@ public abstract class Component
     internal void CallDestroyed() => OnDestroyed();
 
     internal void CallCopied(Component source) => OnCopied(source);
+
+    internal void CallTriggerEnter(BoxShape other) => OnTriggerEnter(other);
+
+    internal void CallTriggerExit(BoxShape other) => OnTriggerExit(other);
 
     // ---- Helpers ------------------------------------------------------------------------------------
 

@@ -113,6 +113,11 @@ public sealed class SceneGraph
         return null;
     }
 
+    /// <summary>Counts parent changes, so that caches of "the nearest ancestor with ..." know when to look again.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void NoteReparented() => HierarchyVersion++;
+
     // ---- Registration -------------------------------------------------------------------------------
 
     internal void AddObject(SceneObject o)

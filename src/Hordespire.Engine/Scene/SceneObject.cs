@@ -160,6 +160,7 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Context.Scene.NoteReparented();
 
         if (keepWorld)
         {

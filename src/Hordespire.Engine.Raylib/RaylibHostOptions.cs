@@ -1,0 +1,34 @@
+using Hordespire.Engine.Hosting;
+
+namespace Hordespire.Engine.Raylib;
+
+/// <summary>How the window host runs: the window, the frame pacing, the font, the content folder and the engine's own options.</summary>
+public sealed record RaylibHostOptions
+{
+    public const string DefaultFallbackFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    public HostOptions Host { get; init; } = new();
+
+    public string Title { get; init; } = "Hordespire";
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames per second the loop is held to; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>The TrueType font for text; null takes the first .ttf in content/fonts, then DejaVu Sans.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Pixel size the glyphs are rasterised at; text of other sizes scales them.</summary>
+    public int FontBaseSize { get; init; } = 64;
+
+    /// <summary>The content folder; null finds it (see <see cref="ContentPaths.FindRoot"/>).</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Longest frame time handed to the game, so a stalled window does not make one giant step.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
+}

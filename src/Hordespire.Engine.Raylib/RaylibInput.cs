@@ -1,0 +1,40 @@
+using System.Numerics;
+using Hordespire.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Hordespire.Engine.Raylib;
+
+/// <summary>
+/// Touches from the window: the left mouse button is finger 0; where raylib reports several touch points (a
+/// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
+/// growing upwards. A click shorter than a frame still shows as a press and, in the next frame, a release.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private readonly TouchTracker tracker = new();
+
+    public void Poll(List<Touch> touches)
+    {
+        tracker.BeginFrame();
+        float renderH = RL.GetRenderHeight();
+        float scaleX = RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
+        float scaleY = RL.GetScreenHeight() > 0 ? renderH / RL.GetScreenHeight() : 1f;
+
+        int points = RL.GetTouchPointCount();
+        if (points > 1)
+        {
+            for (int i = 0; i < points; i++)
+            {
+                Vector2 p = RL.GetTouchPosition(i);
+                tracker.Report(RL.GetTouchPointId(i), new Vector2(p.X * scaleX, renderH - (p.Y * scaleY)), touches);
+            }
+        }
+        else if (RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left))
+        {
+            Vector2 m = RL.GetMousePosition();
+            tracker.Report(0, new Vector2(m.X * scaleX, renderH - (m.Y * scaleY)), touches);
+        }
+
+        tracker.EndFrame(touches);
+    }
+}

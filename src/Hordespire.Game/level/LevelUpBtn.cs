@@ -1,0 +1,11 @@
+namespace Hordespire.Game.Level;
+
+/// <summary>Passes the current level at once, with its rewards, as if its gates had fallen.</summary>
+public class LevelUpBtn : Button
+{
+    internal LevelManager? levelManager;
+
+    protected override void OnFirstFrame() => throw new NotImplementedException();
+
+    public override void action() => throw new NotImplementedException();
+}

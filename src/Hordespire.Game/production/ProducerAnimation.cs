@@ -1,0 +1,31 @@
+namespace Hordespire.Game.Production;
+
+/// <summary>
+/// The production animation of a floor, attached by its producer: a unit that has been paid for spawns only
+/// once the animation is over, and the floor's flashing signs and liquids follow it.
+/// </summary>
+public class ProducerAnimation : Component
+{
+    /// <summary>Seconds.</summary>
+    internal float spawnAnimationDuration = 1f;
+
+    internal Producer? producer;
+
+    internal bool producerAnimated;
+
+    internal float animationTimeLeft;
+
+    protected override void OnFrame() => throw new NotImplementedException();
+
+    public void Init(Producer producer) => this.producer = producer;
+
+    /// <summary>Starting the animation always restarts it at its full length.</summary>
+    public void SetProducerAnimated(bool isAnimated) => throw new NotImplementedException();
+
+    public void ShowUnitProductionAnimation() => throw new NotImplementedException();
+
+    public bool IsProducerAnimated() => producerAnimated;
+
+    /// <summary>The countdown; it runs on while the time flow is paused.</summary>
+    public void RefreshProducerUi() => throw new NotImplementedException();
+}

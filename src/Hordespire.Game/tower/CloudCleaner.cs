@@ -1,0 +1,7 @@
+namespace Hordespire.Game.Tower;
+
+/// <summary>A trigger area where clouds leave the screen; every cloud entering it is removed.</summary>
+public class CloudCleaner : Component
+{
+    protected override void OnTriggerEnter(BoxShape other) => throw new NotImplementedException();
+}

@@ -1,0 +1,45 @@
+namespace Hordespire.Game.Tower;
+
+/// <summary>
+/// The configuration of one kind of floor: its scene template, price, prerequisites and, for floors that make
+/// units, the recipes of its producer. The producer works on <see cref="units"/> itself, so what play changes
+/// in the recipes is part of the template, and the template is what the tower record stores.
+/// </summary>
+[Serializable]
+public class FloorTemplate
+{
+    public Sprite? buildFloorPicture;
+
+    /// <summary>Carries a <see cref="Floor"/> (or <see cref="FloorBuild"/>) and a box shape of the floor's natural size.</summary>
+    public SceneObject? prefab;
+
+    /// <summary>Greater than 0: built when the tower is created, in ascending order; otherwise bought.</summary>
+    public int availableAtStart;
+
+    public FloorType floorType;
+
+    public FloorName floorName;
+
+    /// <summary>Templates with equal display names count as the same floor once one is built.</summary>
+    public string displayName = string.Empty;
+
+    public List<ProducerUnit> units = new();
+
+    /// <summary>Relative to the floor object.</summary>
+    public Vector3 spawnUnitPosition;
+
+    public List<ProducerResource> resources = new();
+
+    /// <summary>The floor belongs below ground.</summary>
+    public bool locatedInDungeon;
+
+    /// <summary>Every one of these must be in the tower before this floor can be built.</summary>
+    public List<FloorName> dependsOn = new();
+
+    public ResourceAmount buildCost = new();
+
+    /// <summary>Conversation started once the player has built this floor; empty for none.</summary>
+    public string conversationOnBuild = string.Empty;
+
+    public bool CanBuild(List<FloorName> currentFloors) => throw new NotImplementedException();
+}

@@ -1,0 +1,34 @@
+namespace Hordespire.Game.Ui;
+
+// Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
+using Game = Hordespire.Game.Core.Game;
+
+/// <summary>
+/// The base of every window that opens over the game screen. Only one is open at a time: opening one closes
+/// the others and hides the screen objects the UI manager lists.
+/// </summary>
+public class Popup : Component
+{
+    /// <summary>Whether the popup counts as open; the scene sets it to match whether its object starts shown.</summary>
+    public bool isEnabled;
+
+    internal Game? game;
+
+    internal UiManager? uiManager;
+
+    internal bool started;
+
+    /// <summary>
+    /// The creation step: finds the registry and the UI manager; idempotent, and also run first thing by
+    /// <see cref="Show"/> and <see cref="Hide"/>. Subclasses keep it and add their own.
+    /// </summary>
+    protected override void OnCreate() => throw new NotImplementedException();
+
+    /// <summary>Showing an open popup changes nothing.</summary>
+    public virtual void Show() => throw new NotImplementedException();
+
+    /// <summary>In the maze view the objects hidden for the popup stay hidden.</summary>
+    public virtual void Hide() => throw new NotImplementedException();
+
+    public void ToggleShow() => throw new NotImplementedException();
+}

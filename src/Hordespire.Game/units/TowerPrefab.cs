@@ -1,0 +1,10 @@
+namespace Hordespire.Game.Units;
+
+/// <summary>The template of one tower kind.</summary>
+[Serializable]
+public class TowerPrefab
+{
+    public TowerType towerType;
+
+    public SceneObject? prefab;
+}

@@ -1,0 +1,7 @@
+namespace Hordespire.Game.Units;
+
+/// <summary>A kill zone: every unit entering it dies, and pays, like any other death.</summary>
+public class UnitKiller : Component
+{
+    protected override void OnTriggerEnter(BoxShape other) => throw new NotImplementedException();
+}

@@ -1,0 +1,98 @@
+using Hordespire.Engine.Hosting;
+using Hordespire.Engine.Raylib;
+
+namespace Hordespire;
+
+/// <summary>
+/// The game in its window. With <c>--screenshot</c> it plays <c>--seconds</c> of game time (3 unless given),
+/// saves the window as a PNG and exits; with <c>--seconds</c> alone it stops after that long; otherwise it
+/// runs until the window is closed. The report is written after the quit callbacks, as in headless runs.
+/// </summary>
+internal static class WindowedRun
+{
+    private const double DefaultScreenshotSeconds = 3;
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var hostOptions = new RaylibHostOptions
+        {
+            Host = new HostOptions
+            {
+                DataFolder = options.DataDir,
+                Seed = options.Seed,
+                LogToConsole = true,
+                LogToFile = true,
+            },
+        };
+
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(hostOptions, Scenes.Register);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        using (host)
+        {
+            try
+            {
+                host.Init();
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                error.WriteLine($"The game window could not be opened: {e.Message}");
+                error.WriteLine("Run with --headless to play without a window.");
+                return 1;
+            }
+
+            double? stopAt = options.Seconds ?? (options.Screenshot is not null ? DefaultScreenshotSeconds : null);
+            using var stop = new CancellationTokenSource();
+            ConsoleCancelEventHandler onCancel = (_, e) =>
+            {
+                e.Cancel = true;
+                stop.Cancel();
+            };
+            Console.CancelKeyPress += onCancel;
+            bool requested = false;
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    bool due = stopAt is double s && host.GameSeconds >= s;
+                    if (due && options.Screenshot is not null && !requested)
+                    {
+                        host.RequestScreenshot(options.Screenshot);
+                        requested = true;
+                    }
+                    else if (due && (options.Screenshot is null || requested))
+                    {
+                        break;
+                    }
+
+                    if (!host.Update() || host.ScreenshotSaved)
+                    {
+                        break;
+                    }
+                }
+            }
+            finally
+            {
+                Console.CancelKeyPress -= onCancel;
+            }
+
+            host.Unload();
+            Launcher.WriteReport(host.Context, options.Report, output, error);
+            if (options.Screenshot is not null && !host.ScreenshotSaved)
+            {
+                error.WriteLine($"The screenshot {options.Screenshot} was not saved.");
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+}
