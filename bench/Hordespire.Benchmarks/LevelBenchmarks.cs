@@ -1,12 +1,10 @@
+using Hordespire.Game;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Physics;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Scene;
-using Hordespire.Game.Level;
-using Hordespire.Game.Maze;
-using Hordespire.Game.Units;
 
 namespace Hordespire.Benchmarks;
 

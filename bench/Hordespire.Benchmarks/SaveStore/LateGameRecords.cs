@@ -1,9 +1,7 @@
+using Hordespire.Game;
 using System.Numerics;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Scene;
-using Hordespire.Game.Economy;
-using Hordespire.Game.Tower;
-using Hordespire.Game.Units;
 
 namespace Hordespire.Benchmarks.SaveStore;
 

@@ -1,6 +1,6 @@
+using Hordespire.Game;
 using Hordespire.Engine.Records;
 using Hordespire.Engine.Scene;
-using Hordespire.Game.Core;
 
 namespace Hordespire.Benchmarks.SaveStore;
 

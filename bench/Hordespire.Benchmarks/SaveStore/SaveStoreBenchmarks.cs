@@ -1,9 +1,8 @@
+using Hordespire.Game;
 using BenchmarkDotNet.Attributes;
 using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Records;
 using Hordespire.Engine.Scene;
-using Hordespire.Game.Core;
-using Hordespire.Game.Tower;
 
 namespace Hordespire.Benchmarks.SaveStore;
 
@@ -26,7 +25,7 @@ public class SaveStoreBenchmarks
     {
         host = HeadlessHost.ForScene(context =>
         {
-            var game = new SceneObject("Game").AddComponent<Game.Core.Game>();
+            var game = new SceneObject("Game").AddComponent<Hordespire.Game.Game>();
             store = new SceneObject("SaveManager").AddComponent<SaveManager>();
             game.saveManager = store;
             foreach ((string key, object record) in LateGameRecords.Build(context.Assets))

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Audio;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Plays every sound of the game by name. Each registered sound gets its own channel on the manager's object,

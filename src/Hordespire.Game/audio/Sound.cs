@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Audio;
+namespace Hordespire.Game;
 
 /// <summary>A named sound, configured wherever a component has one and played by its name.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The registry of the game scene: one reference to each manager, wired by the scene assembly and never

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>A data provider that can say when it is ready to answer; widgets showing its data wait for it.</summary>
 public interface IIsLoadedInterface

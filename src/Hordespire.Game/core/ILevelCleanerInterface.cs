@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Clears the current level: every unit still alive is killed and pays its kill resource, and the level's

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Where a saveable's <see cref="SaveableObject.Load"/> runs in the store's load pass: lower first, and

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// An object whose set-up must be finished before the stored game is applied (the floor manager's start

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The load order of the stored game's records (see <see cref="LoadOrderAttribute"/>). The registry's record

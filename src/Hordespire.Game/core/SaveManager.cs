@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The save store: the whole stored game as one dictionary from keys to record texts, written to and read

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// An object with a record in the save store. <see cref="Save"/> puts the record into the store every time

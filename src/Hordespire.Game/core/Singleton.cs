@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Core;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The base of a component of which the scene holds one, reached through <see cref="Instance"/> without a

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Dialogue;
+namespace Hordespire.Game;
 
 // Completed with dialogue.
 /// <summary>Starts the story conversations on game events, each once per stored game, and pauses the game around them.</summary>

@@ -1,7 +1,4 @@
-namespace Hordespire.Game.Economy;
-
-// Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The player: owns the wallet and the blueprints learned so far, and saves both under the record "player".

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>The record "player": the wallet and the configurations of the learned blueprints, in order.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>
 /// A resource line of a floor template. Nothing in play reads it, but it travels inside the saved floor

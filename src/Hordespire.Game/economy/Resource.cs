@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>One kind held in the wallet, with the picture and name the scene gave it.</summary>
 /// <remarks>

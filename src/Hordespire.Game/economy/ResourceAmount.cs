@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>An amount of one kind: a price, a kill reward, a build cost.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>The picture of a resource kind and the colour of its amount texts.</summary>
 [Serializable]

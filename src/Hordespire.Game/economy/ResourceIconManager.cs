@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The one table of resource pictures and amount colours, read-only in play. The first row is the fallback

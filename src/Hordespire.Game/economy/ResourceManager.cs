@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The player's wallet. It has no upper limit and never goes below zero through spending or buying: a spend

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Economy;
+namespace Hordespire.Game;
 
 /// <summary>The eighteen kinds of resource, stored as their integers.</summary>
 public enum ResourceType

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Idle;
+namespace Hordespire.Game;
 
 // Completed with idle.
 /// <summary>

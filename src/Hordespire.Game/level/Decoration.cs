@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>A decoration of the maze, its picture stretched to span its size in cells.</summary>
 public class Decoration : Component

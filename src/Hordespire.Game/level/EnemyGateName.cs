@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>The looks of the enemy gates.</summary>
 public enum EnemyGateName

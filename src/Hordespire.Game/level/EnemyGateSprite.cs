@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>The look of one kind of enemy gates.</summary>
 [Serializable]

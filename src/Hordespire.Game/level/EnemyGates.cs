@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>The enemy gates at the end of the maze path; when they fall the level is passed.</summary>
 public class EnemyGates : Enemy

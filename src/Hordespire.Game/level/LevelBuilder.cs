@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Turns a level configuration into the playable maze: clears the previous level, has the generator draw a

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>What the level-passed event tells: the configuration index of the level just built.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The sequence of levels: builds each level, passes it when its gates fall (next level, rewards, save), and

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>The record "level": the index of the current level, 0 for the first.</summary>
 [Serializable]

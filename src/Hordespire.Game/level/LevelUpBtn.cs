@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>Passes the current level at once, with its rewards, as if its gates had fallen.</summary>
 public class LevelUpBtn : Button

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>A ground or path tile of the maze.</summary>
 public class Tile : Component

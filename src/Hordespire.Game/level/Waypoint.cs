@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Level;
+namespace Hordespire.Game;
 
 /// <summary>
 /// A point of the maze path: a unit touching it is frozen against physics and walks on to

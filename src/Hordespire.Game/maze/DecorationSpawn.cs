@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>One decoration placed in a generated level.</summary>
 public class DecorationSpawn

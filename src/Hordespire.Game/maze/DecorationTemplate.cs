@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>A decoration a landscape may show: its picture, the cells it covers, how often and how likely.</summary>
 [Serializable]

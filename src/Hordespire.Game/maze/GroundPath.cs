@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>A matching pair of ground tile and path tile pictures of one landscape.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// What one level contains and how hard it is: its landscape, its defence towers, the look and health of its

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Checks the level content when it loads: the generator's grid, the level configurations and the locations.

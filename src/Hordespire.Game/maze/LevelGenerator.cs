@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Turns a level configuration into a <see cref="LevelTemplate"/>: the ground tiles, a path that climbs in a

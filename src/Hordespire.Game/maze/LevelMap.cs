@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The three occupancy grids of a level under generation, indexed [x, y] with x the column from the left and

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The finished description of one generated level, in scene coordinates, which the level builder turns into

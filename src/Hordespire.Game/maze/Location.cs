@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// One landscape: its ground/path tile pairs and the decorations that may appear in it. Locations live as long

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>Holds the landscapes of the game and finds the one a level configuration asks for.</summary>
 public class LocationManager : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>The landscapes a level can be set in.</summary>
 public enum LocationType

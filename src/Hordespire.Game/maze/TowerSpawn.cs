@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Maze;
+namespace Hordespire.Game;
 
 /// <summary>
 /// How many defence towers of one kind stand in a level: the level builder draws a number between

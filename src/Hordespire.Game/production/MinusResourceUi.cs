@@ -1,6 +1,6 @@
 using Hordespire.Engine.Ui;
 
-namespace Hordespire.Game.Production;
+namespace Hordespire.Game;
 
 /// <summary>One slot of the production panel showing one entry of the current recipe's price.</summary>
 [Serializable]

@@ -1,8 +1,6 @@
-namespace Hordespire.Game.Production;
+namespace Hordespire.Game;
 
 // Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
-
 /// <summary>
 /// The production logic of one floor: keeps one of the floor's recipes current and, on a timer, buys that
 /// unit from the wallet, plays the floor's production animation and spawns the unit on the floor. A plain

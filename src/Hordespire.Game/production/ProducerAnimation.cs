@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Production;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The production animation of a floor, attached by its producer: a unit that has been paid for spawns only

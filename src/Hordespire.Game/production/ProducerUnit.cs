@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Production;
+namespace Hordespire.Game;
 
 /// <summary>
 /// One unit recipe of a floor. The producer works on the floor template's own recipes rather than copies, so

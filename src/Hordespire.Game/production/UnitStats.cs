@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Production;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The stats a unit starts with. Each spawned unit gets a copy, so research raising a recipe's stats does not

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Rewards;
+namespace Hordespire.Game;
 
 // Completed with rewards.
 /// <summary>

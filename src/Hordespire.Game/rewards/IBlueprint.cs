@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Rewards;
+namespace Hordespire.Game;
 
 // Completed with rewards.
 /// <summary>A blueprint that unlocks a unit kind; only the unit kind of its configuration decides what it unlocks.</summary>

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Rewards;
+namespace Hordespire.Game;
 
 /// <summary>
 /// One possible reward of a level: a resource amount or the blueprint of a unit kind, with its chance to be

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Rewards;
+namespace Hordespire.Game;
 
 /// <summary>What a level reward pays out.</summary>
 public enum RewardType

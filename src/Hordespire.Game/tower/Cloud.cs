@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>A cloud that drifts right under one push of random strength until a cleaner removes it.</summary>
 public class Cloud : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>A trigger area where clouds leave the screen; every cloud entering it is removed.</summary>
 public class CloudCleaner : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>Creates clouds from a random template of its list.</summary>
 public class CloudManager : Component

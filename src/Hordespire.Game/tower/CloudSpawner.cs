@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>Sends clouds past the tower at random heights within its box shape's band, at random intervals.</summary>
 public class CloudSpawner : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>The door beside a floor's right wall: open while units are in its area, closed shortly after.</summary>
 public class Door : Component

@@ -1,8 +1,6 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 // Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
-
 /// <summary>
 /// One floor of the tower: sets up its producer, fills the box the floor manager puts it in, tells the
 /// producer when the player looks at it, and saves which recipe the producer is on.

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The building floor (the roof and the dungeon): while it is current it shows a panel with one button per

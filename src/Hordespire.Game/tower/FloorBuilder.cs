@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Buys and builds new floors, and rebuilds the saved ones at start with the same routine, minus the price,

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Owns the tower: creates every floor from its template, stacks the floors above and below ground with their

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>Identity of a floor; the names are also written into save keys.</summary>
 public enum FloorName

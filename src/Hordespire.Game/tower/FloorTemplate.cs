@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The configuration of one kind of floor: its scene template, price, prerequisites and, for floors that make

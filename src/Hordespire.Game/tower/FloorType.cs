@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>What the tower does with a floor.</summary>
 public enum FloorType

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The ratio between the screen and the reference resolution the scene was laid out for. Computed once per

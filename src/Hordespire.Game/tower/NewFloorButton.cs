@@ -1,6 +1,6 @@
 using Hordespire.Engine.Ui;
 
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>The button of a building panel that buys one floor.</summary>
 public class NewFloorButton : Button

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>One tile of the background column behind the tower.</summary>
 public class TowerBackground : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The column of background tiles that grows with the tower: the first floor built decides where the ground

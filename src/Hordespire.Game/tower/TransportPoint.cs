@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>Where a unit transporter sends the units that enter it.</summary>
 public enum TransportPoint

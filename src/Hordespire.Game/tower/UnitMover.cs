@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Gives each unit entering its area one push in the direction its floor runs, and turns it that way. A unit

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>
 /// A trigger area that hides every unit entering it for a second and then places it in the hall or at the

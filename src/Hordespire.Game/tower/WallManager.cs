@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tower;
+namespace Hordespire.Game;
 
 /// <summary>The templates and offsets of the pieces the floor manager places around every floor.</summary>
 public class WallManager : Component

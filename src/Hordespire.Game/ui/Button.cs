@@ -1,9 +1,6 @@
 using Hordespire.Engine.Ui;
 
-namespace Hordespire.Game.Ui;
-
-// Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The base of every tappable control. A tap runs <see cref="action"/>, which plays the click sound; a drag

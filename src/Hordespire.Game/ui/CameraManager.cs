@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>Places the scene's one camera on a screen's anchor, at once.</summary>
 public class CameraManager : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 // Completed with ui.
 /// <summary>A sign of a producing floor that blinks while its producer is idle.</summary>

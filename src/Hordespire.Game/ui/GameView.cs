@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>One of the two screens: its camera anchor, the button that leads to it and its own objects.</summary>
 [Serializable]

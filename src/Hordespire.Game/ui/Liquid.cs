@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 // Completed with ui.
 /// <summary>A liquid of a producing floor, shown only while a unit is being produced.</summary>

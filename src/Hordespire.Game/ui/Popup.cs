@@ -1,7 +1,4 @@
-namespace Hordespire.Game.Ui;
-
-// Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The base of every window that opens over the game screen. Only one is open at a time: opening one closes

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>One swipe, in screen pixels with y growing upwards.</summary>
 [Serializable]

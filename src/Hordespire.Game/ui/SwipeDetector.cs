@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Turns finger movements on the screen into swipes. What a direction does is the UI manager's business; the

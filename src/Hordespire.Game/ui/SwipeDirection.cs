@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>Direction of a swipe; screen y grows upwards.</summary>
 public enum SwipeDirection

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>Closes the popups and moves one floor up or down.</summary>
 public class SwitchFloorButton : Button

@@ -1,6 +1,6 @@
 using Hordespire.Engine.Ui;
 
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The controller of the screen overlay. Every frame it decides which blocks of the overlay show and fills the

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>The two screens of the game.</summary>
 public enum View

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>Switches to its screen; on its first use in a run it offers its welcome conversation.</summary>
 public class ViewBtn : Button

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Ui;
+namespace Hordespire.Game;
 
 /// <summary>
 /// Switches between the tower screen and the maze screen, which live side by side in one scene: the camera

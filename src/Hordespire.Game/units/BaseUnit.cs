@@ -1,6 +1,6 @@
 using Hordespire.Engine.Ui;
 
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>The base of everything that has stats and can be killed: units and enemies.</summary>
 public class BaseUnit : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>A homing bullet that hurts only the unit it was fired at and passes through every other.</summary>
 public class Bullet : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>Shows the kill effect where a unit dies.</summary>
 public class EffectManager : Component

@@ -1,6 +1,6 @@
 using Hordespire.Engine.Ui;
 
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>
 /// A health bar over a unit that turns from green to red as its health falls; it redraws only when the

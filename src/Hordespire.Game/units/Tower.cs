@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>
 /// A defence tower beside the maze path: holds one target at a time, first come first served among the units

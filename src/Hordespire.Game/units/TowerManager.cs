@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>The tower templates by kind.</summary>
 public class TowerManager : Component

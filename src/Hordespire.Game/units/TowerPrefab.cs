@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>The template of one tower kind.</summary>
 [Serializable]

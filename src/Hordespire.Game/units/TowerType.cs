@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>Kinds of defence tower; they differ only by their templates.</summary>
 public enum TowerType

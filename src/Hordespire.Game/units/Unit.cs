@@ -1,7 +1,4 @@
-namespace Hordespire.Game.Units;
-
-// Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
+namespace Hordespire.Game;
 
 /// <summary>
 /// One creature of the player's army: walks to its queued destinations, attacks the enemy it touches every

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>A kill zone: every unit entering it dies, and pays, like any other death.</summary>
 public class UnitKiller : Component

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>
 /// The templates, icons and names of the unit kinds. A lookup that finds no match returns the first entry's

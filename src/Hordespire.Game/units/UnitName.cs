@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>The name of a unit kind as the player reads it.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>The template and icon of one unit kind.</summary>
 [Serializable]

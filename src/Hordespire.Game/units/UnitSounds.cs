@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>A unit's sounds; the producer registers both and plays the spawn sound.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Units;
+namespace Hordespire.Game;
 
 /// <summary>The thirteen kinds of unit, stored as their integers.</summary>
 public enum UnitType

@@ -1,7 +1,7 @@
 using Hordespire.Engine.Audio;
 using Hordespire.Engine.Audio.Synthesis;
 
-namespace Hordespire.Game.Tests.Content;
+namespace Hordespire.Game.Tests;
 
 /// <summary>Every kind the game names has its picture in the sprite manifest and its sound in the recipes.</summary>
 public sealed class RequiredContentTests

@@ -1,9 +1,9 @@
 using System.Formats.Nrbf;
 using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Records;
-using static Hordespire.Game.Tests.Core.SaveSceneParts;
+using static Hordespire.Game.Tests.SaveSceneParts;
 
-namespace Hordespire.Game.Tests.Core;
+namespace Hordespire.Game.Tests;
 
 public sealed class SaveManagerTests : IDisposable
 {

@@ -1,10 +1,8 @@
 using Hordespire.Engine.Records;
 
-namespace Hordespire.Game.Tests.Core;
+namespace Hordespire.Game.Tests;
 
 // Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
-using Game = Hordespire.Game.Core.Game;
-
 /// <summary>Small saveables, loadables and a level cleaner for building save store scenes.</summary>
 public static class SaveSceneParts
 {

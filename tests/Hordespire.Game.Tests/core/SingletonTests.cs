@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tests.Core;
+namespace Hordespire.Game.Tests;
 
 public sealed class SingletonTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tests.Maze;
+namespace Hordespire.Game.Tests;
 
 public class LevelTemplateTests
 {

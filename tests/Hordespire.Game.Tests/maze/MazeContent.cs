@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tests.Maze;
+namespace Hordespire.Game.Tests;
 
 /// <summary>Small locations and configurations for the maze tests.</summary>
 internal static class MazeContent

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tests.Maze;
+namespace Hordespire.Game.Tests;
 
 /// <summary>
 /// A headless scene holding a level generator, its cell collider, its corner and a location manager. The cell

@@ -1,4 +1,4 @@
-namespace Hordespire.Game.Tests.Maze;
+namespace Hordespire.Game.Tests;
 
 /// <summary>The repetition of path attempts, with the attempts themselves scripted.</summary>
 public class PathAttemptTests
