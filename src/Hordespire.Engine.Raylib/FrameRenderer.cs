@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Scene;
 using Hordespire.Engine.Ui;
@@ -23,10 +24,15 @@ internal sealed class FrameRenderer
     private static readonly Matrix3x2 MirrorX = Matrix3x2.CreateScale(-1f, 1f);
 
     private readonly UiFrame ui = new();
+    private readonly ConditionalWeakTable<TextLabel, CodePoints> codePoints = new();
     private readonly HashSet<Sprite> missing = new(ReferenceEqualityComparer.Instance);
     private SpriteRenderer[] items = new SpriteRenderer[256];
     private long[] keys = new long[256];
+    private RenderLists? sortedLists;
+    private int sortedVersion = -1;
+    private int sortedCount;
     private SpriteAtlas atlas = null!;
+    private Texture2D[] pages = [];
     private DrawStats stats = null!;
     private PixelRect? clip;
     private float screenW;
@@ -44,15 +50,17 @@ internal sealed class FrameRenderer
     public void Draw(EngineContext context, SpriteAtlas spriteAtlas, DrawStats frameStats)
     {
         atlas = spriteAtlas;
+        pages = spriteAtlas.Pages;
         stats = frameStats;
         clip = null;
         screenW = RL.GetRenderWidth();
         screenH = RL.GetRenderHeight();
 
-        RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        // The camera's colour clears the whole window and the bars cover what lies outside the game area:
+        // no full-screen quad to fill, which would cost as much as a layer of sprites.
         PixelRect area = context.Display.GameArea;
         Camera? camera = Camera.FindMain(context);
-        Fill(area, camera?.backgroundColor ?? EngineColor.Black);
+        RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? EngineColor.Black));
 
         ui.Build(context, camera);
         int count = CollectSprites(context);
@@ -86,42 +94,67 @@ internal sealed class FrameRenderer
         }
 
         SetClip(null);
-        Array.Clear(items, 0, count);
     }
 
     private static long Key(int sortingOrder, long sequence) => ((long)sortingOrder << 40) | (sequence & ((1L << 40) - 1));
 
+    /// <summary>
+    /// Every active renderer in draw order. The order of the last frame is kept and only repaired (an
+    /// insertion sort, one pass when nothing changed) unless renderers came or went.
+    /// </summary>
     private int CollectSprites(EngineContext context)
     {
-        IReadOnlyList<SpriteRenderer> all = RenderLists.For(context).Sprites;
-        if (items.Length < all.Count)
+        RenderLists lists = RenderLists.For(context);
+        IReadOnlyList<SpriteRenderer> all = lists.Sprites;
+        if (!ReferenceEquals(lists, sortedLists) || lists.Version != sortedVersion || all.Count != sortedCount)
         {
-            int size = Math.Max(all.Count, items.Length * 2);
-            items = new SpriteRenderer[size];
-            keys = new long[size];
-        }
-
-        int n = 0;
-        for (int i = 0; i < all.Count; i++)
-        {
-            SpriteRenderer r = all[i];
-            if (!r.Enabled || r.sprite is null || r.color.a <= 0)
+            if (items.Length < all.Count)
             {
-                continue;
+                int size = Math.Max(all.Count, items.Length * 2);
+                items = new SpriteRenderer[size];
+                keys = new long[size];
             }
 
-            items[n] = r;
-            keys[n] = Key(r.sortingOrder, r.DrawSequence);
-            n++;
+            Array.Clear(items);
+            for (int i = 0; i < all.Count; i++)
+            {
+                items[i] = all[i];
+                keys[i] = Key(all[i].sortingOrder, all[i].DrawSequence);
+            }
+
+            Array.Sort(keys, items, 0, all.Count);
+            sortedLists = lists;
+            sortedVersion = lists.Version;
+            sortedCount = all.Count;
+            return sortedCount;
         }
 
-        Array.Sort(keys, items, 0, n);
-        return n;
+        for (int i = 0; i < sortedCount; i++)
+        {
+            long key = Key(items[i].sortingOrder, items[i].DrawSequence);
+            SpriteRenderer r = items[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+            items[j + 1] = r;
+        }
+
+        return sortedCount;
     }
 
     private void DrawSprite(SpriteRenderer r, in Matrix3x2 view)
     {
-        Sprite sprite = r.sprite!;
+        if (r.sprite is not Sprite sprite || !r.Enabled || r.color.a <= 0 || r.IsDestroyed)
+        {
+            return;
+        }
+
         if (!atlas.TryGet(sprite, out AtlasRegion region))
         {
             missing.Add(sprite);
@@ -135,7 +168,34 @@ internal sealed class FrameRenderer
         }
 
         Vector2 size = sprite.WorldSize, pivot = sprite.Pivot;
-        ScreenQuad q = ScreenQuad.From(m, -pivot.X * size.X, -pivot.Y * size.Y, (1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y);
+        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y, x1 = (1 - pivot.X) * size.X, y1 = (1 - pivot.Y) * size.Y;
+        if (m.M12 == 0 && m.M21 == 0 && m.M22 > 0 && m.M11 != 0)
+        {
+            // Unturned (the usual case, mirrored or not): the screen rectangle follows from the scale alone.
+            bool mirrored = m.M11 < 0;
+            float sx = mirrored ? -m.M11 : m.M11, sy = m.M22;
+            float left = mirrored ? -x1 : x0, right = mirrored ? -x0 : x1;
+            float px = m.M31 + (left * sx), py = m.M32 + (y1 * sy);
+            float w = (right - left) * sx, h = (y1 - y0) * sy;
+            if (px > screenW || px + w < 0 || py < 0 || py - h > screenH || w <= 0 || h <= 0)
+            {
+                return;
+            }
+
+            Rectangle source = region.Source;
+            if (mirrored)
+            {
+                source.Width = -source.Width;
+            }
+
+            Texture2D texture = pages[region.Page];
+            stats.Quad(texture.Id);
+            RL.DrawTexturePro(texture, source, new Rectangle(px, screenH - py, w, h), Vector2.Zero, 0, ToRaylib(r.color));
+            stats.SpritesDrawn++;
+            return;
+        }
+
+        ScreenQuad q = ScreenQuad.From(m, x0, y0, x1, y1);
         if (!OnScreen(q.Bounds))
         {
             return;
@@ -273,8 +333,17 @@ internal sealed class FrameRenderer
         }
 
         string text = label.text;
-        float k = label.fontSize / font.BaseSize;
         float gap = LoadedFont.TopGap * label.fontSize;
+        Matrix3x2 m = e.LocalToScreen;
+        if (font.Native is Font native && m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0 && MathF.Abs(m.M11 - m.M22) <= m.M11 * 1e-4f)
+        {
+            // Upright text at an even scale: raylib draws each line from the atlas in one call.
+            DrawTextLines(label, lines, font, native, m, gap);
+            stats.ControlsDrawn++;
+            return;
+        }
+
+        float k = label.fontSize / font.BaseSize;
         for (int li = 0; li < lines.Count; li++)
         {
             TextLine line = lines[li];
@@ -309,6 +378,39 @@ internal sealed class FrameRenderer
         }
 
         stats.ControlsDrawn++;
+    }
+
+    private unsafe void DrawTextLines(TextLabel label, IReadOnlyList<TextLine> lines, LoadedFont font, Font native, in Matrix3x2 m, float gap)
+    {
+        CodePoints cps = codePoints.GetValue(label, static _ => new CodePoints());
+        cps.Refresh(label.text);
+        float pixelSize = label.fontSize * m.M11;
+        RlColor tint = ToRaylib(label.color);
+        uint textureId = native.Texture.Id;
+        fixed (int* all = cps.Values)
+        {
+            for (int li = 0; li < lines.Count; li++)
+            {
+                TextLine line = lines[li];
+                int start = cps.IndexOf(line.Start), end = cps.IndexOf(line.Start + line.Length);
+                if (end <= start)
+                {
+                    continue;
+                }
+
+                Vector2 origin = label.LineOrigin(li, font);
+                Vector2 p = Vector2.Transform(new Vector2(origin.X, origin.Y - gap), m);
+                for (int i = start; i < end; i++)
+                {
+                    if (all[i] != ' ' && all[i] != '\t')
+                    {
+                        stats.Quad(textureId);
+                    }
+                }
+
+                RL.DrawTextCodepoints(native, all + start, end - start, new Vector2(p.X, screenH - p.Y), pixelSize, 0, tint);
+            }
+        }
     }
 
     private void DrawBars(PixelRect area)
@@ -346,7 +448,7 @@ internal sealed class FrameRenderer
             return;
         }
 
-        Texture2D texture = atlas.Pages[region.Page];
+        Texture2D texture = pages[region.Page];
         Rectangle source = region.Source;
         if (q.Mirrored)
         {
@@ -383,5 +485,51 @@ internal sealed class FrameRenderer
 
     private static RlColor ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => v >= 1f ? (byte)255 : v <= 0f ? (byte)0 : (byte)((v * 255f) + 0.5f);
+
+    /// <summary>A label's text as code points, with the code point index of every UTF-16 position.</summary>
+    private sealed class CodePoints
+    {
+        private string? text;
+        private int[]? utf16ToIndex;
+
+        public int[] Values { get; private set; } = [];
+
+        public void Refresh(string current)
+        {
+            if (ReferenceEquals(current, text))
+            {
+                return;
+            }
+
+            text = current;
+            var values = new List<int>(current.Length);
+            utf16ToIndex = null;
+            int[] map = new int[current.Length + 1];
+            for (int i = 0; i < current.Length; i++)
+            {
+                map[i] = values.Count;
+                if (char.IsHighSurrogate(current[i]) && i + 1 < current.Length && char.IsLowSurrogate(current[i + 1]))
+                {
+                    values.Add(char.ConvertToUtf32(current[i], current[i + 1]));
+                    map[++i] = values.Count;
+                    utf16ToIndex = map;
+                }
+                else
+                {
+                    values.Add(current[i]);
+                }
+            }
+
+            map[current.Length] = values.Count;
+            if (utf16ToIndex is not null)
+            {
+                utf16ToIndex = map;
+            }
+
+            Values = values.ToArray();
+        }
+
+        public int IndexOf(int utf16) => utf16ToIndex is null ? utf16 : utf16ToIndex[utf16];
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hordespire.Engine.Ui;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -9,13 +10,15 @@ namespace Hordespire.Engine.Raylib;
 /// kept as alpha masks until the atlas places them. Text of any size is drawn by scaling these glyphs.
 /// Characters the font lacks are drawn as its question mark.
 /// </summary>
-internal sealed class LoadedFont : IGlyphMetrics
+internal sealed unsafe class LoadedFont : IGlyphMetrics, IDisposable
 {
     // A little leading above the font's own line box keeps stacked lines apart.
     private const float LeadingEm = 0.15f;
 
     private readonly Dictionary<int, Glyph> glyphs = new();
     private Glyph? fallback;
+    private Rectangle* nativeRecs;
+    private GlyphInfo* nativeGlyphs;
 
     private LoadedFont(string path, int baseSize)
     {
@@ -34,11 +37,72 @@ internal sealed class LoadedFont : IGlyphMetrics
 
     public IEnumerable<Glyph> Glyphs => glyphs.Values;
 
+    /// <summary>
+    /// The glyphs as a raylib font drawing from the atlas, so that a line of text is one call; null until
+    /// <see cref="BindToAtlas"/>, or when the glyphs landed on more than one atlas page.
+    /// </summary>
+    public Font? Native { get; private set; }
+
     public float Advance(int codePoint) => Find(codePoint) is Glyph g ? g.AdvanceX / (float)BaseSize : 0.5f;
 
     public Glyph? Find(int codePoint) => glyphs.TryGetValue(codePoint, out Glyph? g) ? g : fallback;
 
     public bool Has(int codePoint) => glyphs.ContainsKey(codePoint);
+
+    /// <summary>Points the raylib font at the glyphs' places in the freshly built atlas.</summary>
+    public void BindToAtlas(IReadOnlyList<Texture2D> pages)
+    {
+        FreeNative();
+        Glyph[] list = glyphs.Values.OrderBy(g => g.CodePoint).ToArray();
+        int page = -1;
+        foreach (Glyph g in list)
+        {
+            if (g.Width > 0 && g.Region.IsValid)
+            {
+                if (page >= 0 && g.Region.Page != page)
+                {
+                    return;
+                }
+
+                page = g.Region.Page;
+            }
+        }
+
+        if (page < 0 || list.Length == 0)
+        {
+            return;
+        }
+
+        nativeRecs = (Rectangle*)NativeMemory.AllocZeroed((nuint)list.Length, (nuint)sizeof(Rectangle));
+        nativeGlyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)list.Length, (nuint)sizeof(GlyphInfo));
+        for (int i = 0; i < list.Length; i++)
+        {
+            Glyph g = list[i];
+            nativeRecs[i] = g.Width > 0 ? g.Region.Source : new Rectangle(0, 0, 0, 0);
+            nativeGlyphs[i] = new GlyphInfo { Value = g.CodePoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+        }
+
+        Native = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = list.Length,
+            GlyphPadding = 0,
+            Texture = pages[page],
+            Recs = nativeRecs,
+            Glyphs = nativeGlyphs,
+        };
+    }
+
+    private void FreeNative()
+    {
+        Native = null;
+        NativeMemory.Free(nativeRecs);
+        NativeMemory.Free(nativeGlyphs);
+        nativeRecs = null;
+        nativeGlyphs = null;
+    }
+
+    public void Dispose() => FreeNative();
 
     /// <summary>Rasterises the code points; throws <see cref="IOException"/> when the file cannot be read or is no font.</summary>
     public static unsafe LoadedFont Load(string path, int baseSize, int[] codePoints)

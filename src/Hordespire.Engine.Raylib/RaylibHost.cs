@@ -48,6 +48,9 @@ public sealed partial class RaylibHost : IDisposable
 
     public double GameSeconds => Context.Time.Time;
 
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame; null before it.</summary>
+    public double? StartupMilliseconds { get; private set; }
+
     /// <summary>Set after <see cref="Update"/> saved a screenshot asked for with <see cref="RequestScreenshot"/>.</summary>
     public bool ScreenshotSaved { get; private set; }
 
@@ -147,6 +150,12 @@ public sealed partial class RaylibHost : IDisposable
         LastFrame.DrawMilliseconds = afterDraw - afterUpdate;
         LastFrame.EndDrawingMilliseconds = afterEnd - afterDraw;
 
+        if (StartupMilliseconds is null)
+        {
+            StartupMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Context.Log.Info($"first frame drawn {StartupMilliseconds.Value / 1000:0.00} s after launch");
+        }
+
         RefreshAtlasIfNeeded();
         return true;
     }
@@ -162,6 +171,7 @@ public sealed partial class RaylibHost : IDisposable
         unloaded = true;
         Context.Quit();
         StopAudio();
+        DisposeFonts();
         atlas?.Dispose();
         if (windowOpen)
         {
@@ -221,8 +231,8 @@ public sealed partial class RaylibHost : IDisposable
         GlyphSet glyphs = GlyphSet.For(Context);
         glyphVersion = glyphs.Version;
         int[] codePoints = glyphs.ToArray();
+        DisposeFonts();
         renderer.DefaultFont = LoadFont(ResolveDefaultFont(), codePoints);
-        renderer.Fonts.Clear();
         foreach (FontAsset f in Context.Assets.All.OfType<FontAsset>())
         {
             if (LoadFont(ContentPaths.Resolve(contentRoot, f.SourcePath), codePoints) is LoadedFont loaded)
@@ -230,6 +240,18 @@ public sealed partial class RaylibHost : IDisposable
                 renderer.Fonts[f] = loaded;
             }
         }
+    }
+
+    private void DisposeFonts()
+    {
+        renderer.DefaultFont?.Dispose();
+        renderer.DefaultFont = null;
+        foreach (LoadedFont f in renderer.Fonts.Values)
+        {
+            f.Dispose();
+        }
+
+        renderer.Fonts.Clear();
     }
 
     private string? ResolveDefaultFont()
@@ -309,6 +331,11 @@ public sealed partial class RaylibHost : IDisposable
 
         fonts.AddRange(renderer.Fonts.Values.Where(f => !ReferenceEquals(f, renderer.DefaultFont)));
         atlas!.Build(sprites, fonts);
+        foreach (LoadedFont f in fonts)
+        {
+            f.BindToAtlas(atlas.Pages);
+        }
+
         renderer.ClearMissing();
         knownAssetCount = Context.Assets.All.Count();
     }

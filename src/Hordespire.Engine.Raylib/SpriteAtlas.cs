@@ -28,7 +28,7 @@ internal sealed class SpriteAtlas : IDisposable
         this.contentRoot = contentRoot;
     }
 
-    public IReadOnlyList<Texture2D> Pages => pages;
+    public Texture2D[] Pages { get; private set; } = [];
 
     /// <summary>A few white pixels, for plain colour fills.</summary>
     public AtlasRegion White { get; private set; }
@@ -103,6 +103,8 @@ internal sealed class SpriteAtlas : IDisposable
         {
             pages.Add(Upload(images[p], layout.PageWidth, layout.PageHeights[p]));
         }
+
+        Pages = pages.ToArray();
 
         Builds++;
     }
@@ -220,6 +222,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
 
         pages.Clear();
+        Pages = [];
     }
 
     public void Dispose() => UnloadPages();
