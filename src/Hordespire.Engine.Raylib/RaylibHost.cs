@@ -136,14 +136,15 @@ public sealed partial class RaylibHost : IDisposable
             renderer.Draw(Context, atlas!, LastFrame);
         }
 
+        LastFrame.Flush();
+        double afterDraw = clock.Elapsed.TotalMilliseconds;
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
             screenshotPath = null;
+            afterDraw = clock.Elapsed.TotalMilliseconds;
         }
 
-        LastFrame.Flush();
-        double afterDraw = clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
         double afterEnd = clock.Elapsed.TotalMilliseconds;
         LastFrame.UpdateMilliseconds = afterUpdate;
@@ -195,7 +196,6 @@ public sealed partial class RaylibHost : IDisposable
     {
         // Read the frame before EndDrawing swaps it away.
         Rlgl.DrawRenderBatchActive();
-        LastFrame.Flush();
         Raylib_cs.Image image = RL.LoadImageFromScreen();
         try
         {
