@@ -142,14 +142,15 @@ public sealed partial class RaylibHost : IDisposable
         {
             SaveScreenshot(screenshotPath);
             screenshotPath = null;
-            afterDraw = clock.Elapsed.TotalMilliseconds;
         }
 
+        // Saving a screenshot is neither drawing nor filling: it is left out of both figures.
+        double beforeEnd = clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
         double afterEnd = clock.Elapsed.TotalMilliseconds;
         LastFrame.UpdateMilliseconds = afterUpdate;
         LastFrame.DrawMilliseconds = afterDraw - afterUpdate;
-        LastFrame.EndDrawingMilliseconds = afterEnd - afterDraw;
+        LastFrame.EndDrawingMilliseconds = afterEnd - beforeEnd;
 
         if (StartupMilliseconds is null)
         {
