@@ -298,7 +298,16 @@ public sealed partial class RaylibHost : IDisposable
     {
         bool glyphsChanged = GlyphSet.For(Context).Version != glyphVersion;
         int assets = Context.Assets.All.Count();
-        if (!glyphsChanged && renderer.MissingSprites.Count == 0 && assets == knownAssetCount)
+        bool newAssets = false;
+        if (assets != knownAssetCount)
+        {
+            // Only sprites and fonts the atlas does not hold yet are worth a rebuild (sound clips are not).
+            knownAssetCount = assets;
+            newAssets = Context.Assets.All.Any(a => (a is Sprite s && !atlas!.TryGet(s, out _)) || (a is FontAsset f && !renderer.Fonts.ContainsKey(f)));
+            glyphsChanged |= Context.Assets.All.Any(a => a is FontAsset f && !renderer.Fonts.ContainsKey(f));
+        }
+
+        if (!glyphsChanged && renderer.MissingSprites.Count == 0 && !newAssets)
         {
             return;
         }

@@ -166,7 +166,7 @@ public static class DemoScene
             button.sparks = sparks;
         }
 
-        AddLabel(Control("hint", canvasObject, new Vector2(0, -915), new Vector2(1000, 50)), "Sprites, text and controls drawn from one atlas", 28, Color.FromBytes(160, 170, 185));
+        AddLabel(Control("hint", canvasObject, new Vector2(0, -915), new Vector2(1000, 50)), "Sprites, text and controls from one atlas (Ω, Ж: loaded when first shown)", 28, Color.FromBytes(160, 170, 185));
     }
 
     private static SceneObject Control(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? pivot = null)
