@@ -58,6 +58,13 @@ public sealed partial class RaylibHost : IDisposable
     public void Init()
     {
         HostSetUp();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib would crash without a display rather than report it.
+            throw new InvalidOperationException("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         RL.SetConfigFlags(flags);
