@@ -66,6 +66,7 @@ static Measurement RunOurs(BenchScene scene, string font, double seconds, double
     {
         m.Add(host.LastFrame.CpuMilliseconds, host.LastFrame.DrawCalls);
         m.Update.Add(host.LastFrame.UpdateMilliseconds);
+        m.Send.Add(host.LastFrame.SendMilliseconds);
     });
     m.Errors = host.Context.Log.ErrorCount;
     host.Unload();
@@ -253,6 +254,9 @@ internal sealed class Measurement
     /// <summary>The game-update part of the CPU time, where there is one.</summary>
     public List<double> Update { get; } = new();
 
+    /// <summary>Handing our batch to the driver before EndDrawing (a plain loop does this inside EndDrawing).</summary>
+    public List<double> Send { get; } = new();
+
     public int MaxDrawCalls { get; private set; }
 
     public int Errors { get; set; }
@@ -269,7 +273,7 @@ internal sealed class Measurement
 
     public string Describe(string name) =>
         $"{name}: {Frames.Count} frames, median frame {MedianFrame:0.00} ms ({1000 / MedianFrame:0.0} FPS), p95 {Percentile(Frames, 0.95):0.00} ms, " +
-        $"CPU before EndDrawing median {MedianCpu:0.000} ms" + (Update.Count > 0 ? $" (game update {Median(Update):0.000} ms)" : string.Empty) + $", draw calls per frame <= {MaxDrawCalls}" + (Errors > 0 ? $", {Errors} errors logged" : string.Empty);
+        $"CPU before EndDrawing median {MedianCpu:0.000} ms" + (Update.Count > 0 ? $" (game update {Median(Update):0.000} ms; then sending the batch {Median(Send):0.000} ms)" : string.Empty) + $", draw calls per frame <= {MaxDrawCalls}" + (Errors > 0 ? $", {Errors} errors logged" : string.Empty);
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Scene;
 using Hordespire.Engine.Ui;
@@ -14,9 +13,9 @@ namespace Hordespire.Engine.Raylib;
 /// <summary>
 /// Draws one frame of a context: the game area's background, world sprites by sorting order (then creation
 /// order) with world-space canvases among them at their own sorting order, the bars outside the
-/// letterboxed area, then the overlay canvases. Everything comes from the atlas, so the frame stays in one
-/// texture except where a scroll view's clipping makes rlgl flush. Sprites and characters that are not in
-/// the atlas yet are noted, and the host rebuilds it after the frame.
+/// letterboxed area, then the overlay canvases. Every quad goes into one <see cref="QuadBatch"/> and comes
+/// from the atlas, so a frame is one draw call, plus two for each clipping scroll view on screen. Sprites
+/// and characters that are not in the atlas yet are noted, and the host rebuilds it after the frame.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -24,7 +23,6 @@ internal sealed class FrameRenderer
     private static readonly Matrix3x2 MirrorX = Matrix3x2.CreateScale(-1f, 1f);
 
     private readonly UiFrame ui = new();
-    private readonly ConditionalWeakTable<TextLabel, CodePoints> codePoints = new();
     private readonly HashSet<Sprite> missing = new(ReferenceEqualityComparer.Instance);
     private SpriteRenderer[] items = new SpriteRenderer[256];
     private long[] keys = new long[256];
@@ -33,10 +31,14 @@ internal sealed class FrameRenderer
     private int sortedCount;
     private SpriteAtlas atlas = null!;
     private Texture2D[] pages = [];
+    private QuadBatch batch = null!;
     private DrawStats stats = null!;
     private PixelRect? clip;
     private float screenW;
     private float screenH;
+
+    /// <summary>Where the quads go; set by the host once the window exists.</summary>
+    public QuadBatch? Batch { get; set; }
 
     public LoadedFont? DefaultFont { get; set; }
 
@@ -52,6 +54,8 @@ internal sealed class FrameRenderer
         atlas = spriteAtlas;
         pages = spriteAtlas.Pages;
         stats = frameStats;
+        batch = Batch ?? throw new InvalidOperationException("The renderer has no quad batch.");
+        batch.Begin(frameStats);
         clip = null;
         screenW = RL.GetRenderWidth();
         screenH = RL.GetRenderHeight();
@@ -95,6 +99,12 @@ internal sealed class FrameRenderer
 
         SetClip(null);
     }
+
+    /// <summary>
+    /// Sends what is still batched; the host calls it right before EndDrawing, where raylib sends its own
+    /// batch, so both count the hand-over to the driver as part of the end of the frame.
+    /// </summary>
+    public void Finish() => Batch?.Flush();
 
     private static long Key(int sortingOrder, long sequence) => ((long)sortingOrder << 40) | (sequence & ((1L << 40) - 1));
 
@@ -182,15 +192,7 @@ internal sealed class FrameRenderer
                 return;
             }
 
-            Rectangle source = region.Source;
-            if (mirrored)
-            {
-                source.Width = -source.Width;
-            }
-
-            Texture2D texture = pages[region.Page];
-            stats.Quad(texture.Id);
-            RL.DrawTexturePro(texture, source, new Rectangle(px, screenH - py, w, h), Vector2.Zero, 0, ToRaylib(r.color));
+            EmitRect(region, px, py - h, px + w, py, mirrored, r.color);
             stats.SpritesDrawn++;
             return;
         }
@@ -335,15 +337,9 @@ internal sealed class FrameRenderer
         string text = label.text;
         float gap = LoadedFont.TopGap * label.fontSize;
         Matrix3x2 m = e.LocalToScreen;
-        if (font.Native is Font native && m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0 && MathF.Abs(m.M11 - m.M22) <= m.M11 * 1e-4f)
-        {
-            // Upright text at an even scale: raylib draws each line from the atlas in one call.
-            DrawTextLines(label, lines, font, native, m, gap);
-            stats.ControlsDrawn++;
-            return;
-        }
-
+        bool upright = m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0;
         float k = label.fontSize / font.BaseSize;
+        uint rgba = Pack(label.color);
         for (int li = 0; li < lines.Count; li++)
         {
             TextLine line = lines[li];
@@ -370,7 +366,16 @@ internal sealed class FrameRenderer
                 {
                     float x0 = pen + (g.OffsetX * k);
                     float y1 = top - (g.OffsetY * k);
-                    Emit(g.Region, ScreenQuad.From(e.LocalToScreen, x0, y1 - (g.Height * k), x0 + (g.Width * k), y1), label.color);
+                    float y0 = y1 - (g.Height * k), x1 = x0 + (g.Width * k);
+                    if (upright)
+                    {
+                        // The usual case: no turn, so the glyph's corners follow from scale and offset alone.
+                        EmitRect(g.Region, m.M31 + (x0 * m.M11), m.M32 + (y0 * m.M22), m.M31 + (x1 * m.M11), m.M32 + (y1 * m.M22), false, rgba);
+                    }
+                    else
+                    {
+                        Emit(g.Region, ScreenQuad.From(m, x0, y0, x1, y1), rgba);
+                    }
                 }
 
                 pen += g.AdvanceX * k;
@@ -378,39 +383,6 @@ internal sealed class FrameRenderer
         }
 
         stats.ControlsDrawn++;
-    }
-
-    private unsafe void DrawTextLines(TextLabel label, IReadOnlyList<TextLine> lines, LoadedFont font, Font native, in Matrix3x2 m, float gap)
-    {
-        CodePoints cps = codePoints.GetValue(label, static _ => new CodePoints());
-        cps.Refresh(label.text);
-        float pixelSize = label.fontSize * m.M11;
-        RlColor tint = ToRaylib(label.color);
-        uint textureId = native.Texture.Id;
-        fixed (int* all = cps.Values)
-        {
-            for (int li = 0; li < lines.Count; li++)
-            {
-                TextLine line = lines[li];
-                int start = cps.IndexOf(line.Start), end = cps.IndexOf(line.Start + line.Length);
-                if (end <= start)
-                {
-                    continue;
-                }
-
-                Vector2 origin = label.LineOrigin(li, font);
-                Vector2 p = Vector2.Transform(new Vector2(origin.X, origin.Y - gap), m);
-                for (int i = start; i < end; i++)
-                {
-                    if (all[i] != ' ' && all[i] != '\t')
-                    {
-                        stats.Quad(textureId);
-                    }
-                }
-
-                RL.DrawTextCodepoints(native, all + start, end - start, new Vector2(p.X, screenH - p.Y), pixelSize, 0, tint);
-            }
-        }
     }
 
     private void DrawBars(PixelRect area)
@@ -436,30 +408,62 @@ internal sealed class FrameRenderer
             return;
         }
 
-        Emit(atlas.White, new ScreenQuad(new Vector2(r.X, r.Y), 0, 0, r.Width, r.Height, 0, false), color);
+        EmitRect(atlas.White, r.X, r.Y, r.Right, r.Top, false, color);
     }
 
     private bool OnScreen(PixelRect b) => b.Right >= 0 && b.X <= screenW && b.Top >= 0 && b.Y <= screenH && b.Width > 0 && b.Height > 0;
 
-    private void Emit(AtlasRegion region, in ScreenQuad q, EngineColor tint)
+    private void Emit(AtlasRegion region, in ScreenQuad q, EngineColor tint) => Emit(region, q, Pack(tint));
+
+    /// <summary>A quad through its turn: the corners are turned about the anchor, then y is flipped for raylib.</summary>
+    private void Emit(AtlasRegion region, in ScreenQuad q, uint rgba)
     {
         if (q.Width <= 0 || q.Height <= 0)
         {
             return;
         }
 
-        Texture2D texture = pages[region.Page];
-        Rectangle source = region.Source;
-        if (q.Mirrored)
+        if (q.Rotation == 0)
         {
-            source.Width = -source.Width;
+            EmitRect(region, q.Anchor.X + q.Left, q.Anchor.Y + q.Bottom, q.Anchor.X + q.Right, q.Anchor.Y + q.Top, q.Mirrored, rgba);
+            return;
         }
 
-        var dest = new Rectangle(q.Anchor.X, screenH - q.Anchor.Y, q.Width, q.Height);
-        var origin = new Vector2(-q.Left, q.Top);
-        stats.Quad(texture.Id);
-        RL.DrawTexturePro(texture, source, dest, origin, -q.Rotation * RadiansToDegrees, ToRaylib(tint));
+        (float sin, float cos) = MathF.SinCos(q.Rotation);
+        Vector2 anchor = q.Anchor;
+        float h = screenH;
+        Vector2 Corner(float x, float y) => new(anchor.X + (x * cos) - (y * sin), h - (anchor.Y + (x * sin) + (y * cos)));
+        Texture2D texture = pages[region.Page];
+        (float u0, float v0, float u1, float v1) = Uv(region, texture, q.Mirrored);
+        batch.Add(texture.Id, Corner(q.Left, q.Top), Corner(q.Left, q.Bottom), Corner(q.Right, q.Bottom), Corner(q.Right, q.Top), u0, v0, u1, v1, rgba);
     }
+
+    private void EmitRect(AtlasRegion region, float x0, float y0, float x1, float y1, bool mirrored, EngineColor tint) =>
+        EmitRect(region, x0, y0, x1, y1, mirrored, Pack(tint));
+
+    /// <summary>An unturned quad from its lower-left and upper-right corners in window pixels (y up).</summary>
+    private void EmitRect(AtlasRegion region, float x0, float y0, float x1, float y1, bool mirrored, uint rgba)
+    {
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        Texture2D texture = pages[region.Page];
+        (float u0, float v0, float u1, float v1) = Uv(region, texture, mirrored);
+        float top = screenH - y1, bottom = screenH - y0;
+        batch.Add(texture.Id, new Vector2(x0, top), new Vector2(x0, bottom), new Vector2(x1, bottom), new Vector2(x1, top), u0, v0, u1, v1, rgba);
+    }
+
+    private static (float U0, float V0, float U1, float V1) Uv(AtlasRegion region, Texture2D texture, bool mirrored)
+    {
+        Rectangle s = region.Source;
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        float u0 = s.X * iw, u1 = (s.X + s.Width) * iw;
+        return mirrored ? (u1, s.Y * ih, u0, (s.Y + s.Height) * ih) : (u0, s.Y * ih, u1, (s.Y + s.Height) * ih);
+    }
+
+    private static uint Pack(EngineColor c) => ToByte(c.r) | ((uint)ToByte(c.g) << 8) | ((uint)ToByte(c.b) << 16) | ((uint)ToByte(c.a) << 24);
 
     private void SetClip(PixelRect? wanted)
     {
@@ -468,8 +472,8 @@ internal sealed class FrameRenderer
             return;
         }
 
-        // Both calls make rlgl draw what it holds.
-        stats.Flush();
+        // What was batched under the old clip is drawn under it.
+        batch.Flush();
         if (clip is not null)
         {
             RL.EndScissorMode();
@@ -486,50 +490,4 @@ internal sealed class FrameRenderer
     private static RlColor ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => v >= 1f ? (byte)255 : v <= 0f ? (byte)0 : (byte)((v * 255f) + 0.5f);
-
-    /// <summary>A label's text as code points, with the code point index of every UTF-16 position.</summary>
-    private sealed class CodePoints
-    {
-        private string? text;
-        private int[]? utf16ToIndex;
-
-        public int[] Values { get; private set; } = [];
-
-        public void Refresh(string current)
-        {
-            if (ReferenceEquals(current, text))
-            {
-                return;
-            }
-
-            text = current;
-            var values = new List<int>(current.Length);
-            utf16ToIndex = null;
-            int[] map = new int[current.Length + 1];
-            for (int i = 0; i < current.Length; i++)
-            {
-                map[i] = values.Count;
-                if (char.IsHighSurrogate(current[i]) && i + 1 < current.Length && char.IsLowSurrogate(current[i + 1]))
-                {
-                    values.Add(char.ConvertToUtf32(current[i], current[i + 1]));
-                    map[++i] = values.Count;
-                    utf16ToIndex = map;
-                }
-                else
-                {
-                    values.Add(current[i]);
-                }
-            }
-
-            map[current.Length] = values.Count;
-            if (utf16ToIndex is not null)
-            {
-                utf16ToIndex = map;
-            }
-
-            Values = values.ToArray();
-        }
-
-        public int IndexOf(int utf16) => utf16ToIndex is null ? utf16 : utf16ToIndex[utf16];
-    }
 }

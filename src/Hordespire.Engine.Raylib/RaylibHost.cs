@@ -85,6 +85,7 @@ public sealed partial class RaylibHost : IDisposable
         ReadDisplaySize();
         contentRoot = options.ContentRoot ?? ContentPaths.FindRoot();
         atlas = new SpriteAtlas(Context.Log, contentRoot);
+        renderer.Batch = new QuadBatch();
         Context.Input.Source = new RaylibInput();
         EventSystem.Install(Context);
         registerScenes(Context.Scenes);
@@ -143,8 +144,9 @@ public sealed partial class RaylibHost : IDisposable
             renderer.Draw(Context, atlas!, LastFrame);
         }
 
-        LastFrame.Flush();
         double afterDraw = clock.Elapsed.TotalMilliseconds;
+        renderer.Finish();
+        double afterSend = clock.Elapsed.TotalMilliseconds;
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
@@ -157,6 +159,7 @@ public sealed partial class RaylibHost : IDisposable
         double afterEnd = clock.Elapsed.TotalMilliseconds;
         LastFrame.UpdateMilliseconds = afterUpdate;
         LastFrame.DrawMilliseconds = afterDraw - afterUpdate;
+        LastFrame.SendMilliseconds = afterSend - afterDraw;
         LastFrame.EndDrawingMilliseconds = afterEnd - beforeEnd;
 
         if (StartupMilliseconds is null)
@@ -181,6 +184,8 @@ public sealed partial class RaylibHost : IDisposable
         Context.Quit();
         StopAudio();
         DisposeFonts();
+        renderer.Batch?.Dispose();
+        renderer.Batch = null;
         atlas?.Dispose();
         if (windowOpen)
         {
@@ -202,7 +207,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private unsafe void SaveScreenshot(string path)
     {
-        // Read the frame before EndDrawing swaps it away.
+        // Read the frame before EndDrawing swaps it away (the renderer has sent all it batched).
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = RL.LoadImageFromScreen();
         try
@@ -252,13 +257,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private void DisposeFonts()
     {
-        renderer.DefaultFont?.Dispose();
         renderer.DefaultFont = null;
-        foreach (LoadedFont f in renderer.Fonts.Values)
-        {
-            f.Dispose();
-        }
-
         renderer.Fonts.Clear();
     }
 
@@ -348,11 +347,6 @@ public sealed partial class RaylibHost : IDisposable
 
         fonts.AddRange(renderer.Fonts.Values.Where(f => !ReferenceEquals(f, renderer.DefaultFont)));
         atlas!.Build(sprites, fonts);
-        foreach (LoadedFont f in fonts)
-        {
-            f.BindToAtlas(atlas.Pages);
-        }
-
         renderer.ClearMissing();
         knownAssetCount = Context.Assets.All.Count();
     }

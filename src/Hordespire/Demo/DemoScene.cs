@@ -44,6 +44,16 @@ public static class DemoScene
         }
 
         BuildWorldPad(world, panel);
+
+        // A turning walker, one of them mirrored: turned sprites go through the same batch.
+        for (int i = 0; i < 2; i++)
+        {
+            var spinner = new SceneObject($"spinner {i}", world) { LocalPosition = new Vector3(i == 0 ? -4 : 4, -1.4f, 0), LocalEulerAngles = new Vector3(0, i * 180, 0) };
+            SpriteRenderer r = spinner.AddComponent<SpriteRenderer>();
+            r.sprite = walk;
+            r.sortingOrder = 3;
+            spinner.AddComponent<Spinner>().degreesPerSecond = 60;
+        }
         BuildOverlay(panel, sparks);
     }
 
