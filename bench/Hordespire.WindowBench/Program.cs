@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Raylib;
 using Hordespire.Engine.Rendering;
@@ -12,12 +13,14 @@ using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 // The window benchmark: the same picture drawn through our scene layer and window host, and by a plain
-// raylib loop, one after the other in one run, each measured for --seconds after --warmup seconds.
+// raylib loop, each in a fresh process of its own (so each opens one window and starts cold), one after
+// the other in one run, each measured for --seconds after --warmup seconds.
 // Run it under a display, e.g.: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Hordespire.WindowBench
 int sprites = 2000;
 double seconds = 10, warmup = 2;
 string font = RaylibHostOptions.DefaultFallbackFont;
-bool plainFirst = false;
+string? phase = null;
+int rounds = 3;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -26,28 +29,79 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--font": font = args[i + 1]; break;
-        case "--plain-first": plainFirst = args[i + 1] == "yes"; break;
+        case "--phase": phase = args[i + 1]; break;
+        case "--rounds": rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture)); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 
 var scene = new BenchScene(sprites, seed: 1);
-// Which runs first may matter on a busy machine; --plain-first yes swaps them.
-Measurement plain = plainFirst ? RunPlain(scene, font, seconds, warmup) : null!;
-Measurement ours = RunOurs(scene, font, seconds, warmup, out double startup);
-plain ??= RunPlain(scene, font, seconds, warmup);
+if (phase is not null)
+{
+    // One measured run in this process; the parent reads the last line.
+    Measurement m = phase == "ours" ? RunOurs(scene, font, seconds, warmup) : RunPlain(scene, font, seconds, warmup);
+    Console.WriteLine("RESULT " + JsonSerializer.Serialize(m.Record(), Summary.Json));
+    return 0;
+}
 
-Console.WriteLine($"sprites {sprites}, screen controls {BenchScene.Labels + BenchScene.Panels}, window 540 x 960, {seconds:0} s measured after {warmup:0} s warm-up");
+// The two take turns, --rounds times, each turn a share of --seconds, so that a machine that gets busier
+// or quieter during the run weighs on both alike; the frames of all turns are pooled.
+var ourRecords = new List<PhaseRecord>();
+var plainRecords = new List<PhaseRecord>();
+string[] turnArgs = args.Concat(["--seconds", (seconds / rounds).ToString(CultureInfo.InvariantCulture)]).ToArray();
+for (int r = 0; r < rounds; r++)
+{
+    if (RunPhase("ours", turnArgs) is not PhaseRecord o || RunPhase("plain", turnArgs) is not PhaseRecord p)
+    {
+        return 1;
+    }
+
+    ourRecords.Add(o);
+    plainRecords.Add(p);
+}
+
+Summary ours = Summary.Of(ourRecords), plain = Summary.Of(plainRecords);
+
+Console.WriteLine($"sprites {sprites}, screen controls {BenchScene.Labels + BenchScene.Panels}, window 540 x 960, {seconds:0} s measured each in {rounds} turns, each after {warmup:0} s warm-up");
 Console.WriteLine(ours.Describe("scene layer"));
 Console.WriteLine(plain.Describe("plain loop "));
 double ratio = ours.MedianFrame / plain.MedianFrame;
 Console.WriteLine($"frame-time ratio (median, ours / plain): {ratio:0.000}");
-Console.WriteLine($"start-up to first drawn frame: {startup:0} ms");
-bool ok = ratio <= 1.15 && 1000 / ours.MedianFrame >= 60 && ours.MedianCpu < 2 && ours.MaxDrawCalls <= 4 && startup < 1000;
+Console.WriteLine($"start-up to first drawn frame: {ours.StartupMilliseconds:0} ms");
+bool ok = ratio <= 1.15 && 1000 / ours.MedianFrame >= 60 && ours.MedianCpu < 2 && ours.MaxDrawCalls <= 4 && ours.StartupMilliseconds < 1000;
 Console.WriteLine(ok ? "goals met" : "goals NOT met (ratio <= 1.15, >= 60 FPS, CPU < 2 ms, <= 4 draw calls, start-up < 1 s)");
 return 0;
 
-static Measurement RunOurs(BenchScene scene, string font, double seconds, double warmup, out double startup)
+static PhaseRecord? RunPhase(string phase, string[] args)
+{
+    string self = Environment.ProcessPath!;
+    var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+    {
+        start.ArgumentList.Add(typeof(Measurement).Assembly.Location);
+    }
+
+    foreach (string a in args)
+    {
+        start.ArgumentList.Add(a);
+    }
+
+    start.ArgumentList.Add("--phase");
+    start.ArgumentList.Add(phase);
+    using Process child = Process.Start(start)!;
+    string output = child.StandardOutput.ReadToEnd();
+    child.WaitForExit();
+    string? line = output.Split('\n').LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+    if (child.ExitCode != 0 || line is null)
+    {
+        Console.Error.WriteLine($"the {phase} run failed (exit code {child.ExitCode}):\n{output}");
+        return null;
+    }
+
+    return JsonSerializer.Deserialize<PhaseRecord>(line["RESULT ".Length..], Summary.Json);
+}
+
+static Measurement RunOurs(BenchScene scene, string font, double seconds, double warmup)
 {
     var options = new RaylibHostOptions
     {
@@ -60,8 +114,7 @@ static Measurement RunOurs(BenchScene scene, string font, double seconds, double
     using var host = new RaylibHost(options, registry => registry.Register("bench", context => Build(context, scene)));
     host.Init();
     host.Update();
-    startup = host.StartupMilliseconds ?? double.NaN;
-    var m = new Measurement();
+    var m = new Measurement { StartupMilliseconds = host.StartupMilliseconds ?? double.NaN };
     Run(seconds, warmup, () => host.Update(), () =>
     {
         m.Add(host.LastFrame.CpuMilliseconds, host.LastFrame.DrawCalls);
@@ -261,9 +314,7 @@ internal sealed class Measurement
 
     public int Errors { get; set; }
 
-    public double MedianFrame => Median(Frames);
-
-    public double MedianCpu => Median(Cpu);
+    public double StartupMilliseconds { get; set; } = double.NaN;
 
     public void Add(double cpu, int drawCalls)
     {
@@ -271,13 +322,9 @@ internal sealed class Measurement
         MaxDrawCalls = Math.Max(MaxDrawCalls, drawCalls);
     }
 
-    public string Describe(string name) =>
-        $"{name}: {Frames.Count} frames, median frame {MedianFrame:0.00} ms ({1000 / MedianFrame:0.0} FPS), p95 {Percentile(Frames, 0.95):0.00} ms, " +
-        $"CPU before EndDrawing median {MedianCpu:0.000} ms" + (Update.Count > 0 ? $" (game update {Median(Update):0.000} ms; then sending the batch {Median(Send):0.000} ms)" : string.Empty) + $", draw calls per frame <= {MaxDrawCalls}" + (Errors > 0 ? $", {Errors} errors logged" : string.Empty);
+    public PhaseRecord Record() => new(Frames, Cpu, Update, Send, MaxDrawCalls, Errors, StartupMilliseconds);
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
-
-    private static double Percentile(List<double> values, double q)
+    public static double Percentile(List<double> values, double q)
     {
         if (values.Count == 0)
         {
@@ -287,4 +334,29 @@ internal sealed class Measurement
         double[] sorted = values.Order().ToArray();
         return sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
     }
+}
+
+/// <summary>What one measured turn in a child process recorded, frame by frame.</summary>
+internal sealed record PhaseRecord(List<double> Frames, List<double> Cpu, List<double> Update, List<double> Send, int MaxDrawCalls, int Errors, double StartupMilliseconds);
+
+internal sealed record Summary(int Frames, double MedianFrame, double P95Frame, double MedianCpu, double? MedianUpdate, double? MedianSend, int MaxDrawCalls, int Errors, double StartupMilliseconds)
+{
+    public static JsonSerializerOptions Json { get; } = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
+    /// <summary>Pools the turns; start-up is the slowest turn's, since every turn starts a fresh process.</summary>
+    public static Summary Of(List<PhaseRecord> turns)
+    {
+        List<double> frames = turns.SelectMany(t => t.Frames).ToList(), cpu = turns.SelectMany(t => t.Cpu).ToList();
+        List<double> update = turns.SelectMany(t => t.Update).ToList(), send = turns.SelectMany(t => t.Send).ToList();
+        return new Summary(
+            frames.Count, Measurement.Percentile(frames, 0.5), Measurement.Percentile(frames, 0.95), Measurement.Percentile(cpu, 0.5),
+            update.Count > 0 ? Measurement.Percentile(update, 0.5) : null, send.Count > 0 ? Measurement.Percentile(send, 0.5) : null,
+            turns.Max(t => t.MaxDrawCalls), turns.Sum(t => t.Errors), turns.Max(t => t.StartupMilliseconds));
+    }
+
+    public string Describe(string name) =>
+        $"{name}: {Frames} frames, median frame {MedianFrame:0.00} ms ({1000 / MedianFrame:0.0} FPS), p95 {P95Frame:0.00} ms, " +
+        $"CPU before EndDrawing median {MedianCpu:0.000} ms" +
+        (MedianUpdate is double u ? $" (game update {u:0.000} ms; then sending the batch {MedianSend:0.000} ms)" : string.Empty) +
+        $", draw calls per frame <= {MaxDrawCalls}" + (Errors > 0 ? $", {Errors} errors logged" : string.Empty);
 }
