@@ -13,9 +13,9 @@ namespace Hordespire.Engine.Raylib;
 /// <summary>
 /// Draws one frame of a context: the game area's background, world sprites by sorting order (then creation
 /// order) with world-space canvases among them at their own sorting order, the bars outside the
-/// letterboxed area, then the overlay canvases. Everything comes from the atlas, so the frame stays in one
-/// texture except where a scroll view's clipping makes rlgl flush. Sprites and characters that are not in
-/// the atlas yet are noted, and the host rebuilds it after the frame.
+/// letterboxed area, then the overlay canvases. Every quad goes into one <see cref="QuadBatch"/> and comes
+/// from the atlas, so a frame is one draw call, plus two for each clipping scroll view on screen. Sprites
+/// and characters that are not in the atlas yet are noted, and the host rebuilds it after the frame.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -26,11 +26,19 @@ internal sealed class FrameRenderer
     private readonly HashSet<Sprite> missing = new(ReferenceEqualityComparer.Instance);
     private SpriteRenderer[] items = new SpriteRenderer[256];
     private long[] keys = new long[256];
+    private RenderLists? sortedLists;
+    private int sortedVersion = -1;
+    private int sortedCount;
     private SpriteAtlas atlas = null!;
+    private Texture2D[] pages = [];
+    private QuadBatch batch = null!;
     private DrawStats stats = null!;
     private PixelRect? clip;
     private float screenW;
     private float screenH;
+
+    /// <summary>Where the quads go; set by the host once the window exists.</summary>
+    public QuadBatch? Batch { get; set; }
 
     public LoadedFont? DefaultFont { get; set; }
 
@@ -44,15 +52,19 @@ internal sealed class FrameRenderer
     public void Draw(EngineContext context, SpriteAtlas spriteAtlas, DrawStats frameStats)
     {
         atlas = spriteAtlas;
+        pages = spriteAtlas.Pages;
         stats = frameStats;
+        batch = Batch ?? throw new InvalidOperationException("The renderer has no quad batch.");
+        batch.Begin(frameStats);
         clip = null;
         screenW = RL.GetRenderWidth();
         screenH = RL.GetRenderHeight();
 
-        RL.ClearBackground(new RlColor(0, 0, 0, 255));
+        // The camera's colour clears the whole window and the bars cover what lies outside the game area:
+        // no full-screen quad to fill, which would cost as much as a layer of sprites.
         PixelRect area = context.Display.GameArea;
         Camera? camera = Camera.FindMain(context);
-        Fill(area, camera?.backgroundColor ?? EngineColor.Black);
+        RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? EngineColor.Black));
 
         ui.Build(context, camera);
         int count = CollectSprites(context);
@@ -86,42 +98,73 @@ internal sealed class FrameRenderer
         }
 
         SetClip(null);
-        Array.Clear(items, 0, count);
     }
+
+    /// <summary>
+    /// Sends what is still batched; the host calls it right before EndDrawing, where raylib sends its own
+    /// batch, so both count the hand-over to the driver as part of the end of the frame.
+    /// </summary>
+    public void Finish() => Batch?.Flush();
 
     private static long Key(int sortingOrder, long sequence) => ((long)sortingOrder << 40) | (sequence & ((1L << 40) - 1));
 
+    /// <summary>
+    /// Every active renderer in draw order. The order of the last frame is kept and only repaired (an
+    /// insertion sort, one pass when nothing changed) unless renderers came or went.
+    /// </summary>
     private int CollectSprites(EngineContext context)
     {
-        IReadOnlyList<SpriteRenderer> all = RenderLists.For(context).Sprites;
-        if (items.Length < all.Count)
+        RenderLists lists = RenderLists.For(context);
+        IReadOnlyList<SpriteRenderer> all = lists.Sprites;
+        if (!ReferenceEquals(lists, sortedLists) || lists.Version != sortedVersion || all.Count != sortedCount)
         {
-            int size = Math.Max(all.Count, items.Length * 2);
-            items = new SpriteRenderer[size];
-            keys = new long[size];
-        }
-
-        int n = 0;
-        for (int i = 0; i < all.Count; i++)
-        {
-            SpriteRenderer r = all[i];
-            if (!r.Enabled || r.sprite is null || r.color.a <= 0)
+            if (items.Length < all.Count)
             {
-                continue;
+                int size = Math.Max(all.Count, items.Length * 2);
+                items = new SpriteRenderer[size];
+                keys = new long[size];
             }
 
-            items[n] = r;
-            keys[n] = Key(r.sortingOrder, r.DrawSequence);
-            n++;
+            Array.Clear(items);
+            for (int i = 0; i < all.Count; i++)
+            {
+                items[i] = all[i];
+                keys[i] = Key(all[i].sortingOrder, all[i].DrawSequence);
+            }
+
+            Array.Sort(keys, items, 0, all.Count);
+            sortedLists = lists;
+            sortedVersion = lists.Version;
+            sortedCount = all.Count;
+            return sortedCount;
         }
 
-        Array.Sort(keys, items, 0, n);
-        return n;
+        for (int i = 0; i < sortedCount; i++)
+        {
+            long key = Key(items[i].sortingOrder, items[i].DrawSequence);
+            SpriteRenderer r = items[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+            items[j + 1] = r;
+        }
+
+        return sortedCount;
     }
 
     private void DrawSprite(SpriteRenderer r, in Matrix3x2 view)
     {
-        Sprite sprite = r.sprite!;
+        if (r.sprite is not Sprite sprite || !r.Enabled || r.color.a <= 0 || r.IsDestroyed)
+        {
+            return;
+        }
+
         if (!atlas.TryGet(sprite, out AtlasRegion region))
         {
             missing.Add(sprite);
@@ -135,7 +178,26 @@ internal sealed class FrameRenderer
         }
 
         Vector2 size = sprite.WorldSize, pivot = sprite.Pivot;
-        ScreenQuad q = ScreenQuad.From(m, -pivot.X * size.X, -pivot.Y * size.Y, (1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y);
+        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y, x1 = (1 - pivot.X) * size.X, y1 = (1 - pivot.Y) * size.Y;
+        if (m.M12 == 0 && m.M21 == 0 && m.M22 > 0 && m.M11 != 0)
+        {
+            // Unturned (the usual case, mirrored or not): the screen rectangle follows from the scale alone.
+            bool mirrored = m.M11 < 0;
+            float sx = mirrored ? -m.M11 : m.M11, sy = m.M22;
+            float left = mirrored ? -x1 : x0, right = mirrored ? -x0 : x1;
+            float px = m.M31 + (left * sx), py = m.M32 + (y1 * sy);
+            float w = (right - left) * sx, h = (y1 - y0) * sy;
+            if (px > screenW || px + w < 0 || py < 0 || py - h > screenH || w <= 0 || h <= 0)
+            {
+                return;
+            }
+
+            EmitRect(region, px, py - h, px + w, py, mirrored, r.color);
+            stats.SpritesDrawn++;
+            return;
+        }
+
+        ScreenQuad q = ScreenQuad.From(m, x0, y0, x1, y1);
         if (!OnScreen(q.Bounds))
         {
             return;
@@ -273,8 +335,11 @@ internal sealed class FrameRenderer
         }
 
         string text = label.text;
-        float k = label.fontSize / font.BaseSize;
         float gap = LoadedFont.TopGap * label.fontSize;
+        Matrix3x2 m = e.LocalToScreen;
+        bool upright = m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0;
+        float k = label.fontSize / font.BaseSize;
+        uint rgba = Pack(label.color);
         for (int li = 0; li < lines.Count; li++)
         {
             TextLine line = lines[li];
@@ -301,7 +366,16 @@ internal sealed class FrameRenderer
                 {
                     float x0 = pen + (g.OffsetX * k);
                     float y1 = top - (g.OffsetY * k);
-                    Emit(g.Region, ScreenQuad.From(e.LocalToScreen, x0, y1 - (g.Height * k), x0 + (g.Width * k), y1), label.color);
+                    float y0 = y1 - (g.Height * k), x1 = x0 + (g.Width * k);
+                    if (upright)
+                    {
+                        // The usual case: no turn, so the glyph's corners follow from scale and offset alone.
+                        EmitRect(g.Region, m.M31 + (x0 * m.M11), m.M32 + (y0 * m.M22), m.M31 + (x1 * m.M11), m.M32 + (y1 * m.M22), false, rgba);
+                    }
+                    else
+                    {
+                        Emit(g.Region, ScreenQuad.From(m, x0, y0, x1, y1), rgba);
+                    }
                 }
 
                 pen += g.AdvanceX * k;
@@ -334,30 +408,62 @@ internal sealed class FrameRenderer
             return;
         }
 
-        Emit(atlas.White, new ScreenQuad(new Vector2(r.X, r.Y), 0, 0, r.Width, r.Height, 0, false), color);
+        EmitRect(atlas.White, r.X, r.Y, r.Right, r.Top, false, color);
     }
 
     private bool OnScreen(PixelRect b) => b.Right >= 0 && b.X <= screenW && b.Top >= 0 && b.Y <= screenH && b.Width > 0 && b.Height > 0;
 
-    private void Emit(AtlasRegion region, in ScreenQuad q, EngineColor tint)
+    private void Emit(AtlasRegion region, in ScreenQuad q, EngineColor tint) => Emit(region, q, Pack(tint));
+
+    /// <summary>A quad through its turn: the corners are turned about the anchor, then y is flipped for raylib.</summary>
+    private void Emit(AtlasRegion region, in ScreenQuad q, uint rgba)
     {
         if (q.Width <= 0 || q.Height <= 0)
         {
             return;
         }
 
-        Texture2D texture = atlas.Pages[region.Page];
-        Rectangle source = region.Source;
-        if (q.Mirrored)
+        if (q.Rotation == 0)
         {
-            source.Width = -source.Width;
+            EmitRect(region, q.Anchor.X + q.Left, q.Anchor.Y + q.Bottom, q.Anchor.X + q.Right, q.Anchor.Y + q.Top, q.Mirrored, rgba);
+            return;
         }
 
-        var dest = new Rectangle(q.Anchor.X, screenH - q.Anchor.Y, q.Width, q.Height);
-        var origin = new Vector2(-q.Left, q.Top);
-        stats.Quad(texture.Id);
-        RL.DrawTexturePro(texture, source, dest, origin, -q.Rotation * RadiansToDegrees, ToRaylib(tint));
+        (float sin, float cos) = MathF.SinCos(q.Rotation);
+        Vector2 anchor = q.Anchor;
+        float h = screenH;
+        Vector2 Corner(float x, float y) => new(anchor.X + (x * cos) - (y * sin), h - (anchor.Y + (x * sin) + (y * cos)));
+        Texture2D texture = pages[region.Page];
+        (float u0, float v0, float u1, float v1) = Uv(region, texture, q.Mirrored);
+        batch.Add(texture.Id, Corner(q.Left, q.Top), Corner(q.Left, q.Bottom), Corner(q.Right, q.Bottom), Corner(q.Right, q.Top), u0, v0, u1, v1, rgba);
     }
+
+    private void EmitRect(AtlasRegion region, float x0, float y0, float x1, float y1, bool mirrored, EngineColor tint) =>
+        EmitRect(region, x0, y0, x1, y1, mirrored, Pack(tint));
+
+    /// <summary>An unturned quad from its lower-left and upper-right corners in window pixels (y up).</summary>
+    private void EmitRect(AtlasRegion region, float x0, float y0, float x1, float y1, bool mirrored, uint rgba)
+    {
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        Texture2D texture = pages[region.Page];
+        (float u0, float v0, float u1, float v1) = Uv(region, texture, mirrored);
+        float top = screenH - y1, bottom = screenH - y0;
+        batch.Add(texture.Id, new Vector2(x0, top), new Vector2(x0, bottom), new Vector2(x1, bottom), new Vector2(x1, top), u0, v0, u1, v1, rgba);
+    }
+
+    private static (float U0, float V0, float U1, float V1) Uv(AtlasRegion region, Texture2D texture, bool mirrored)
+    {
+        Rectangle s = region.Source;
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        float u0 = s.X * iw, u1 = (s.X + s.Width) * iw;
+        return mirrored ? (u1, s.Y * ih, u0, (s.Y + s.Height) * ih) : (u0, s.Y * ih, u1, (s.Y + s.Height) * ih);
+    }
+
+    private static uint Pack(EngineColor c) => ToByte(c.r) | ((uint)ToByte(c.g) << 8) | ((uint)ToByte(c.b) << 16) | ((uint)ToByte(c.a) << 24);
 
     private void SetClip(PixelRect? wanted)
     {
@@ -366,8 +472,8 @@ internal sealed class FrameRenderer
             return;
         }
 
-        // Both calls make rlgl draw what it holds.
-        stats.Flush();
+        // What was batched under the old clip is drawn under it.
+        batch.Flush();
         if (clip is not null)
         {
             RL.EndScissorMode();
@@ -383,5 +489,5 @@ internal sealed class FrameRenderer
 
     private static RlColor ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => v >= 1f ? (byte)255 : v <= 0f ? (byte)0 : (byte)((v * 255f) + 0.5f);
 }

@@ -76,6 +76,13 @@ internal sealed class LoadedFont : IGlyphMetrics
                     new ReadOnlySpan<byte>(image.Data, w * h).CopyTo(alpha);
                 }
 
+                if (Array.TrueForAll(alpha, a => a == 0))
+                {
+                    // A space: it moves the pen but has nothing to draw or to pack.
+                    w = h = 0;
+                    alpha = [];
+                }
+
                 font.glyphs[info.Value] = new Glyph(info.Value, info.OffsetX, info.OffsetY, info.AdvanceX > 0 ? info.AdvanceX : w, w, h, alpha);
             }
         }

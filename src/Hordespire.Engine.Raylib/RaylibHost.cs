@@ -48,6 +48,9 @@ public sealed partial class RaylibHost : IDisposable
 
     public double GameSeconds => Context.Time.Time;
 
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame; null before it.</summary>
+    public double? StartupMilliseconds { get; private set; }
+
     /// <summary>Set after <see cref="Update"/> saved a screenshot asked for with <see cref="RequestScreenshot"/>.</summary>
     public bool ScreenshotSaved { get; private set; }
 
@@ -55,6 +58,13 @@ public sealed partial class RaylibHost : IDisposable
     public void Init()
     {
         HostSetUp();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // raylib would crash without a display rather than report it.
+            throw new InvalidOperationException("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         RL.SetConfigFlags(flags);
@@ -75,6 +85,7 @@ public sealed partial class RaylibHost : IDisposable
         ReadDisplaySize();
         contentRoot = options.ContentRoot ?? ContentPaths.FindRoot();
         atlas = new SpriteAtlas(Context.Log, contentRoot);
+        renderer.Batch = new QuadBatch();
         Context.Input.Source = new RaylibInput();
         EventSystem.Install(Context);
         registerScenes(Context.Scenes);
@@ -133,19 +144,29 @@ public sealed partial class RaylibHost : IDisposable
             renderer.Draw(Context, atlas!, LastFrame);
         }
 
+        double afterDraw = clock.Elapsed.TotalMilliseconds;
+        renderer.Finish();
+        double afterSend = clock.Elapsed.TotalMilliseconds;
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
             screenshotPath = null;
         }
 
-        LastFrame.Flush();
-        double afterDraw = clock.Elapsed.TotalMilliseconds;
+        // Saving a screenshot is neither drawing nor filling: it is left out of both figures.
+        double beforeEnd = clock.Elapsed.TotalMilliseconds;
         RL.EndDrawing();
         double afterEnd = clock.Elapsed.TotalMilliseconds;
         LastFrame.UpdateMilliseconds = afterUpdate;
         LastFrame.DrawMilliseconds = afterDraw - afterUpdate;
-        LastFrame.EndDrawingMilliseconds = afterEnd - afterDraw;
+        LastFrame.SendMilliseconds = afterSend - afterDraw;
+        LastFrame.EndDrawingMilliseconds = afterEnd - beforeEnd;
+
+        if (StartupMilliseconds is null)
+        {
+            StartupMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Context.Log.Info($"first frame drawn {StartupMilliseconds.Value / 1000:0.00} s after launch");
+        }
 
         RefreshAtlasIfNeeded();
         return true;
@@ -162,6 +183,9 @@ public sealed partial class RaylibHost : IDisposable
         unloaded = true;
         Context.Quit();
         StopAudio();
+        DisposeFonts();
+        renderer.Batch?.Dispose();
+        renderer.Batch = null;
         atlas?.Dispose();
         if (windowOpen)
         {
@@ -183,9 +207,8 @@ public sealed partial class RaylibHost : IDisposable
 
     private unsafe void SaveScreenshot(string path)
     {
-        // Read the frame before EndDrawing swaps it away.
+        // Read the frame before EndDrawing swaps it away (the renderer has sent all it batched).
         Rlgl.DrawRenderBatchActive();
-        LastFrame.Flush();
         Raylib_cs.Image image = RL.LoadImageFromScreen();
         try
         {
@@ -221,8 +244,8 @@ public sealed partial class RaylibHost : IDisposable
         GlyphSet glyphs = GlyphSet.For(Context);
         glyphVersion = glyphs.Version;
         int[] codePoints = glyphs.ToArray();
+        DisposeFonts();
         renderer.DefaultFont = LoadFont(ResolveDefaultFont(), codePoints);
-        renderer.Fonts.Clear();
         foreach (FontAsset f in Context.Assets.All.OfType<FontAsset>())
         {
             if (LoadFont(ContentPaths.Resolve(contentRoot, f.SourcePath), codePoints) is LoadedFont loaded)
@@ -230,6 +253,12 @@ public sealed partial class RaylibHost : IDisposable
                 renderer.Fonts[f] = loaded;
             }
         }
+    }
+
+    private void DisposeFonts()
+    {
+        renderer.DefaultFont = null;
+        renderer.Fonts.Clear();
     }
 
     private string? ResolveDefaultFont()
@@ -275,7 +304,16 @@ public sealed partial class RaylibHost : IDisposable
     {
         bool glyphsChanged = GlyphSet.For(Context).Version != glyphVersion;
         int assets = Context.Assets.All.Count();
-        if (!glyphsChanged && renderer.MissingSprites.Count == 0 && assets == knownAssetCount)
+        bool newAssets = false;
+        if (assets != knownAssetCount)
+        {
+            // Only sprites and fonts the atlas does not hold yet are worth a rebuild (sound clips are not).
+            knownAssetCount = assets;
+            newAssets = Context.Assets.All.Any(a => (a is Sprite s && !atlas!.TryGet(s, out _)) || (a is FontAsset f && !renderer.Fonts.ContainsKey(f)));
+            glyphsChanged |= Context.Assets.All.Any(a => a is FontAsset f && !renderer.Fonts.ContainsKey(f));
+        }
+
+        if (!glyphsChanged && renderer.MissingSprites.Count == 0 && !newAssets)
         {
             return;
         }

@@ -7,7 +7,8 @@ namespace Hordespire.Engine.Raylib;
 /// <summary>
 /// Touches from the window: the left mouse button is finger 0; where raylib reports several touch points (a
 /// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
-/// growing upwards. A click shorter than a frame still shows as a press and, in the next frame, a release.
+/// growing upwards. raylib reads the button once a frame, so a press and release that both fall between two
+/// frames (only synthetic clicks are that short) are not seen.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -29,7 +30,7 @@ internal sealed class RaylibInput : IInputSource
                 tracker.Report(RL.GetTouchPointId(i), new Vector2(p.X * scaleX, renderH - (p.Y * scaleY)), touches);
             }
         }
-        else if (RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left))
+        else if (RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left))
         {
             Vector2 m = RL.GetMousePosition();
             tracker.Report(0, new Vector2(m.X * scaleX, renderH - (m.Y * scaleY)), touches);

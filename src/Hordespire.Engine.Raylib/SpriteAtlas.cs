@@ -15,6 +15,7 @@ namespace Hordespire.Engine.Raylib;
 internal sealed class SpriteAtlas : IDisposable
 {
     private const int WhiteSize = 4;
+    private const int StrideSlack = 16;
 
     private readonly Log log;
     private readonly string contentRoot;
@@ -28,7 +29,7 @@ internal sealed class SpriteAtlas : IDisposable
         this.contentRoot = contentRoot;
     }
 
-    public IReadOnlyList<Texture2D> Pages => pages;
+    public Texture2D[] Pages { get; private set; } = [];
 
     /// <summary>A few white pixels, for plain colour fills.</summary>
     public AtlasRegion White { get; private set; }
@@ -70,7 +71,7 @@ internal sealed class SpriteAtlas : IDisposable
         var images = new byte[layout.PageCount][];
         for (int p = 0; p < layout.PageCount; p++)
         {
-            images[p] = new byte[layout.PageWidth * layout.PageHeights[p] * 4];
+            images[p] = new byte[PageWidth(layout) * layout.PageHeights[p] * 4];
         }
 
         regions.Clear();
@@ -78,7 +79,7 @@ internal sealed class SpriteAtlas : IDisposable
         {
             AtlasPlacement at = layout.Placements[i];
             byte[] page = images[at.Page];
-            int stride = layout.PageWidth * 4;
+            int stride = PageWidth(layout) * 4;
             var region = new AtlasRegion(at.Page, new Rectangle(at.X, at.Y, at.Width, at.Height));
             switch (sources[i])
             {
@@ -101,11 +102,19 @@ internal sealed class SpriteAtlas : IDisposable
         UnloadPages();
         for (int p = 0; p < images.Length; p++)
         {
-            pages.Add(Upload(images[p], layout.PageWidth, layout.PageHeights[p]));
+            pages.Add(Upload(images[p], PageWidth(layout), layout.PageHeights[p]));
         }
+
+        Pages = pages.ToArray();
 
         Builds++;
     }
+
+    /// <summary>
+    /// The packed width plus a few unused columns: a row length that is a large power of two makes every row
+    /// of a sprite fall on the same cache sets of a software renderer, which then samples it far slower.
+    /// </summary>
+    private static int PageWidth(AtlasLayout layout) => layout.PageWidth + StrideSlack;
 
     private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
@@ -220,6 +229,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
 
         pages.Clear();
+        Pages = [];
     }
 
     public void Dispose() => UnloadPages();

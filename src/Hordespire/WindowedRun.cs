@@ -84,6 +84,8 @@ internal static class WindowedRun
                 Console.CancelKeyPress -= onCancel;
             }
 
+            DrawStats last = host.LastFrame;
+            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing");
             host.Unload();
             Launcher.WriteReport(host.Context, options.Report, output, error);
             if (options.Screenshot is not null && !host.ScreenshotSaved)

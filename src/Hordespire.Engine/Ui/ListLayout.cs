@@ -8,7 +8,8 @@ namespace Hordespire.Engine.Ui;
 /// <see cref="vertical"/>, else left to right, with <see cref="spacing"/> between them and
 /// <see cref="padding"/> around them, centred across. With <see cref="fitContent"/> the object's own rect
 /// grows or shrinks along the axis to hold them, which is what a scroll view's content needs. Drawing and
-/// pointer routing arrange it before they look at it, so added or removed entries take their place at once.
+/// pointer routing arrange it before they look at it, so added or removed entries take their place at once;
+/// it also arranges itself every frame, so headless runs see the same layout.
 /// </summary>
 public sealed class ListLayout : Component
 {
@@ -16,6 +17,8 @@ public sealed class ListLayout : Component
     public float spacing = 10f;
     public float padding = 10f;
     public bool fitContent = true;
+
+    protected override void OnFrame() => Arrange();
 
     public void Arrange()
     {

@@ -44,6 +44,16 @@ public static class DemoScene
         }
 
         BuildWorldPad(world, panel);
+
+        // A turning walker, one of them mirrored: turned sprites go through the same batch.
+        for (int i = 0; i < 2; i++)
+        {
+            var spinner = new SceneObject($"spinner {i}", world) { LocalPosition = new Vector3(i == 0 ? -4 : 4, -1.4f, 0), LocalEulerAngles = new Vector3(0, i * 180, 0) };
+            SpriteRenderer r = spinner.AddComponent<SpriteRenderer>();
+            r.sprite = walk;
+            r.sortingOrder = 3;
+            spinner.AddComponent<Spinner>().degreesPerSecond = 60;
+        }
         BuildOverlay(panel, sparks);
     }
 
@@ -166,7 +176,7 @@ public static class DemoScene
             button.sparks = sparks;
         }
 
-        AddLabel(Control("hint", canvasObject, new Vector2(0, -915), new Vector2(1000, 50)), "Sprites, text and controls drawn from one atlas", 28, Color.FromBytes(160, 170, 185));
+        AddLabel(Control("hint", canvasObject, new Vector2(0, -915), new Vector2(1000, 50)), "Sprites, text and controls from one atlas (Ω, Ж: loaded when first shown)", 28, Color.FromBytes(160, 170, 185));
     }
 
     private static SceneObject Control(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -98,4 +98,32 @@ public sealed class ScrollViewTests
         Assert.Equal(atRelease, content.Owner.LocalPosition.Y, 3);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
     }
+
+    [Theory]
+    // Content 1000 wide starts against the left edge; dragging left shows more of it, up to its right end.
+    [InlineData(1000f, -100f, -400f)]
+    [InlineData(1000f, 100f, -200f)]
+    [InlineData(1000f, -1000f, -800f)]
+    // Narrower than the viewport: stays against the left edge.
+    [InlineData(300f, -100f, -200f)]
+    public void Horizontal_lists_keep_their_content_between_the_edges(float contentWidth, float pixelsRight, float expectedLeft)
+    {
+        UiRect content = null!;
+        using var ui = new UiFixture(f =>
+        {
+            Image view = UiFixture.Image("view", f.Canvas.Owner, Vector2.Zero, new Vector2(400, 400));
+            ScrollView s = view.Owner.AddComponent<ScrollView>();
+            s.horizontal = true;
+            s.vertical = false;
+            s.inertia = false;
+            content = UiFixture.Control("content", view.Owner, new Vector2(-200, 0), new Vector2(contentWidth, 400), pivot: new Vector2(0f, 0.5f)).GetComponent<UiRect>()!;
+            s.content = content;
+        });
+
+        Vector2 start = UiFixture.Pixel(0, 0);
+        ui.Drag(start, start + new Vector2(pixelsRight, 30), steps: 10);
+
+        Assert.Equal(expectedLeft, content.Owner.LocalPosition.X, 3);
+        Assert.Equal(0f, content.Owner.LocalPosition.Y, 3); // the vertical axis is locked
+    }
 }
