@@ -90,10 +90,11 @@ public sealed partial class RaylibHost : IDisposable
         EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 
+        // The sound device is in place before the scene builds, so channels made while it builds play on it.
+        StartAudio();
         Context.LoadSceneNow(options.Host.SceneName);
         LoadFonts();
         RebuildAtlas();
-        StartAudio();
     }
 
     private void HostSetUp()
@@ -353,7 +354,7 @@ public sealed partial class RaylibHost : IDisposable
 
     // ---- Sound --------------------------------------------------------------------------------------
     // AUDIO HOOKS: the sound device (src/Hordespire.Engine.Raylib/Audio/) implements these three partial
-    // methods in its own part of this class: StartAudio runs once the window and the first scene exist,
+    // methods in its own part of this class: StartAudio runs once the window exists, before the first scene is built,
     // UpdateAudio once a frame after the game's update, StopAudio after the quit callbacks and before the
     // window closes. Until then they compile to nothing.
 
