@@ -318,4 +318,11 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Equal(new Vector2(1.5f, 1f), child.GetComponent<SpriteRenderer>()!.Bounds.Size);
         Assert.Same(rig.Container("decorations"), decoration.Owner.Parent);
     }
+
+    [Fact]
+    public void The_generator_takes_the_registry_s_location_manager_when_it_is_created()
+    {
+        Assert.Same(rig.Game.locationManager, rig.Generator.locationManager);
+        Assert.Same(rig.Locations, rig.Generator.locationManager);
+    }
 }

@@ -289,4 +289,22 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(2, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1, 2 }, events);
     }
+
+    [Fact]
+    public void At_quit_the_level_is_cleared_so_that_every_living_unit_pays_before_the_last_save()
+    {
+        using LevelRig rig = Rig(out _);
+        rig.Step();
+        rig.Within(() => rig.Levels.LoadLevel(4));
+        Vector2 p = rig.LastTemplate.pathTiles[4];
+        rig.SpawnUnit(new Vector3(p, -1f));
+        rig.SpawnUnit(new Vector3(20f, 0f, 0f), parent: rig.TowerFloor);
+        rig.Step();
+
+        rig.Host.Quit();
+
+        Assert.Equal(2 * 5, rig.Paid);
+        Assert.Empty(rig.Find<Unit>());
+        Assert.Equal("{\"iCurrentLevel\":4}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
+    }
 }
