@@ -101,6 +101,8 @@ public class Unit : BaseUnit
             Owner.Position = MoveTowards(position, currentDestination, stats.speed * DeltaTime);
             if (Vector3.Distance(Owner.Position, currentDestination) < ARRIVAL_DISTANCE)
             {
+                // Rounding in the steps can leave a hair's breadth; an arrived unit stands on its destination.
+                Owner.Position = currentDestination;
                 if (destinations.Count > 0)
                 {
                     currentDestination = destinations[0];
