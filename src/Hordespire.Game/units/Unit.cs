@@ -64,6 +64,10 @@ public class Unit : BaseUnit
     private bool collaboratorsFound;
 
     /// <summary>The unit's own first-frame step, which replaces the base step for the engine's call.</summary>
+    /// <remarks>
+    /// The destination queue exists from creation, so a destination given before the unit's first frame is
+    /// kept rather than dropped by making the queue anew here.
+    /// </remarks>
     protected override void OnFirstFrame() => FindCollaborators();
 
     protected override void OnFrame()
