@@ -59,6 +59,7 @@ public class Door : Component
 
     private void Show(Sprite? sprite)
     {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (spriteRenderer is not null)
         {
             spriteRenderer.sprite = sprite;
