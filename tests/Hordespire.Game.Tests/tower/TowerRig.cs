@@ -139,6 +139,9 @@ public sealed class TowerRig : IDisposable
 
     private void Build(EngineContext context, Action<TowerRig>? configure)
     {
+        // A reloaded scene starts from the scene data again.
+        Templates.Clear();
+        TemplateList.Clear();
         var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(StartPosition, -10f) };
         Camera = cameraObject.AddComponent<Camera>();
         _ = new SceneObject(FloorManager.FLOORS_OBJECT_NAME);
