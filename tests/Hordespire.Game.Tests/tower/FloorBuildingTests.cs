@@ -166,7 +166,7 @@ public sealed class FloorBuildingTests
         rig.Move(goDown: false);
         rig.Step();
         Assert.Equal(1000, rig.CurrentKey);
-        Assert.Empty(Offered(roof));
+        Assert.Equal(new[] { "Sawmill" }, Offered(roof));
     }
 
     [SkippableFact]

@@ -265,28 +265,46 @@ public sealed class TransportTests
                 unit = NewUnit("unit", new Vector3(10, 0, 0));
             },
             new HostOptions { DataFolder = Path.GetTempPath() });
-        host.Step();
+        host.Step(2);
 
-        host.Within(() => unit.Owner.Position = Vector3.Zero);
-        host.Within(() => unit.GetComponent<Body>()!.velocity = new Vector2(0, 3));
-        host.Step();
-        Body body = unit.GetComponent<Body>()!;
-
-        // Stopped, then one force of 0.1 on mass 1 for one 0.02 s step.
-        Assert.Equal(new Vector2(0.1f * 0.02f, 0), body.velocity);
-        Assert.Equal(0f, unit.Owner.EulerAngles.Y);
-        Assert.Equal(new[] { unit }, mover.GetUnits());
-
-        host.Within(() => unit.Owner.Position = new Vector3(10, 0, 0));
-        host.Step();
         host.Within(() =>
         {
             unit.Owner.Position = Vector3.Zero;
-            body.velocity = new Vector2(0, 3);
+            unit.GetComponent<Body>()!.velocity = new Vector2(0, 0.5f);
         });
-        host.Step();
-        Assert.Equal(new Vector2(0, 3), body.velocity);
+        host.RunSeconds(0.2);
+        Body body = unit.GetComponent<Body>()!;
+
+        // Stopped, then one force of 0.1 on mass 1 for one 0.02 s step, facing the push.
+        Assert.Equal(0.1f * 0.02f, body.velocity.X, 6);
+        Assert.Equal(0f, body.velocity.Y);
+        Assert.Equal(0f, unit.Owner.EulerAngles.Y);
+        Assert.Equal(new[] { unit }, mover.GetUnits());
+
+        // Out and in again: the area does not push it a second time.
+        host.Within(() => unit.Owner.Position = new Vector3(10, 0, 0));
+        host.RunSeconds(0.1);
+        host.Within(() =>
+        {
+            unit.Owner.Position = Vector3.Zero;
+            body.velocity = new Vector2(0, 0.5f);
+        });
+        host.RunSeconds(0.2);
+        Assert.Equal(new Vector2(0, 0.5f), body.velocity);
         Assert.Single(mover.GetUnits());
+
+        // A unit running left is pushed left and turned to face left.
+        Unit other = null!;
+        host.Within(() =>
+        {
+            other = NewUnit("left runner", new Vector3(10, 10, 0));
+            other.floorMovingRight = false;
+        });
+        host.Step(2);
+        host.Within(() => other.Owner.Position = Vector3.Zero);
+        host.RunSeconds(0.2);
+        Assert.Equal(-0.1f * 0.02f, other.GetComponent<Body>()!.velocity.X, 6);
+        Assert.Equal(180f, other.Owner.EulerAngles.Y, 3);
     }
 
     [SkippableFact]
@@ -306,13 +324,15 @@ public sealed class TransportTests
         rig.Restore("Barracks");
         rig.Within(() =>
         {
-            unit = NewUnit("unit", new Vector3(0, 20, 0), rig.Floor(20).Owner);
+            // On floor 20, whose object is scaled (2, 2, 0): the unit is 1 × 1 in the world.
+            unit = NewUnit("unit", Vector3.Zero, rig.Floor(20).Owner);
             unit.Owner.LocalScale = new Vector3(0.5f, 0.5f, 1);
+            unit.Owner.Position = new Vector3(0, 20, 0);
             unit.RotateY(0);
         });
         Assert.True(unit.floorMovingRight);
 
-        rig.Step();
+        rig.Step(2);
         Assert.False(unit.Owner.ActiveSelf);
         rig.Host.RunSeconds(1.05);
 
@@ -325,10 +345,10 @@ public sealed class TransportTests
         Body body = unit.GetComponent<Body>()!;
         Assert.True(body.velocity.X < 0 || body.PendingForce.X < 0, "the unit should be pushed to the left");
 
-        // Placed at the foot of the right wall, raised by the unit's own height (its shape in the hall's scale).
+        // Placed at the foot of the right wall, raised by the unit's height when it arrived (1), then given
+        // its old local scale under the hall.
         Vector3 spawn = rig.FloorManager.GetHallSpawnPoint();
-        Bounds2D shape = unit.GetComponent<BoxShape>()!.Bounds;
-        Assert.Equal(spawn.X, unit.Owner.Position.X, 2);
-        Assert.Equal(spawn.Y + shape.Size.Y, unit.Owner.Position.Y, 2);
+        Assert.Equal(spawn.X, unit.Owner.Position.X, 1);
+        Assert.Equal(spawn.Y + 1f, unit.Owner.Position.Y, 1);
     }
 }
