@@ -130,10 +130,9 @@ public sealed class FloorBuildingTests
         more?.Invoke(r);
     });
 
-    [SkippableFact]
+    [Fact]
     public void Buying_a_floor_on_the_roof_puts_it_in_the_roofs_place_makes_it_current_and_saves_the_game()
     {
-        Awaited.Wallet();
         using TowerRig rig = PurchaseRig(250);
         rig.Step(2);
         rig.Restore("Barracks");
@@ -169,10 +168,9 @@ public sealed class FloorBuildingTests
         Assert.Equal(new[] { "Sawmill" }, Offered(roof));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_purchase_the_wallet_cannot_pay_changes_nothing_and_is_logged()
     {
-        Awaited.Wallet();
         using TowerRig rig = PurchaseRig(99);
         rig.Step(2);
         rig.Move(goDown: false);
@@ -190,11 +188,9 @@ public sealed class FloorBuildingTests
         Assert.False(File.Exists(rig.SaveManager.GetSavePath()));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_build_sound_follows_a_purchase_and_the_fail_sound_a_refusal_and_a_restore_plays_neither()
     {
-        Awaited.Wallet();
-        Awaited.Audio();
         var buildClip = new AudioClip("test/build", new float[4410], 44100);
         var failClip = new AudioClip("test/fail", new float[4410], 44100);
         using TowerRig rig = PurchaseRig(150, r =>
@@ -222,10 +218,9 @@ public sealed class FloorBuildingTests
         Assert.Equal(1, device.PlayCount("test/fail"));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_price_paid_for_a_floor_whose_template_object_cannot_be_made_is_refunded()
     {
-        Awaited.Wallet();
         using TowerRig rig = PurchaseRig(250, r => r.Templates["Blacksmith"].prefab = SceneObject.CreateTemplate("no floor"));
         rig.Step(2);
 
@@ -239,10 +234,9 @@ public sealed class FloorBuildingTests
         Assert.Empty(rig.DialogueManager.shownConversations);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_new_floor_button_shows_the_floors_picture_upper_cased_name_price_icon_and_short_price()
     {
-        Awaited.Icons();
         var picture = new Sprite("test/barracks", 64, 64);
         var woodIcon = new Sprite("test/wood", 32, 32);
         using var rig = new TowerRig(r =>

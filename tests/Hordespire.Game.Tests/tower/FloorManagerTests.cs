@@ -344,11 +344,9 @@ public sealed class FloorManagerTests
         Assert.Equal(objects, rig.Host.Context.Scene.ObjectCount);
     }
 
-    [SkippableFact]
+    [Fact]
     public void No_random_recipe_is_offered_when_every_recipe_needs_a_blueprint_the_player_lacks()
     {
-        Awaited.Producer();
-        Awaited.Blueprints();
         using var rig = new TowerRig(r =>
         {
             Player player = new SceneObject("Player").AddComponent<Player>();

@@ -106,10 +106,9 @@ public sealed class FloorTests
         Assert.Equal(0, rig.ErrorCount);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_saved_one_makes_the_second_recipe_current_after_a_restart()
     {
-        Awaited.Producer();
         string dataDir = Path.Combine(Path.GetTempPath(), "hordespire-floor-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -197,10 +197,9 @@ public sealed class TowerRecordTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_paused_recipe_of_a_producing_floor_is_still_paused_on_its_producer_after_a_restart()
     {
-        Awaited.Producer();
         string dataDir = Path.Combine(Path.GetTempPath(), "hordespire-record-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -59,6 +59,8 @@ public sealed class TowerRig : IDisposable
 
     public DialogueManager DialogueManager { get; private set; } = null!;
 
+    public UnitManager UnitManager { get; private set; } = null!;
+
     public Camera Camera { get; private set; } = null!;
 
     /// <summary>The templates the scene configures, by display name; the floor manager's list starts as all of them.</summary>
@@ -215,8 +217,26 @@ public sealed class TowerRig : IDisposable
         DialogueManager = managers.AddComponent<DialogueManager>();
         Game.dialogueManager = DialogueManager;
 
+
         configure?.Invoke(this);
         FloorManager.floors = TemplateList.ToList();
+
+        // Unless the test brought its own, what producing floors set up with: a unit template for every kind (the first entry stands in for
+        // kinds not listed), the sounds, the views and the time flow.
+        SceneObject unitTemplate = SceneObject.CreateTemplate("unit");
+        unitTemplate.AddComponent<Unit>();
+        context.Assets.RegisterTemplate("test/unit", unitTemplate);
+        if (Game.unitManager is null)
+        {
+            Game.unitManager = managers.AddComponent<UnitManager>();
+            Game.unitManager.units.Add(new UnitPrefab { unitType = UnitType.orc, unitPrefab = unitTemplate });
+            Game.unitManager.unitNames.Add(new UnitName { unitType = UnitType.orc, unitName = "Orc" });
+        }
+
+        UnitManager = Game.unitManager;
+        Game.audioManager ??= managers.AddComponent<AudioManager>();
+        Game.viewManager ??= managers.AddComponent<ViewManager>();
+        Game.timeFlow ??= managers.AddComponent<TimeFlow>();
 
         // The builder takes its collaborators when it is created, so it comes after the registry is wired.
         FloorBuilder = new SceneObject("FloorBuilder").AddComponent<FloorBuilder>();

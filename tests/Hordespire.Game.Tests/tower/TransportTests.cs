@@ -251,10 +251,9 @@ public sealed class TransportTests
         Assert.Same(s.closed, s.Shown);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_mover_pushes_a_unit_once_however_often_it_enters_and_turns_it_to_face_the_push()
     {
-        Awaited.Unit();
         UnitMover mover = null!;
         Unit unit = null!;
         using HeadlessHost host = HeadlessHost.ForScene(
@@ -307,10 +306,9 @@ public sealed class TransportTests
         Assert.Equal(180f, other.Owner.EulerAngles.Y, 3);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_unit_reaching_a_hall_transporter_appears_at_the_foot_of_the_halls_right_wall_running_and_facing_left()
     {
-        Awaited.Unit();
         UnitTransporter toHall = null!;
         Unit unit = null!;
         using var rig = new TowerRig(r =>

@@ -114,10 +114,9 @@ public sealed class ButtonTests
         Assert.True(s.world.Owner.ActiveSelf);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Every_action_plays_the_buttons_click_sound()
     {
-        Awaited.Audio();
         var clip = new Engine.Audio.AudioClip("test/click", new float[441], 44100);
         CountingButton button = null!;
         using HeadlessHost host = HeadlessHost.ForScene(

@@ -146,10 +146,9 @@ public sealed class PopupTests
         Assert.Equal(new[] { "12", "2", "4", "-2", "0" }, new[] { 12.5f, 2.5f, 3.5f, -2.5f, 0.4f }.Select(ui.UiManager.GetStatsString));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_health_indicator_is_made_for_a_unit_and_shown_only_in_the_maze_view()
     {
-        Awaited.HealthBar();
         BaseUnit gate = null!;
         using var ui = new UiRig(u =>
         {
