@@ -196,6 +196,44 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
             Waypoint next = i + 1 < waypoints.Count ? waypoints[i + 1] : waypoints[i];
             waypoints[i].Init(next.Owner.Position);
         }
+
+        if (waypoints.Count > 0)
+        {
+            ReachSpawnPoint(waypoints[0], template.spawnPosition);
+        }
+    }
+
+    /// <summary>
+    /// Stretches the first waypoint's trigger area up to the spawn point, so that a unit delivered there
+    /// touches it and is sent along the path.
+    /// </summary>
+    /// <remarks>
+    /// Units arrive at the spawn point, 1.3 cells above the first waypoint, with no gravity (bodies are never
+    /// held up by floors, so units must not fall) and only the sideways drift of the hall's push. Only the
+    /// first waypoint may reach that far: near the top of the maze two horizontal lines of the path can lie one
+    /// row apart, and areas that tall on every waypoint catch units on the neighbouring line, which then walk
+    /// back and forth between the two lines for ever. Nothing but the first upward line passes between the
+    /// first waypoint and the spawn point, so there the stretched area catches nobody else.
+    /// </remarks>
+    private static void ReachSpawnPoint(Waypoint first, Vector2 spawnPosition)
+    {
+        BoxShape? area = first.GetComponent<BoxShape>();
+        float scaleY = MathF.Abs(first.Owner.LossyScale.Y);
+        if (area is null || scaleY == 0)
+        {
+            return;
+        }
+
+        float missing = spawnPosition.Y - area.Bounds.Max.Y;
+        if (missing <= 0)
+        {
+            return;
+        }
+
+        // Grown upwards only: the bottom edge stays where the template put it.
+        float grow = missing / scaleY;
+        area.size = new Vector2(area.size.X, area.size.Y + grow);
+        area.offset = new Vector2(area.offset.X, area.offset.Y + (grow / 2f));
     }
 
     /// <summary>

@@ -5,10 +5,11 @@ namespace Hordespire.Game;
 /// <see cref="destination"/> by itself.
 /// </summary>
 /// <remarks>
-/// Units arrive in the maze at the spawn point, 1.3 cells above the first waypoint, still carrying the push
-/// of the hall and no gravity (physics does not hold bodies up on floors, so units must not fall). The
-/// waypoint template's trigger area is therefore tall enough to reach the spawn point: a unit placed there
-/// already touches the first waypoint and is sent on to the second.
+/// Units arrive in the maze at the spawn point, 1.3 cells above the first waypoint, still drifting with the
+/// hall's push and without gravity; the level builder stretches the first waypoint's area up to the spawn
+/// point so that they touch it there. Every other waypoint keeps its template's area, whose half height plus
+/// half the height of a unit's box must stay under one cell: near the top of the maze two lines of the path
+/// can lie one row apart, and a waypoint that reaches the other line sends the units there back along the path.
 /// </remarks>
 public class Waypoint : Component
 {

@@ -178,14 +178,72 @@ public sealed class LevelManagerTests : IDisposable
         using LevelRig rig = Rig(out _, levels: new List<LevelConfiguration> { LevelRig.Level(100) });
         rig.Step();
 
-        // The gates are moved aside, so that the unit walks the path to its end instead of stopping to attack.
+        (List<int> visited, Unit unit, List<Vector3> waypoints) = WalkThePath(rig);
+
+        Assert.Equal(Enumerable.Range(1, waypoints.Count - 1), visited);
+        Body body = unit.GetComponent<Body>()!;
+        Assert.Equal(BodyConstraints.FreezeAll, body.constraints);
+        Assert.Equal(Vector2.Zero, body.velocity);
+        rig.Step(30);
+        Assert.Equal(waypoints[^1], unit.Owner.Position);
+    }
+
+    /// <summary>
+    /// Near the top of the maze two horizontal lines of the path can lie one row apart. Waypoints must not
+    /// catch units on the neighbouring line there, or the units walk back and forth between the two for ever.
+    /// </summary>
+    [Fact]
+    public void Units_walk_to_the_end_of_paths_whose_lines_lie_one_row_apart()
+    {
+        int walked = 0;
+        for (int seed = 1; walked < 3 && seed < 400; seed++)
+        {
+            using LevelRig rig = Rig(out _, seed: seed, levels: new List<LevelConfiguration> { LevelRig.Level(100) });
+            rig.Step();
+            if (!HasLinesOneRowApart(rig.LastTemplate.waypoints))
+            {
+                continue;
+            }
+
+            (List<int> visited, _, List<Vector3> waypoints) = WalkThePath(rig);
+            Assert.Equal(Enumerable.Range(1, waypoints.Count - 1), visited);
+            walked++;
+        }
+
+        Assert.Equal(3, walked);
+    }
+
+    [Fact]
+    public void Only_the_first_waypoint_reaches_up_to_the_spawn_point()
+    {
+        using LevelRig rig = Rig(out _);
+        rig.Step();
+        List<Waypoint> waypoints = rig.Find<Waypoint>();
+        List<Bounds2D> areas = waypoints.Select(w => w.GetComponent<BoxShape>()!.Bounds).ToList();
+        Vector3 spawn = rig.Levels.GetSpawnPoint();
+
+        Assert.True(areas[0].Contains(new Vector2(spawn.X, spawn.Y)), $"the first waypoint's area {areas[0]} misses the spawn point {spawn}");
+        Assert.Equal(waypoints[0].Owner.Position.Y - (0.3f * LevelRig.Cell), areas[0].Min.Y, 4);
+        Assert.All(areas.Skip(1), a => Assert.Equal(0.6f * LevelRig.Cell, a.Size.Y, 5));
+    }
+
+    private static bool HasLinesOneRowApart(List<Vector2> waypoints)
+    {
+        List<float> rows = waypoints.Zip(waypoints.Skip(1)).Where(p => MathF.Abs(p.First.Y - p.Second.Y) < 1e-3f).Select(p => p.First.Y).ToList();
+        return rows.Zip(rows.Skip(1)).Any(p => MathF.Abs(p.Second - p.First - LevelRig.Cell) < 1e-3f);
+    }
+
+    /// <summary>
+    /// Delivers a unit as the hall's transporter does (at the spawn point, still drifting with the hall's push)
+    /// with the gates moved aside, so that it walks the path to its end instead of stopping to attack; returns
+    /// the waypoints it stood on, in order.
+    /// </summary>
+    private static (List<int> Visited, Unit Unit, List<Vector3> Waypoints) WalkThePath(LevelRig rig)
+    {
         rig.Within(() => rig.CurrentGates.Owner.Position += new Vector3(50f, 0f, 0f));
         List<Vector3> waypoints = rig.Find<Waypoint>().Select(w => w.Owner.Position).ToList();
-
-        // Delivered as the hall's transporter does: at the spawn point, still drifting with the hall's push.
         Unit unit = rig.SpawnUnit(rig.Levels.GetSpawnPoint(), speed: 3f);
-        Body body = unit.GetComponent<Body>()!;
-        body.velocity = new Vector2(-0.4f, 0f);
+        unit.GetComponent<Body>()!.velocity = new Vector2(-0.4f, 0f);
 
         var visited = new List<int>();
         bool stopped = rig.Host.StepUntil(
@@ -202,12 +260,8 @@ public sealed class LevelManagerTests : IDisposable
             },
             maxFrames: 60 * 60);
 
-        Assert.True(stopped, $"the unit did not come to rest at the last waypoint; it reached {string.Join(", ", visited)} of {waypoints.Count}");
-        Assert.Equal(Enumerable.Range(1, waypoints.Count - 1), visited);
-        Assert.Equal(BodyConstraints.FreezeAll, body.constraints);
-        Assert.Equal(Vector2.Zero, body.velocity);
-        rig.Step(30);
-        Assert.Equal(waypoints[^1], unit.Owner.Position);
+        Assert.True(stopped, $"the unit did not come to rest at the last waypoint; it stood on {string.Join(", ", visited)} of {waypoints.Count}");
+        return (visited, unit, waypoints);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal sealed record LevelRigOptions
 /// <summary>
 /// A headless game scene with the registry and every manager that building, fighting in and passing a level
 /// uses, and templates made the way the game's are: tiles with a sprite renderer, decorations with a "sprite"
-/// child and box shapes, waypoints with tall trigger areas, towers with a range and bullets, units with a body
+/// child and box shapes, waypoints with small trigger areas, towers with a range and bullets, units with a body
 /// and a trigger area, enemy gates with a "canvas" child for their health bar.
 /// </summary>
 /// <remarks>
@@ -258,10 +258,10 @@ internal sealed class LevelRig : IDisposable
         DecorationTemplate.AddComponent<Decoration>();
         new SceneObject("sprite", DecorationTemplate).AddComponent<SpriteRenderer>();
 
-        // Tall enough to reach the spawn point, 1.3 cells above the first waypoint, and the box of a unit there.
+        // Well short of the next row together with a unit's box; the builder stretches the first one to the spawn point.
         WaypointTemplate = SceneObject.CreateTemplate("waypoint");
         BoxShape waypointArea = WaypointTemplate.AddComponent<BoxShape>();
-        waypointArea.size = new Vector2(Cell, 2.4f * Cell);
+        waypointArea.size = new Vector2(0.6f * Cell, 0.6f * Cell);
         waypointArea.isTrigger = true;
         WaypointTemplate.AddComponent<Waypoint>();
 
