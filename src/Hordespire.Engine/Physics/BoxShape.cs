@@ -24,8 +24,8 @@ public sealed class BoxShape : Component
     private long cachedBodyVersion = -1;
     private long cachedHierarchyVersion = -1;
 
-    /// <summary>Place in the world's list of shapes, or −1 while not part of it.</summary>
-    internal int WorldIndex { get; set; } = -1;
+    /// <summary>The shape is one of the world's members.</summary>
+    internal bool InWorld { get; set; }
 
     /// <summary>Stable number given when the shape first joins the world; orders pairs and their callbacks.</summary>
     internal uint Id { get; set; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hordespire.Engine.Scene;
 using Hordespire.Engine.Timing;
 
@@ -46,12 +45,11 @@ public sealed class PhysicsWorld
 
     private readonly EngineContext context;
     private readonly List<Body> bodies = new();
-    private readonly List<BoxShape> shapes = new();
-    private readonly Dictionary<ulong, Contact> contacts = new();
+    private readonly List<BoxShape> shapes = new(); // in the order of their ids, so that pairs come out in key order
     private readonly UniformGrid grid = new();
     private readonly List<long> candidates = new();
-    private List<TriggerEvent> events = new();
-    private List<TriggerEvent> delivering = new();
+    private readonly List<TriggerEvent> exits = new();
+    private readonly List<TriggerEvent> enters = new();
 
     // The shapes that take part in the current step, by position: the grid works on these arrays.
     private BoxShape[] stepShapes = new BoxShape[64];
@@ -61,6 +59,13 @@ public sealed class PhysicsWorld
     private float[] maxX = new float[64];
     private float[] maxY = new float[64];
     private byte[] flags = new byte[64];
+
+    // The step's pairs grouped by their first shape: partners[groupStart[i] .. groupStart[i + 1]).
+    private int[] groupStart = new int[65];
+    private int[] partners = new int[64];
+
+    // The overlapping pairs as of the last step, ordered by key (first id × 2³² + second id).
+    private Contacts current = new(), next = new();
 
     private double accumulator;
     private long bodyVersion;
@@ -92,7 +97,7 @@ public sealed class PhysicsWorld
     public int ShapeCount => shapes.Count;
 
     /// <summary>Pairs that are overlapping as of the last step.</summary>
-    public int ContactCount => contacts.Count;
+    public int ContactCount => current.Count;
 
     internal EngineContext Context => context;
 
@@ -116,8 +121,7 @@ public sealed class PhysicsWorld
     internal void Clear()
     {
         accumulator = 0;
-        contacts.Clear();
-        events.Clear();
+        current.Clear();
     }
 
     // ---- Membership ---------------------------------------------------------------------------------
@@ -152,7 +156,7 @@ public sealed class PhysicsWorld
 
     internal void Add(BoxShape shape)
     {
-        if (shape.WorldIndex >= 0)
+        if (shape.InWorld)
         {
             return;
         }
@@ -162,23 +166,53 @@ public sealed class PhysicsWorld
             shape.Id = nextShapeId++;
         }
 
-        shape.WorldIndex = shapes.Count;
-        shapes.Add(shape);
+        shape.InWorld = true;
+        if (shapes.Count == 0 || shapes[^1].Id < shape.Id)
+        {
+            shapes.Add(shape);
+        }
+        else
+        {
+            // Shown again: back to its place among the others.
+            shapes.Insert(~FindShape(shape.Id), shape);
+        }
     }
 
     internal void Remove(BoxShape shape)
     {
-        int index = shape.WorldIndex;
-        if (index < 0)
+        if (!shape.InWorld)
         {
             return;
         }
 
-        BoxShape last = shapes[^1];
-        shapes[index] = last;
-        last.WorldIndex = index;
-        shapes.RemoveAt(shapes.Count - 1);
-        shape.WorldIndex = -1;
+        shape.InWorld = false;
+        shapes.RemoveAt(FindShape(shape.Id));
+    }
+
+    /// <summary>Binary search by id: the index of the shape, or the complement of where it belongs.</summary>
+    private int FindShape(uint id)
+    {
+        int lo = 0, hi = shapes.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            uint at = shapes[mid].Id;
+            if (at == id)
+            {
+                return mid;
+            }
+
+            if (at < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return ~lo;
     }
 
     // ---- The step -----------------------------------------------------------------------------------
@@ -262,44 +296,114 @@ public sealed class PhysicsWorld
     private void FindContacts(int count)
     {
         grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
+        GroupByFirstShape(count);
 
-        long step = StepCount;
+        // Both this step's pairs and the last step's contacts are in key order: one merge tells which pairs
+        // began, which go on and which ended.
+        Contacts before = current, after = next;
+        after.Clear();
+        after.EnsureCapacity(candidates.Count);
+        int p = 0;
+        for (int i = 0; i < count; i++)
+        {
+            BoxShape a = stepShapes[i];
+            ulong high = (ulong)a.Id << 32;
+            for (int k = groupStart[i], end = groupStart[i + 1]; k < end; k++)
+            {
+                BoxShape b = stepShapes[partners[k]];
+                ulong key = high | b.Id;
+                while (p < before.Count && before.Keys[p] < key)
+                {
+                    exits.Add(new TriggerEvent(false, before.A[p], before.B[p]));
+                    p++;
+                }
+
+                if (p < before.Count && before.Keys[p] == key)
+                {
+                    p++;
+                }
+                else
+                {
+                    enters.Add(new TriggerEvent(true, a, b));
+                }
+
+                after.Add(key, a, b);
+            }
+        }
+
+        for (; p < before.Count; p++)
+        {
+            exits.Add(new TriggerEvent(false, before.A[p], before.B[p]));
+        }
+
+        before.Clear();
+        (current, next) = (after, before);
+    }
+
+    /// <summary>
+    /// Sorts the grid's pairs by first shape and then second (a counting sort on the first, the few partners
+    /// of each sorted in place), leaving out pairs of two shapes of one body. Positions follow ids, so this is
+    /// key order.
+    /// </summary>
+    private void GroupByFirstShape(int count)
+    {
+        if (groupStart.Length < count + 1)
+        {
+            groupStart = new int[Math.Max(count + 1, groupStart.Length * 2)];
+        }
+
+        if (partners.Length < candidates.Count)
+        {
+            partners = new int[Math.Max(candidates.Count, partners.Length * 2)];
+        }
+
+        int[] start = groupStart;
+        Array.Clear(start, 0, count + 1);
         foreach (long packed in candidates)
         {
+            start[(int)(packed >> 32) + 1]++;
+        }
+
+        for (int i = 1; i <= count; i++)
+        {
+            start[i] += start[i - 1];
+        }
+
+        // Fill from the back of each group, which leaves start[i + 1] at the group's first partner.
+        int kept = 0;
+        for (int c = candidates.Count - 1; c >= 0; c--)
+        {
+            long packed = candidates[c];
             int i = (int)(packed >> 32);
             int j = (int)(packed & 0xFFFFFFFF);
-            Body? bi = stepBodies[i];
-            if (bi is not null && bi == stepBodies[j])
-            {
-                continue;
-            }
-
-            BoxShape a = stepShapes[i], b = stepShapes[j];
-            if (a.Id > b.Id)
-            {
-                (a, b) = (b, a);
-            }
-
-            ulong key = ((ulong)a.Id << 32) | b.Id;
-            ref Contact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool known);
-            if (!known)
-            {
-                contact.A = a;
-                contact.B = b;
-                events.Add(new TriggerEvent(key, true, a, b));
-            }
-
-            contact.Step = step;
+            partners[--start[i + 1]] = j;
         }
 
-        foreach (KeyValuePair<ulong, Contact> pair in contacts)
+        Array.Copy(start, 1, start, 0, count);
+        start[count] = candidates.Count;
+
+        // Drop the pairs of one body, closing the gaps group by group.
+        for (int i = 0; i < count; i++)
         {
-            if (pair.Value.Step != step)
+            int from = start[i], to = start[i + 1];
+            start[i] = kept;
+            Body? body = stepBodies[i];
+            for (int k = from; k < to; k++)
             {
-                events.Add(new TriggerEvent(pair.Key, false, pair.Value.A, pair.Value.B));
-                contacts.Remove(pair.Key);
+                int j = partners[k];
+                if (body is null || body != stepBodies[j])
+                {
+                    partners[kept++] = j;
+                }
+            }
+
+            if (kept - start[i] > 1)
+            {
+                partners.AsSpan(start[i], kept - start[i]).Sort();
             }
         }
+
+        start[count] = kept;
     }
 
     private float CurrentCellSize(int count)
@@ -324,24 +428,25 @@ public sealed class PhysicsWorld
 
     private void Deliver()
     {
-        if (events.Count == 0)
-        {
-            return;
-        }
-
-        (events, delivering) = (delivering, events);
-        delivering.Sort(EventOrder);
         try
         {
-            foreach (TriggerEvent e in delivering)
+            // Endings first, so that a receiver hears a pair end before it hears new ones begin.
+            foreach (TriggerEvent e in exits)
             {
-                Deliver(e.A, e.B, e.Entered);
-                Deliver(e.B, e.A, e.Entered);
+                Deliver(e.A, e.B, entered: false);
+                Deliver(e.B, e.A, entered: false);
+            }
+
+            foreach (TriggerEvent e in enters)
+            {
+                Deliver(e.A, e.B, entered: true);
+                Deliver(e.B, e.A, entered: true);
             }
         }
         finally
         {
-            delivering.Clear();
+            exits.Clear();
+            enters.Clear();
         }
     }
 
@@ -382,9 +487,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static readonly Comparison<TriggerEvent> EventOrder = (x, y) =>
-        x.Entered != y.Entered ? (x.Entered ? 1 : -1) : x.Key.CompareTo(y.Key);
-
     private void EnsureCapacity(int n)
     {
         if (stepShapes.Length >= n)
@@ -402,12 +504,41 @@ public sealed class PhysicsWorld
         flags = new byte[size];
     }
 
-    private struct Contact
-    {
-        public BoxShape A;
-        public BoxShape B;
-        public long Step;
-    }
+    private readonly record struct TriggerEvent(bool Entered, BoxShape A, BoxShape B);
 
-    private readonly record struct TriggerEvent(ulong Key, bool Entered, BoxShape A, BoxShape B);
+    /// <summary>Overlapping pairs in key order, as parallel arrays.</summary>
+    private sealed class Contacts
+    {
+        public ulong[] Keys = new ulong[64];
+        public BoxShape[] A = new BoxShape[64];
+        public BoxShape[] B = new BoxShape[64];
+
+        public int Count { get; private set; }
+
+        public void EnsureCapacity(int n)
+        {
+            if (Keys.Length < n)
+            {
+                int size = Math.Max(n, Keys.Length * 2);
+                Array.Resize(ref Keys, size);
+                Array.Resize(ref A, size);
+                Array.Resize(ref B, size);
+            }
+        }
+
+        public void Add(ulong key, BoxShape a, BoxShape b)
+        {
+            Keys[Count] = key;
+            A[Count] = a;
+            B[Count] = b;
+            Count++;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(A, 0, Count);
+            Array.Clear(B, 0, Count);
+            Count = 0;
+        }
+    }
 }
