@@ -39,7 +39,7 @@ public sealed class BoxShape : Component
         get
         {
             SceneObject o = Owner;
-            Vector3 centre = offset == Vector2.Zero ? o.Position : o.TransformPoint(new Vector3(offset, 0));
+            Vector3 centre = Placement.WorldPoint(o, new Vector3(offset, 0));
             Vector3 s = o.LossyScale;
             return new Bounds2D(new Vector2(centre.X, centre.Y), new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)));
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hordespire.Engine.Scene;
 using Hordespire.Engine.Timing;
 
@@ -43,10 +44,14 @@ public sealed class PhysicsWorld
     private const byte BodyFlag = 2;
     private const int CellSizeRefreshSteps = 64;
 
+    /// <summary>Up to this many shapes a sweep along x finds the pairs faster than the grid (measured).</summary>
+    private const int SweepLimit = 96;
+
     private readonly EngineContext context;
     private readonly List<Body> bodies = new();
     private readonly List<BoxShape> shapes = new(); // in the order of their ids, so that pairs come out in key order
     private readonly UniformGrid grid = new();
+    private readonly AxisSweep sweep = new();
     private readonly List<long> candidates = new();
     private readonly List<TriggerEvent> exits = new();
     private readonly List<TriggerEvent> enters = new();
@@ -59,6 +64,9 @@ public sealed class PhysicsWorld
     private float[] maxX = new float[64];
     private float[] maxY = new float[64];
     private byte[] flags = new byte[64];
+    private uint[] stepIds = new uint[64];
+    private int lastStepCount;
+    private bool sameShapesAsLastStep;
 
     // The step's pairs grouped by their first shape: partners[groupStart[i] .. groupStart[i + 1]).
     private int[] groupStart = new int[65];
@@ -259,6 +267,7 @@ public sealed class PhysicsWorld
         EnsureCapacity(shapes.Count);
         long hierarchyVersion = context.Scene.HierarchyVersion;
         int n = 0;
+        bool same = true;
         foreach (BoxShape shape in shapes)
         {
             if (!shape.Enabled || shape.Owner.IsDestroyRequested)
@@ -280,6 +289,8 @@ public sealed class PhysicsWorld
             }
 
             Body? body = shape.ResolveBody(bodyVersion, hierarchyVersion);
+            same &= stepIds[n] == shape.Id;
+            stepIds[n] = shape.Id;
             stepShapes[n] = shape;
             stepBodies[n] = body;
             minX[n] = lo.X;
@@ -290,12 +301,22 @@ public sealed class PhysicsWorld
             n++;
         }
 
+        sameShapesAsLastStep = same && n == lastStepCount;
+        lastStepCount = n;
         return n;
     }
 
     private void FindContacts(int count)
     {
-        grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
+        if (count <= SweepLimit)
+        {
+            sweep.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, sameShapesAsLastStep, candidates);
+        }
+        else
+        {
+            grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
+        }
+
         GroupByFirstShape(count);
 
         // Both this step's pairs and the last step's contacts are in key order: one merge tells which pairs
@@ -359,7 +380,8 @@ public sealed class PhysicsWorld
 
         int[] start = groupStart;
         Array.Clear(start, 0, count + 1);
-        foreach (long packed in candidates)
+        ReadOnlySpan<long> found = CollectionsMarshal.AsSpan(candidates);
+        foreach (long packed in found)
         {
             start[(int)(packed >> 32) + 1]++;
         }
@@ -370,10 +392,9 @@ public sealed class PhysicsWorld
         }
 
         // Fill from the back of each group, which leaves start[i + 1] at the group's first partner.
-        int kept = 0;
-        for (int c = candidates.Count - 1; c >= 0; c--)
+        for (int c = found.Length - 1; c >= 0; c--)
         {
-            long packed = candidates[c];
+            long packed = found[c];
             int i = (int)(packed >> 32);
             int j = (int)(packed & 0xFFFFFFFF);
             partners[--start[i + 1]] = j;
@@ -383,6 +404,7 @@ public sealed class PhysicsWorld
         start[count] = candidates.Count;
 
         // Drop the pairs of one body, closing the gaps group by group.
+        int kept = 0;
         for (int i = 0; i < count; i++)
         {
             int from = start[i], to = start[i + 1];
@@ -397,13 +419,33 @@ public sealed class PhysicsWorld
                 }
             }
 
-            if (kept - start[i] > 1)
-            {
-                partners.AsSpan(start[i], kept - start[i]).Sort();
-            }
+            SortGroup(partners, start[i], kept);
         }
 
         start[count] = kept;
+    }
+
+    /// <summary>Sorts partners[from .. to); groups are short, so insertion sort, handing long ones to the library.</summary>
+    private static void SortGroup(int[] items, int from, int to)
+    {
+        if (to - from > 16)
+        {
+            items.AsSpan(from, to - from).Sort();
+            return;
+        }
+
+        for (int k = from + 1; k < to; k++)
+        {
+            int v = items[k];
+            int m = k - 1;
+            while (m >= from && items[m] > v)
+            {
+                items[m + 1] = items[m];
+                m--;
+            }
+
+            items[m + 1] = v;
+        }
     }
 
     private float CurrentCellSize(int count)
@@ -502,6 +544,7 @@ public sealed class PhysicsWorld
         maxX = new float[size];
         maxY = new float[size];
         flags = new byte[size];
+        Array.Resize(ref stepIds, size);
     }
 
     private readonly record struct TriggerEvent(bool Entered, BoxShape A, BoxShape B);
