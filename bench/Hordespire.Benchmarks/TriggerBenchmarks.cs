@@ -11,6 +11,7 @@ namespace Hordespire.Benchmarks;
 /// overlaps about three others. <see cref="Broadphase"/> is one whole fixed step of the world (moving the
 /// bodies, measuring the shapes, finding the pairs through the grid, noting what began and ended, reporting
 /// it); <see cref="AllPairs"/> finds the same boxes' overlapping pairs by measuring them and testing every pair.
+/// <see cref="MoveAndMeasure"/> shows how much of a step is spent before any pair search.
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerBenchmarks
@@ -80,6 +81,33 @@ public class TriggerBenchmarks
         }
 
         return world.ContactCount;
+    }
+
+    /// <summary>The part of a step that any pair search needs first: moving the bodies and measuring their boxes.</summary>
+    [Benchmark]
+    public float MoveAndMeasure()
+    {
+        if (++steps % StepsPerSweep == 0)
+        {
+            foreach (Body b in bodies)
+            {
+                b.velocity = -b.velocity;
+            }
+        }
+
+        float sum = 0;
+        Vector2 gravity = world.Gravity;
+        foreach (Body b in bodies)
+        {
+            b.Integrate(0.02f, gravity);
+        }
+
+        foreach (BoxShape s in shapes)
+        {
+            sum += s.Bounds.Center.X;
+        }
+
+        return sum;
     }
 
     [Benchmark(Baseline = true)]

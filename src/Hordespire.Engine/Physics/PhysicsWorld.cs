@@ -324,31 +324,40 @@ public sealed class PhysicsWorld
         Contacts before = current, after = next;
         after.Clear();
         after.EnsureCapacity(candidates.Count);
+        ulong[] beforeKeys = before.Keys;
+        int beforeCount = before.Count;
+        uint[] ids = stepIds;
         int p = 0;
         for (int i = 0; i < count; i++)
         {
-            BoxShape a = stepShapes[i];
-            ulong high = (ulong)a.Id << 32;
-            for (int k = groupStart[i], end = groupStart[i + 1]; k < end; k++)
+            int from = groupStart[i], end = groupStart[i + 1];
+            if (from == end)
             {
-                BoxShape b = stepShapes[partners[k]];
-                ulong key = high | b.Id;
-                while (p < before.Count && before.Keys[p] < key)
+                continue;
+            }
+
+            BoxShape a = stepShapes[i];
+            ulong high = (ulong)ids[i] << 32;
+            for (int k = from; k < end; k++)
+            {
+                int j = partners[k];
+                ulong key = high | ids[j];
+                while (p < beforeCount && beforeKeys[p] < key)
                 {
                     exits.Add(new TriggerEvent(false, before.A[p], before.B[p]));
                     p++;
                 }
 
-                if (p < before.Count && before.Keys[p] == key)
+                if (p < beforeCount && beforeKeys[p] == key)
                 {
                     p++;
                 }
                 else
                 {
-                    enters.Add(new TriggerEvent(true, a, b));
+                    enters.Add(new TriggerEvent(true, a, stepShapes[j]));
                 }
 
-                after.Add(key, a, b);
+                after.Add(key, a, stepShapes[j]);
             }
         }
 

@@ -1,46 +1,45 @@
 namespace Hordespire.Engine.Physics;
 
 /// <summary>
-/// The broadphase: finds the pairs of overlapping boxes without testing every pair. The boxes are dropped
-/// into a uniform grid of square cells, rebuilt from nothing on every step by a counting sort of the cells
-/// they cover, so a step costs time linear in the boxes and their cells, allocates nothing once the buffers
-/// have grown, and needs no bookkeeping when boxes move, appear or vanish. Only boxes in the same cell are
-/// tested against each other; a pair that shares several cells is reported once, by the cell that holds the
-/// lower-left corner of the pair's intersection.
+/// The broadphase of larger scenes: finds the pairs of overlapping boxes without testing every pair. Each box
+/// is filed under one cell, the cell of its lower-left corner, in the finest of a stack of uniform grids
+/// (cell sizes c, 2c, 4c, ...) in which it spans at most two cells on each axis. Two boxes of one grid can
+/// then only meet if their cells are neighbours, so each box is tested against its own cell and four of its
+/// eight neighbours (the other four test it), and a box against the finer grids only in the few cells its
+/// area covers there. Every pair is met exactly once, without any bookkeeping to drop duplicates. The grids
+/// are rebuilt from nothing on every step by a counting sort, so a step costs time linear in the boxes,
+/// allocates nothing once the buffers have grown, and needs no bookkeeping when boxes move, appear or vanish.
 /// </summary>
 /// <remarks>
-/// <para>A grid rather than a sort along one axis: the scene spreads over both axes at once. The tower's
+/// <para>Grids rather than a sort along one axis: the scene spreads over both axes at once. The tower's
 /// floors are stacked in y with their units all sliding along the same x range, while the maze spreads in
-/// both; a sweep along either axis alone would see whole columns or rows of boxes as candidates. The sizes
-/// that matter are close to each other (units, bullets, waypoints, doors, decorations, tower ranges a few
-/// units across), so one cell size fits them; boxes far larger than the cells (more than
-/// <see cref="MaxCellsPerBox"/> of them) are kept aside and tested against every box, which stays cheap
-/// because there are few of them.</para>
-/// <para>When the occupied cells fit in a modest rectangle, every cell has its own slot (no hashing, no
-/// collisions); when boxes are scattered far apart the slots are a hash of the cell, and boxes of different
-/// cells that share a slot are told apart by their cell numbers.</para>
+/// both; a sweep along either axis alone would see whole columns or rows of boxes as candidates. The stack of
+/// grids keeps the large areas (tower ranges, transporters, movers) from forcing coarse cells on the many
+/// small boxes (units, bullets, decorations).</para>
+/// <para>All cell numbers come from one monotone function of the coordinates, which is all the argument
+/// above needs, so rounding never loses a pair. Where the filled cells of a grid fit in a modest rectangle
+/// every cell has its own slot; where boxes are scattered far apart the slots are a hash of the cell, and
+/// boxes of different cells that share a slot are told apart by their cell numbers.</para>
 /// </remarks>
 internal sealed class UniformGrid
 {
-    /// <summary>A box that would cover more cells than this is tested against all boxes instead.</summary>
-    internal const int MaxCellsPerBox = 64;
+    /// <summary>Grids in the stack; a box too large even for the coarsest is tested against every box.</summary>
+    internal const int MaxLevels = 20;
 
-    private const int CellLimit = 1 << 30;
-    private const int MinDenseSlots = 1024;
+    private const int CellLimit = 1 << 29;
+    private const int MinDenseSlots = 256;
 
-    private Entry[] sorted = new Entry[256];
+    private int[] boxLevel = new int[64];
+    private int[] boxCellX = new int[64];
+    private int[] boxCellY = new int[64];
+    private Entry[] entries = new Entry[64];
     private int[] slotStart = new int[MinDenseSlots + 1];
-    private int[] boxCellX0 = new int[64];
-    private int[] boxCellY0 = new int[64];
-    private int[] boxCellX1 = new int[64];
-    private int[] boxCellY1 = new int[64];
-    private bool[] oversizedMark = new bool[64];
+    private readonly Level[] levels = new Level[MaxLevels];
     private readonly List<int> oversized = new();
 
     /// <summary>
-    /// Cell size for boxes like these: one and a half times their typical extent (the geometric mean of their
-    /// larger sides, which a few huge or tiny boxes do not drag along), so that a typical box covers a few
-    /// cells and a cell holds a few boxes.
+    /// Finest cell size for boxes like these: their typical extent (the geometric mean of their larger
+    /// sides, which a few huge or tiny boxes do not drag along), so that a typical box spans one or two cells.
     /// </summary>
     public static float SuggestCellSize(int count, float[] minX, float[] minY, float[] maxX, float[] maxY)
     {
@@ -56,14 +55,14 @@ internal sealed class UniformGrid
             logSum += Math.Log(Math.Max(extent, 1e-4f));
         }
 
-        float size = 1.5f * (float)Math.Exp(logSum / count);
+        float size = 1.1f * (float)Math.Exp(logSum / count);
         return float.IsFinite(size) ? Math.Clamp(size, 1e-3f, 1e6f) : 1f;
     }
 
     /// <summary>
     /// Appends to <paramref name="pairs"/> every pair (i, j), i &lt; j, packed as i × 2³² + j, whose boxes
     /// intersect (touching edges count) and whose flags together hold every bit of <paramref name="required"/>.
-    /// Bounds must be finite.
+    /// Bounds must be finite; <paramref name="cellSize"/> is the cell size of the finest grid.
     /// </summary>
     public void FindPairs(
         int count,
@@ -83,114 +82,153 @@ internal sealed class UniformGrid
             return;
         }
 
-        float inv = 1f / cellSize;
-        int used = MeasureCells(count, minX, minY, maxX, maxY, inv, out int gx0, out int gy0, out int gx1, out int gy1);
+        var boxes = new Boxes(minX, minY, maxX, maxY, flags, required, pairs);
+        int used = AssignLevels(count, minX, minY, maxX, maxY, 1f / cellSize);
         if (used > 0)
         {
-            long width = (long)gx1 - gx0 + 1;
-            long area = width * ((long)gy1 - gy0 + 1);
-            int slots;
-            if (area <= Math.Max(MinDenseSlots, 4L * used))
+            int slots = LayOutSlots();
+            Place(count, slots, used);
+            for (int l = 0; l < MaxLevels; l++)
             {
-                slots = (int)area;
-                Place(count, minX, minY, maxX, maxY, flags, used, slots, new DenseSlots(gx0, gy0, (int)width));
-            }
-            else
-            {
-                slots = HashSlots(used);
-                Place(count, minX, minY, maxX, maxY, flags, used, slots, new HashedSlots(slots - 1));
-            }
+                if (levels[l].Count == 0)
+                {
+                    continue;
+                }
 
-            Scan(slots, required, pairs);
+                if (levels[l].Dense)
+                {
+                    ScanLevel(l, new DenseSlots(levels[l]), boxes);
+                }
+                else
+                {
+                    ScanLevel(l, new HashedSlots(levels[l]), boxes);
+                }
+
+                for (int m = 0; m < l; m++)
+                {
+                    if (levels[m].Count == 0)
+                    {
+                        continue;
+                    }
+
+                    if (levels[m].Dense)
+                    {
+                        ScanAcross(l, m, new DenseSlots(levels[m]), boxes);
+                    }
+                    else
+                    {
+                        ScanAcross(l, m, new HashedSlots(levels[m]), boxes);
+                    }
+                }
+            }
         }
 
-        TestOversized(count, minX, minY, maxX, maxY, flags, required, pairs);
+        TestOversized(count, boxes);
     }
 
-    /// <summary>Finds each box's cell range, sets the oversized ones aside; returns the number of cell entries.</summary>
-    private int MeasureCells(
-        int count, float[] minX, float[] minY, float[] maxX, float[] maxY, float inv, out int gx0, out int gy0, out int gx1, out int gy1)
+    /// <summary>Files each box in its grid and cell; returns how many boxes were filed (the rest are oversized).</summary>
+    private int AssignLevels(int count, float[] minX, float[] minY, float[] maxX, float[] maxY, float inv)
     {
-        if (boxCellX0.Length < count)
+        if (boxLevel.Length < count)
         {
-            int size = Math.Max(count, boxCellX0.Length * 2);
-            boxCellX0 = new int[size];
-            boxCellY0 = new int[size];
-            boxCellX1 = new int[size];
-            boxCellY1 = new int[size];
-            oversizedMark = new bool[size];
+            int size = Math.Max(count, boxLevel.Length * 2);
+            boxLevel = new int[size];
+            boxCellX = new int[size];
+            boxCellY = new int[size];
+            entries = new Entry[size];
         }
 
-        gx0 = gy0 = int.MaxValue;
-        gx1 = gy1 = int.MinValue;
+        for (int l = 0; l < MaxLevels; l++)
+        {
+            levels[l] = new Level(inv * MathF.ScaleB(1f, -l));
+        }
+
         int used = 0;
         for (int i = 0; i < count; i++)
         {
-            int x0 = Cell(minX[i] * inv), x1 = Cell(maxX[i] * inv);
-            int y0 = Cell(minY[i] * inv), y1 = Cell(maxY[i] * inv);
-            long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
-            boxCellX0[i] = x0;
-            boxCellY0[i] = y0;
-            boxCellX1[i] = x1;
-            boxCellY1[i] = y1;
-            if (cells > MaxCellsPerBox)
+            int level = 0;
+            float scale = inv;
+            while (true)
             {
-                oversizedMark[i] = true;
-                oversized.Add(i);
-                continue;
-            }
+                int x0 = Cell(minX[i] * scale), y0 = Cell(minY[i] * scale);
+                if (Cell(maxX[i] * scale) - x0 <= 1 && Cell(maxY[i] * scale) - y0 <= 1)
+                {
+                    boxLevel[i] = level;
+                    boxCellX[i] = x0;
+                    boxCellY[i] = y0;
+                    levels[level].Include(x0, y0);
+                    used++;
+                    break;
+                }
 
-            oversizedMark[i] = false;
-            used += (int)cells;
-            gx0 = Math.Min(gx0, x0);
-            gy0 = Math.Min(gy0, y0);
-            gx1 = Math.Max(gx1, x1);
-            gy1 = Math.Max(gy1, y1);
+                if (++level == MaxLevels)
+                {
+                    boxLevel[i] = -1;
+                    oversized.Add(i);
+                    break;
+                }
+
+                scale = levels[level].Inv;
+            }
         }
 
         return used;
     }
 
-    private static int HashSlots(int used)
+    /// <summary>Gives each grid its run of slots: one per cell of its filled rectangle, or a hash table when that would be sparse.</summary>
+    private int LayOutSlots()
     {
-        int slots = 64;
-        while (slots < used)
+        int total = 0;
+        for (int l = 0; l < MaxLevels; l++)
         {
-            slots <<= 1;
-        }
-
-        return slots;
-    }
-
-    /// <summary>Counting sort of the cell entries by slot: entries of slot s end up in [slotStart[s], slotStart[s + 1]).</summary>
-    private void Place<TSlots>(int count, float[] minX, float[] minY, float[] maxX, float[] maxY, byte[] flags, int used, int slots, TSlots map)
-        where TSlots : struct, ISlotMap
-    {
-        if (slotStart.Length < slots + 1)
-        {
-            slotStart = new int[Math.Max(slots + 1, slotStart.Length * 2)];
-        }
-
-        if (sorted.Length < used)
-        {
-            sorted = new Entry[Math.Max(used, sorted.Length * 2)];
-        }
-
-        int[] start = slotStart;
-        Array.Clear(start, 0, slots + 1);
-        for (int i = 0; i < count; i++)
-        {
-            if (oversizedMark[i])
+            ref Level level = ref levels[l];
+            if (level.Count == 0)
             {
                 continue;
             }
 
-            for (int cy = boxCellY0[i]; cy <= boxCellY1[i]; cy++)
+            long width = (long)level.X1 - level.X0 + 1;
+            long area = width * ((long)level.Y1 - level.Y0 + 1);
+            level.SlotBase = total;
+            if (area <= Math.Max(MinDenseSlots, 4L * level.Count))
             {
-                for (int cx = boxCellX0[i]; cx <= boxCellX1[i]; cx++)
+                level.Dense = true;
+                level.Width = (int)width;
+                level.Slots = (int)area;
+            }
+            else
+            {
+                int slots = 64;
+                while (slots < level.Count * 2)
                 {
-                    start[map.Slot(cx, cy) + 1]++;
+                    slots <<= 1;
                 }
+
+                level.Slots = slots;
+            }
+
+            total += level.Slots;
+        }
+
+        if (slotStart.Length < total + 1)
+        {
+            slotStart = new int[Math.Max(total + 1, slotStart.Length * 2)];
+        }
+
+        return total;
+    }
+
+    /// <summary>Counting sort of the filed boxes by slot: slot s holds entries [slotStart[s], slotStart[s + 1]).</summary>
+    private void Place(int count, int slots, int used)
+    {
+        int[] start = slotStart;
+        Array.Clear(start, 0, slots + 1);
+        for (int i = 0; i < count; i++)
+        {
+            int l = boxLevel[i];
+            if (l >= 0)
+            {
+                start[SlotOf(l, boxCellX[i], boxCellY[i]) + 1]++;
             }
         }
 
@@ -199,123 +237,228 @@ internal sealed class UniformGrid
             start[s] += start[s - 1];
         }
 
-        // Fill from the back of each slot, which leaves start[s] at the slot's first entry.
+        // Fill from the back of each slot, which leaves start[s + 1] at the slot's first entry.
         for (int i = count - 1; i >= 0; i--)
         {
-            if (oversizedMark[i])
+            int l = boxLevel[i];
+            if (l >= 0)
             {
-                continue;
-            }
-
-            var entry = new Entry(minX[i], minY[i], maxX[i], maxY[i], i, flags[i]);
-            for (int cy = boxCellY0[i]; cy <= boxCellY1[i]; cy++)
-            {
-                for (int cx = boxCellX0[i]; cx <= boxCellX1[i]; cx++)
-                {
-                    entry.CellX = cx;
-                    entry.CellY = cy;
-                    sorted[--start[map.Slot(cx, cy) + 1]] = entry;
-                }
+                entries[--start[SlotOf(l, boxCellX[i], boxCellY[i]) + 1]] = new Entry(i, boxCellX[i], boxCellY[i]);
             }
         }
 
-        // start[s + 1] now holds the first entry of slot s; shift back so start[s] does.
         Array.Copy(start, 1, start, 0, slots);
         start[slots] = used;
     }
 
-    private void Scan(int slots, byte required, List<long> pairs)
+    private int SlotOf(int l, int cx, int cy)
     {
+        ref Level level = ref levels[l];
+        return level.Dense ? new DenseSlots(level).Slot(cx, cy) : new HashedSlots(level).Slot(cx, cy);
+    }
+
+    /// <summary>Pairs within one grid: each box against the later boxes of its cell and all boxes of four neighbours.</summary>
+    private void ScanLevel<TSlots>(int l, TSlots map, in Boxes boxes)
+        where TSlots : struct, ISlotMap
+    {
+        ref Level level = ref levels[l];
         int[] start = slotStart;
-        Entry[] entries = sorted;
-        int[] cellX0 = boxCellX0, cellY0 = boxCellY0;
-        for (int s = 0; s < slots; s++)
+        for (int s = level.SlotBase, last = level.SlotBase + level.Slots; s < last; s++)
         {
             int end = start[s + 1];
-            for (int p = start[s]; p < end - 1; p++)
+            for (int p = start[s]; p < end; p++)
             {
-                ref Entry a = ref entries[p];
+                Entry a = entries[p];
                 for (int q = p + 1; q < end; q++)
                 {
-                    ref Entry b = ref entries[q];
-
-                    // One branch for the common miss: same cell, flags that can pair, boxes that meet.
-                    bool hit = (a.CellX == b.CellX) & (a.CellY == b.CellY) & (((a.Flags | b.Flags) & required) == required)
-                        & (a.MinX <= b.MaxX) & (b.MinX <= a.MaxX) & (a.MinY <= b.MaxY) & (b.MinY <= a.MaxY);
-                    if (!hit)
+                    Entry b = entries[q];
+                    if (map.Exact || (b.CellX == a.CellX && b.CellY == a.CellY))
                     {
-                        continue;
+                        boxes.Test(a.Box, b.Box);
                     }
+                }
 
-                    // Report the pair only in the cell of the lower-left corner of the intersection.
-                    int i = a.Box, j = b.Box;
-                    if (Math.Max(cellX0[i], cellX0[j]) != a.CellX || Math.Max(cellY0[i], cellY0[j]) != a.CellY)
-                    {
-                        continue;
-                    }
+                TestCell(map, a, a.CellX + 1, a.CellY, boxes);
+                TestCell(map, a, a.CellX - 1, a.CellY + 1, boxes);
+                TestCell(map, a, a.CellX, a.CellY + 1, boxes);
+                TestCell(map, a, a.CellX + 1, a.CellY + 1, boxes);
+            }
+        }
+    }
 
-                    pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+    private void TestCell<TSlots>(TSlots map, Entry a, int cx, int cy, in Boxes boxes)
+        where TSlots : struct, ISlotMap
+    {
+        int s = map.Slot(cx, cy);
+        if (s < 0)
+        {
+            return;
+        }
+
+        for (int q = slotStart[s], end = slotStart[s + 1]; q < end; q++)
+        {
+            Entry b = entries[q];
+            if (map.Exact || (b.CellX == cx && b.CellY == cy))
+            {
+                boxes.Test(a.Box, b.Box);
+            }
+        }
+    }
+
+    /// <summary>Pairs of a box of grid <paramref name="l"/> with the boxes of the finer grid <paramref name="m"/> in the cells it covers there.</summary>
+    private void ScanAcross<TSlots>(int l, int m, TSlots map, in Boxes boxes)
+        where TSlots : struct, ISlotMap
+    {
+        ref Level coarse = ref levels[l];
+        ref Level fine = ref levels[m];
+        float scale = fine.Inv;
+        for (int p = slotStart[coarse.SlotBase], end = slotStart[coarse.SlotBase + coarse.Slots]; p < end; p++)
+        {
+            int a = entries[p].Box;
+
+            // A fine box spans at most two cells, so one that meets this box has its corner cell in this range.
+            int x0 = Cell(boxes.MinX[a] * scale) - 1, x1 = Cell(boxes.MaxX[a] * scale);
+            int y0 = Cell(boxes.MinY[a] * scale) - 1, y1 = Cell(boxes.MaxY[a] * scale);
+            x0 = Math.Max(x0, fine.X0);
+            y0 = Math.Max(y0, fine.Y0);
+            x1 = Math.Min(x1, fine.X1);
+            y1 = Math.Min(y1, fine.Y1);
+
+            if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > fine.Count)
+            {
+                // Wider than the fine grid has boxes: testing them all is cheaper than visiting the cells.
+                for (int q = slotStart[fine.SlotBase], stop = slotStart[fine.SlotBase + fine.Slots]; q < stop; q++)
+                {
+                    boxes.Test(a, entries[q].Box);
+                }
+
+                continue;
+            }
+
+            for (int cy = y0; cy <= y1; cy++)
+            {
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    TestCell(map, entries[p], cx, cy, boxes);
                 }
             }
         }
     }
 
-    private void TestOversized(int count, float[] minX, float[] minY, float[] maxX, float[] maxY, byte[] flags, byte required, List<long> pairs)
+    private void TestOversized(int count, in Boxes boxes)
     {
         foreach (int o in oversized)
         {
             for (int k = 0; k < count; k++)
             {
                 // Two oversized boxes meet once, from the lower index.
-                if (k == o || (oversizedMark[k] && k < o))
+                if (k != o && (boxLevel[k] >= 0 || k > o))
                 {
-                    continue;
+                    boxes.Test(o, k);
                 }
-
-                if (((flags[o] | flags[k]) & required) != required
-                    || minX[o] > maxX[k] || minX[k] > maxX[o] || minY[o] > maxY[k] || minY[k] > maxY[o])
-                {
-                    continue;
-                }
-
-                pairs.Add(o < k ? ((long)o << 32) | (uint)k : ((long)k << 32) | (uint)o);
             }
-        }
-    }
-
-    /// <summary>Where the entries of a cell go; a struct, so that each kind of map gets its own placing loop.</summary>
-    private interface ISlotMap
-    {
-        int Slot(int cx, int cy);
-    }
-
-    /// <summary>One slot per cell of the occupied rectangle.</summary>
-    private readonly struct DenseSlots(int x0, int y0, int width) : ISlotMap
-    {
-        public int Slot(int cx, int cy) => ((cy - y0) * width) + (cx - x0);
-    }
-
-    /// <summary>A power-of-two table of slots indexed by a hash of the cell.</summary>
-    private readonly struct HashedSlots(int mask) : ISlotMap
-    {
-        public int Slot(int cx, int cy)
-        {
-            uint h = unchecked(((uint)cx * 0x8DA6B343u) ^ ((uint)cy * 0xD8163841u));
-            return (int)(h ^ (h >> 15)) & mask;
         }
     }
 
     private static int Cell(float scaled) => (int)MathF.Floor(Math.Clamp(scaled, -CellLimit, CellLimit));
 
-    private struct Entry(float minX, float minY, float maxX, float maxY, int box, int flags)
+    /// <summary>The boxes of one search and where their pairs go.</summary>
+    private readonly ref struct Boxes
     {
-        public float MinX = minX;
-        public float MinY = minY;
-        public float MaxX = maxX;
-        public float MaxY = maxY;
-        public int Box = box;
-        public int Flags = flags;
-        public int CellX;
-        public int CellY;
+        public readonly float[] MinX;
+        public readonly float[] MinY;
+        public readonly float[] MaxX;
+        public readonly float[] MaxY;
+        private readonly byte[] flags;
+        private readonly byte required;
+        private readonly List<long> pairs;
+
+        public Boxes(float[] minX, float[] minY, float[] maxX, float[] maxY, byte[] flags, byte required, List<long> pairs)
+        {
+            MinX = minX;
+            MinY = minY;
+            MaxX = maxX;
+            MaxY = maxY;
+            this.flags = flags;
+            this.required = required;
+            this.pairs = pairs;
+        }
+
+        public void Test(int i, int j)
+        {
+            float[] x0 = MinX, y0 = MinY, x1 = MaxX, y1 = MaxY;
+            bool hit = (((flags[i] | flags[j]) & required) == required)
+                & (x0[i] <= x1[j]) & (x0[j] <= x1[i]) & (y0[i] <= y1[j]) & (y0[j] <= y1[i]);
+            if (hit)
+            {
+                pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+            }
+        }
+    }
+
+    private readonly record struct Entry(int Box, int CellX, int CellY);
+
+    /// <summary>One grid of the stack: its cell scale, its filled rectangle of corner cells and its slots.</summary>
+    private struct Level(float inv)
+    {
+        public readonly float Inv = inv;
+        public int Count;
+        public int X0 = int.MaxValue;
+        public int Y0 = int.MaxValue;
+        public int X1 = int.MinValue;
+        public int Y1 = int.MinValue;
+        public bool Dense;
+        public int Width;
+        public int SlotBase;
+        public int Slots;
+
+        public void Include(int x, int y)
+        {
+            Count++;
+            X0 = Math.Min(X0, x);
+            Y0 = Math.Min(Y0, y);
+            X1 = Math.Max(X1, x);
+            Y1 = Math.Max(Y1, y);
+        }
+    }
+
+    /// <summary>Where the boxes of a cell are kept; a struct, so that each kind of grid gets its own loops.</summary>
+    private interface ISlotMap
+    {
+        /// <summary>True when a slot holds one cell only, so that cell numbers need no comparing.</summary>
+        bool Exact { get; }
+
+        /// <summary>The slot of a cell, or −1 for a cell that holds nothing.</summary>
+        int Slot(int cx, int cy);
+    }
+
+    /// <summary>One slot per cell of the filled rectangle.</summary>
+    private readonly struct DenseSlots(in Level level) : ISlotMap
+    {
+        private readonly int x0 = level.X0, y0 = level.Y0, x1 = level.X1, y1 = level.Y1, width = level.Width, slotBase = level.SlotBase;
+
+        public bool Exact => true;
+
+        public int Slot(int cx, int cy) =>
+            cx < x0 || cx > x1 || cy < y0 || cy > y1 ? -1 : slotBase + ((cy - y0) * width) + (cx - x0);
+    }
+
+    /// <summary>A power-of-two table of slots indexed by a hash of the cell.</summary>
+    private readonly struct HashedSlots(in Level level) : ISlotMap
+    {
+        private readonly int x0 = level.X0, y0 = level.Y0, x1 = level.X1, y1 = level.Y1, mask = level.Slots - 1, slotBase = level.SlotBase;
+
+        public bool Exact => false;
+
+        public int Slot(int cx, int cy)
+        {
+            if (cx < x0 || cx > x1 || cy < y0 || cy > y1)
+            {
+                return -1;
+            }
+
+            uint h = unchecked(((uint)cx * 0x8DA6B343u) ^ ((uint)cy * 0xD8163841u));
+            return slotBase + ((int)(h ^ (h >> 15)) & mask);
+        }
     }
 }

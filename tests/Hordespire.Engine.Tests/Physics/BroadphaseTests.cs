@@ -33,7 +33,7 @@ public sealed class BroadphaseTests
         }
     }
 
-    private static Boxes RandomBoxes(int count, int seed)
+    private static Boxes RandomBoxes(int count, int seed, float farAway = 0)
     {
         var random = new Random(seed);
         var boxes = new Boxes(count);
@@ -53,6 +53,13 @@ public sealed class BroadphaseTests
                 h = MathF.Max(0.5f, MathF.Round(h * 2) / 2);
             }
 
+            if (farAway > 0 && i % 5 == 0)
+            {
+                // Clusters far apart, so that the filled cells are too scattered for one slot per cell.
+                x += farAway * (i % 3);
+                y -= farAway * (i % 2);
+            }
+
             boxes.MinX[i] = x;
             boxes.MinY[i] = y;
             boxes.MaxX[i] = x + w;
@@ -70,9 +77,11 @@ public sealed class BroadphaseTests
     [InlineData(4f, 4)]
     [InlineData(0.05f, 5)]   // so small that most boxes are too big for the grid and go the slow way
     [InlineData(1000f, 6)]   // one cell holds everything
-    public void The_grid_finds_exactly_the_pairs_of_the_all_pairs_test(float cellSize, int seed)
+    [InlineData(1f, 7, 1e4f)] // scattered clusters: hashed slots
+    [InlineData(2f, 8, 1e7f)] // coordinates so large that floats are coarse there
+    public void The_grid_finds_exactly_the_pairs_of_the_all_pairs_test(float cellSize, int seed, float farAway = 0)
     {
-        Boxes boxes = RandomBoxes(600, seed);
+        Boxes boxes = RandomBoxes(600, seed, farAway);
         var grid = new UniformGrid();
         var found = new List<long>();
 
