@@ -44,8 +44,11 @@ public sealed class PhysicsWorld
     private const byte BodyFlag = 2;
     private const int CellSizeRefreshSteps = 64;
 
-    /// <summary>Up to this many shapes a sweep along x finds the pairs faster than the grid (measured).</summary>
-    private const int SweepLimit = 96;
+    /// <summary>
+    /// Up to this many shapes a sweep along x finds the pairs faster than the grids (measured on crowds of
+    /// unit boxes: the sweep wins below about 150 shapes when membership is steady, about 100 when not).
+    /// </summary>
+    private const int SweepLimit = 128;
 
     private readonly EngineContext context;
     private readonly List<Body> bodies = new();

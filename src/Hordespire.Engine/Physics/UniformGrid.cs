@@ -18,8 +18,10 @@ namespace Hordespire.Engine.Physics;
 /// small boxes (units, bullets, decorations).</para>
 /// <para>All cell numbers come from one monotone function of the coordinates, which is all the argument
 /// above needs, so rounding never loses a pair. Where the filled cells of a grid fit in a modest rectangle
-/// every cell has its own slot; where boxes are scattered far apart the slots are a hash of the cell, and
-/// boxes of different cells that share a slot are told apart by their cell numbers.</para>
+/// every cell has its own slot, laid out row by row with an empty column on each side and an empty row on
+/// top, so that a cell's right neighbour follows it and the three cells above it are adjacent: each box then
+/// scans two runs of entries. Where boxes are scattered far apart the slots are a hash of the cell, and boxes
+/// of different cells that share a slot are told apart by their cell numbers.</para>
 /// </remarks>
 internal sealed class UniformGrid
 {
@@ -32,14 +34,15 @@ internal sealed class UniformGrid
     private int[] boxLevel = new int[64];
     private int[] boxCellX = new int[64];
     private int[] boxCellY = new int[64];
-    private Entry[] entries = new Entry[64];
+    private int[] entryBox = new int[64];
     private int[] slotStart = new int[MinDenseSlots + 1];
     private readonly Level[] levels = new Level[MaxLevels];
     private readonly List<int> oversized = new();
 
     /// <summary>
-    /// Finest cell size for boxes like these: their typical extent (the geometric mean of their larger
-    /// sides, which a few huge or tiny boxes do not drag along), so that a typical box spans one or two cells.
+    /// Finest cell size for boxes like these: a little over their typical extent (the geometric mean of their
+    /// larger sides, which a few huge or tiny boxes do not drag along), so that a typical box spans one or two
+    /// cells and sits in the finest grid.
     /// </summary>
     public static float SuggestCellSize(int count, float[] minX, float[] minY, float[] maxX, float[] maxY)
     {
@@ -55,7 +58,7 @@ internal sealed class UniformGrid
             logSum += Math.Log(Math.Max(extent, 1e-4f));
         }
 
-        float size = 1.1f * (float)Math.Exp(logSum / count);
+        float size = 1.05f * (float)Math.Exp(logSum / count);
         return float.IsFinite(size) ? Math.Clamp(size, 1e-3f, 1e6f) : 1f;
     }
 
@@ -83,11 +86,10 @@ internal sealed class UniformGrid
         }
 
         var boxes = new Boxes(minX, minY, maxX, maxY, flags, required, pairs);
-        int used = AssignLevels(count, minX, minY, maxX, maxY, 1f / cellSize);
-        if (used > 0)
+        int filed = AssignLevels(count, minX, minY, maxX, maxY, 1f / cellSize);
+        if (filed > 0)
         {
-            int slots = LayOutSlots();
-            Place(count, slots, used);
+            Place(count, LayOutSlots(), filed);
             for (int l = 0; l < MaxLevels; l++)
             {
                 if (levels[l].Count == 0)
@@ -97,27 +99,18 @@ internal sealed class UniformGrid
 
                 if (levels[l].Dense)
                 {
-                    ScanLevel(l, new DenseSlots(levels[l]), boxes);
+                    ScanDense(levels[l], boxes);
                 }
                 else
                 {
-                    ScanLevel(l, new HashedSlots(levels[l]), boxes);
+                    ScanHashed(levels[l], boxes);
                 }
 
                 for (int m = 0; m < l; m++)
                 {
-                    if (levels[m].Count == 0)
+                    if (levels[m].Count > 0)
                     {
-                        continue;
-                    }
-
-                    if (levels[m].Dense)
-                    {
-                        ScanAcross(l, m, new DenseSlots(levels[m]), boxes);
-                    }
-                    else
-                    {
-                        ScanAcross(l, m, new HashedSlots(levels[m]), boxes);
+                        ScanAcross(levels[l], levels[m], boxes);
                     }
                 }
             }
@@ -135,7 +128,7 @@ internal sealed class UniformGrid
             boxLevel = new int[size];
             boxCellX = new int[size];
             boxCellY = new int[size];
-            entries = new Entry[size];
+            entryBox = new int[size];
         }
 
         for (int l = 0; l < MaxLevels; l++)
@@ -143,7 +136,7 @@ internal sealed class UniformGrid
             levels[l] = new Level(inv * MathF.ScaleB(1f, -l));
         }
 
-        int used = 0;
+        int filed = 0;
         for (int i = 0; i < count; i++)
         {
             int level = 0;
@@ -157,7 +150,7 @@ internal sealed class UniformGrid
                     boxCellX[i] = x0;
                     boxCellY[i] = y0;
                     levels[level].Include(x0, y0);
-                    used++;
+                    filed++;
                     break;
                 }
 
@@ -172,10 +165,10 @@ internal sealed class UniformGrid
             }
         }
 
-        return used;
+        return filed;
     }
 
-    /// <summary>Gives each grid its run of slots: one per cell of its filled rectangle, or a hash table when that would be sparse.</summary>
+    /// <summary>Gives each grid its run of slots: one per cell of its padded rectangle, or a hash table when that would be sparse.</summary>
     private int LayOutSlots()
     {
         int total = 0;
@@ -187,8 +180,8 @@ internal sealed class UniformGrid
                 continue;
             }
 
-            long width = (long)level.X1 - level.X0 + 1;
-            long area = width * ((long)level.Y1 - level.Y0 + 1);
+            long width = (long)level.X1 - level.X0 + 3;
+            long area = width * ((long)level.Y1 - level.Y0 + 2);
             level.SlotBase = total;
             if (area <= Math.Max(MinDenseSlots, 4L * level.Count))
             {
@@ -219,7 +212,7 @@ internal sealed class UniformGrid
     }
 
     /// <summary>Counting sort of the filed boxes by slot: slot s holds entries [slotStart[s], slotStart[s + 1]).</summary>
-    private void Place(int count, int slots, int used)
+    private void Place(int count, int slots, int filed)
     {
         int[] start = slotStart;
         Array.Clear(start, 0, slots + 1);
@@ -228,7 +221,7 @@ internal sealed class UniformGrid
             int l = boxLevel[i];
             if (l >= 0)
             {
-                start[SlotOf(l, boxCellX[i], boxCellY[i]) + 1]++;
+                start[levels[l].SlotOf(boxCellX[i], boxCellY[i]) + 1]++;
             }
         }
 
@@ -243,103 +236,132 @@ internal sealed class UniformGrid
             int l = boxLevel[i];
             if (l >= 0)
             {
-                entries[--start[SlotOf(l, boxCellX[i], boxCellY[i]) + 1]] = new Entry(i, boxCellX[i], boxCellY[i]);
+                entryBox[--start[levels[l].SlotOf(boxCellX[i], boxCellY[i]) + 1]] = i;
             }
         }
 
         Array.Copy(start, 1, start, 0, slots);
-        start[slots] = used;
+        start[slots] = filed;
     }
 
-    private int SlotOf(int l, int cx, int cy)
+    /// <summary>
+    /// Pairs within a grid of one slot per cell: each box against the rest of its cell and its right
+    /// neighbour (one run), and the three cells above (the next run).
+    /// </summary>
+    private void ScanDense(in Level level, in Boxes boxes)
     {
-        ref Level level = ref levels[l];
-        return level.Dense ? new DenseSlots(level).Slot(cx, cy) : new HashedSlots(level).Slot(cx, cy);
+        int[] start = slotStart;
+        int[] box = entryBox;
+        int width = level.Width;
+        int rows = level.Y1 - level.Y0 + 1;
+        for (int row = 0; row < rows; row++)
+        {
+            int first = level.SlotBase + (row * width) + 1;
+            for (int s = first, last = first + width - 2; s < last; s++)
+            {
+                int end = start[s + 1];
+                int p = start[s];
+                if (p == end)
+                {
+                    continue;
+                }
+
+                int sideEnd = start[s + 2];
+                int aboveFrom = start[s + width - 1], aboveTo = start[s + width + 2];
+                for (; p < end; p++)
+                {
+                    int i = box[p];
+                    boxes.TestRun(i, box, p + 1, sideEnd);
+                    boxes.TestRun(i, box, aboveFrom, aboveTo);
+                }
+            }
+        }
     }
 
-    /// <summary>Pairs within one grid: each box against the later boxes of its cell and all boxes of four neighbours.</summary>
-    private void ScanLevel<TSlots>(int l, TSlots map, in Boxes boxes)
-        where TSlots : struct, ISlotMap
+    /// <summary>Pairs within a hashed grid: the same neighbours, looked up one cell at a time.</summary>
+    private void ScanHashed(in Level level, in Boxes boxes)
     {
-        ref Level level = ref levels[l];
         int[] start = slotStart;
         for (int s = level.SlotBase, last = level.SlotBase + level.Slots; s < last; s++)
         {
             int end = start[s + 1];
             for (int p = start[s]; p < end; p++)
             {
-                Entry a = entries[p];
+                int i = entryBox[p];
+                int cx = boxCellX[i], cy = boxCellY[i];
                 for (int q = p + 1; q < end; q++)
                 {
-                    Entry b = entries[q];
-                    if (map.Exact || (b.CellX == a.CellX && b.CellY == a.CellY))
+                    int j = entryBox[q];
+                    if (boxCellX[j] == cx && boxCellY[j] == cy)
                     {
-                        boxes.Test(a.Box, b.Box);
+                        boxes.Test(i, j);
                     }
                 }
 
-                TestCell(map, a, a.CellX + 1, a.CellY, boxes);
-                TestCell(map, a, a.CellX - 1, a.CellY + 1, boxes);
-                TestCell(map, a, a.CellX, a.CellY + 1, boxes);
-                TestCell(map, a, a.CellX + 1, a.CellY + 1, boxes);
+                TestHashedCell(level, i, cx + 1, cy, boxes);
+                TestHashedCell(level, i, cx - 1, cy + 1, boxes);
+                TestHashedCell(level, i, cx, cy + 1, boxes);
+                TestHashedCell(level, i, cx + 1, cy + 1, boxes);
             }
         }
     }
 
-    private void TestCell<TSlots>(TSlots map, Entry a, int cx, int cy, in Boxes boxes)
-        where TSlots : struct, ISlotMap
+    private void TestHashedCell(in Level level, int i, int cx, int cy, in Boxes boxes)
     {
-        int s = map.Slot(cx, cy);
-        if (s < 0)
+        if (!level.Holds(cx, cy))
         {
             return;
         }
 
+        int s = level.SlotOf(cx, cy);
         for (int q = slotStart[s], end = slotStart[s + 1]; q < end; q++)
         {
-            Entry b = entries[q];
-            if (map.Exact || (b.CellX == cx && b.CellY == cy))
+            int j = entryBox[q];
+            if (boxCellX[j] == cx && boxCellY[j] == cy)
             {
-                boxes.Test(a.Box, b.Box);
+                boxes.Test(i, j);
             }
         }
     }
 
-    /// <summary>Pairs of a box of grid <paramref name="l"/> with the boxes of the finer grid <paramref name="m"/> in the cells it covers there.</summary>
-    private void ScanAcross<TSlots>(int l, int m, TSlots map, in Boxes boxes)
-        where TSlots : struct, ISlotMap
+    /// <summary>Pairs of each box of a coarse grid with the boxes of a finer grid in the cells it covers there.</summary>
+    private void ScanAcross(in Level coarse, in Level fine, in Boxes boxes)
     {
-        ref Level coarse = ref levels[l];
-        ref Level fine = ref levels[m];
         float scale = fine.Inv;
+        int fineFrom = slotStart[fine.SlotBase], fineTo = slotStart[fine.SlotBase + fine.Slots];
         for (int p = slotStart[coarse.SlotBase], end = slotStart[coarse.SlotBase + coarse.Slots]; p < end; p++)
         {
-            int a = entries[p].Box;
+            int i = entryBox[p];
 
             // A fine box spans at most two cells, so one that meets this box has its corner cell in this range.
-            int x0 = Cell(boxes.MinX[a] * scale) - 1, x1 = Cell(boxes.MaxX[a] * scale);
-            int y0 = Cell(boxes.MinY[a] * scale) - 1, y1 = Cell(boxes.MaxY[a] * scale);
-            x0 = Math.Max(x0, fine.X0);
-            y0 = Math.Max(y0, fine.Y0);
-            x1 = Math.Min(x1, fine.X1);
-            y1 = Math.Min(y1, fine.Y1);
+            int x0 = Math.Max(Cell(boxes.MinX[i] * scale) - 1, fine.X0), x1 = Math.Min(Cell(boxes.MaxX[i] * scale), fine.X1);
+            int y0 = Math.Max(Cell(boxes.MinY[i] * scale) - 1, fine.Y0), y1 = Math.Min(Cell(boxes.MaxY[i] * scale), fine.Y1);
+            if (x0 > x1 || y0 > y1)
+            {
+                continue;
+            }
 
             if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > fine.Count)
             {
-                // Wider than the fine grid has boxes: testing them all is cheaper than visiting the cells.
-                for (int q = slotStart[fine.SlotBase], stop = slotStart[fine.SlotBase + fine.Slots]; q < stop; q++)
-                {
-                    boxes.Test(a, entries[q].Box);
-                }
-
+                // More cells than the fine grid has boxes: testing them all is cheaper than visiting the cells.
+                boxes.TestRun(i, entryBox, fineFrom, fineTo);
                 continue;
             }
 
             for (int cy = y0; cy <= y1; cy++)
             {
-                for (int cx = x0; cx <= x1; cx++)
+                if (fine.Dense)
                 {
-                    TestCell(map, entries[p], cx, cy, boxes);
+                    // The cells of one row are adjacent slots: one run.
+                    int from = fine.SlotOf(x0, cy);
+                    boxes.TestRun(i, entryBox, slotStart[from], slotStart[from + (x1 - x0) + 1]);
+                }
+                else
+                {
+                    for (int cx = x0; cx <= x1; cx++)
+                    {
+                        TestHashedCell(fine, i, cx, cy, boxes);
+                    }
                 }
             }
         }
@@ -391,12 +413,30 @@ internal sealed class UniformGrid
                 & (x0[i] <= x1[j]) & (x0[j] <= x1[i]) & (y0[i] <= y1[j]) & (y0[j] <= y1[i]);
             if (hit)
             {
-                pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+                Add(i, j);
             }
         }
-    }
 
-    private readonly record struct Entry(int Box, int CellX, int CellY);
+        /// <summary>Box i against the boxes of entries [from, to).</summary>
+        public void TestRun(int i, int[] entries, int from, int to)
+        {
+            float[] x0 = MinX, y0 = MinY, x1 = MaxX, y1 = MaxY;
+            byte[] f = flags;
+            float ax0 = x0[i], ay0 = y0[i], ax1 = x1[i], ay1 = y1[i];
+            int need = required, fi = f[i];
+            for (int q = from; q < to; q++)
+            {
+                int j = entries[q];
+                bool hit = (((fi | f[j]) & need) == need) & (ax0 <= x1[j]) & (x0[j] <= ax1) & (ay0 <= y1[j]) & (y0[j] <= ay1);
+                if (hit)
+                {
+                    Add(i, j);
+                }
+            }
+        }
+
+        private void Add(int i, int j) => pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
+    }
 
     /// <summary>One grid of the stack: its cell scale, its filled rectangle of corner cells and its slots.</summary>
     private struct Level(float inv)
@@ -420,45 +460,21 @@ internal sealed class UniformGrid
             X1 = Math.Max(X1, x);
             Y1 = Math.Max(Y1, y);
         }
-    }
 
-    /// <summary>Where the boxes of a cell are kept; a struct, so that each kind of grid gets its own loops.</summary>
-    private interface ISlotMap
-    {
-        /// <summary>True when a slot holds one cell only, so that cell numbers need no comparing.</summary>
-        bool Exact { get; }
+        public readonly bool Holds(int cx, int cy) => cx >= X0 && cx <= X1 && cy >= Y0 && cy <= Y1;
 
-        /// <summary>The slot of a cell, or −1 for a cell that holds nothing.</summary>
-        int Slot(int cx, int cy);
-    }
-
-    /// <summary>One slot per cell of the filled rectangle.</summary>
-    private readonly struct DenseSlots(in Level level) : ISlotMap
-    {
-        private readonly int x0 = level.X0, y0 = level.Y0, x1 = level.X1, y1 = level.Y1, width = level.Width, slotBase = level.SlotBase;
-
-        public bool Exact => true;
-
-        public int Slot(int cx, int cy) =>
-            cx < x0 || cx > x1 || cy < y0 || cy > y1 ? -1 : slotBase + ((cy - y0) * width) + (cx - x0);
-    }
-
-    /// <summary>A power-of-two table of slots indexed by a hash of the cell.</summary>
-    private readonly struct HashedSlots(in Level level) : ISlotMap
-    {
-        private readonly int x0 = level.X0, y0 = level.Y0, x1 = level.X1, y1 = level.Y1, mask = level.Slots - 1, slotBase = level.SlotBase;
-
-        public bool Exact => false;
-
-        public int Slot(int cx, int cy)
+        /// <summary>
+        /// The slot of a cell inside the filled rectangle: row by row after an empty column (dense), or a hash.
+        /// </summary>
+        public readonly int SlotOf(int cx, int cy)
         {
-            if (cx < x0 || cx > x1 || cy < y0 || cy > y1)
+            if (Dense)
             {
-                return -1;
+                return SlotBase + ((cy - Y0) * Width) + (cx - X0) + 1;
             }
 
             uint h = unchecked(((uint)cx * 0x8DA6B343u) ^ ((uint)cy * 0xD8163841u));
-            return slotBase + ((int)(h ^ (h >> 15)) & mask);
+            return SlotBase + ((int)(h ^ (h >> 15)) & (Slots - 1));
         }
     }
 }
