@@ -37,6 +37,12 @@ namespace Hordespire.Engine.Physics;
 /// overlaps begins its pairs anew, and both sides get <c>OnTriggerEnter</c>. Visibility is sampled at steps:
 /// an object hidden and shown again between two steps was never seen hidden. Loading a scene forgets every
 /// contact without reports.</para>
+/// <para><b>Timing.</b> A shape takes part from the first step after it joined. Objects made during a frame's
+/// per-frame stage or by the scene build have had their first-frame callback by then; an object made by a
+/// trigger callback may hear reports from a later step of the same frame before its first-frame callback.</para>
+/// <para><b>Finding pairs.</b> Small scenes sweep the boxes along x (<see cref="AxisSweep"/>); larger ones file
+/// them in a stack of uniform grids (<see cref="UniformGrid"/>), so that thousands of moving units cost time
+/// linear in their number rather than in the number of all pairs.</para>
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -74,10 +80,14 @@ public sealed class PhysicsWorld
     // The step's pairs grouped by their first shape: partners[groupStart[i] .. groupStart[i + 1]).
     private int[] groupStart = new int[65];
     private int[] partners = new int[64];
+    private ulong[] pairBits = new ulong[64];
 
     // The overlapping pairs as of the last step, ordered by key (first id × 2³² + second id).
     private Contacts current = new(), next = new();
 
+    private Vector2 gravity = new(0f, -9.81f);
+    private int maxStepsPerFrame = 8;
+    private float cellSize;
     private double accumulator;
     private long bodyVersion;
     private uint nextShapeId = 1;
@@ -89,15 +99,34 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(EngineContext context) => this.context = context;
 
     /// <summary>World gravity in units per second², scaled per body by its <see cref="Body.gravityScale"/>.</summary>
-    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set => gravity = float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+    }
 
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Steps one frame may run at most (at least 1).</summary>
+    public int MaxStepsPerFrame
+    {
+        get => maxStepsPerFrame;
+        set => maxStepsPerFrame = value >= 1
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A frame must be allowed at least one physics step.");
+    }
 
     /// <summary>
-    /// Side of the broadphase's grid cells in world units; 0 (the default) picks it from the sizes of the
-    /// shapes. Only speed depends on it, never which pairs are found.
+    /// Side of the cells of the broadphase's finest grid in world units; 0 (the default) picks it from the
+    /// sizes of the shapes. Only speed depends on it, never which pairs are found.
     /// </summary>
-    public float CellSize { get; set; }
+    public float CellSize
+    {
+        get => cellSize;
+        set => cellSize = value == 0 || (value > 0 && float.IsFinite(value))
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be positive and finite, or 0 to choose it from the shapes.");
+    }
 
     public long StepCount { get; private set; }
 
@@ -314,13 +343,13 @@ public sealed class PhysicsWorld
         if (count <= SweepLimit)
         {
             sweep.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, sameShapesAsLastStep, candidates);
+            GroupThroughBits(count);
         }
         else
         {
             grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
+            GroupByFirstShape(count);
         }
-
-        GroupByFirstShape(count);
 
         // Both this step's pairs and the last step's contacts are in key order: one merge tells which pairs
         // began, which go on and which ended.
@@ -437,6 +466,59 @@ public sealed class PhysicsWorld
         start[count] = kept;
     }
 
+    /// <summary>
+    /// The same grouping for small scenes: the pairs are marked in a square table of bits, which read row by
+    /// row gives them in order for the price of a few words per shape.
+    /// </summary>
+    private void GroupThroughBits(int count)
+    {
+        int words = (count + 63) >> 6;
+        int size = count * words;
+        if (pairBits.Length < size)
+        {
+            pairBits = new ulong[Math.Max(size, pairBits.Length * 2)];
+        }
+
+        if (groupStart.Length < count + 1)
+        {
+            groupStart = new int[Math.Max(count + 1, groupStart.Length * 2)];
+        }
+
+        if (partners.Length < candidates.Count)
+        {
+            partners = new int[Math.Max(candidates.Count, partners.Length * 2)];
+        }
+
+        ulong[] bits = pairBits;
+        Array.Clear(bits, 0, size);
+        foreach (long packed in CollectionsMarshal.AsSpan(candidates))
+        {
+            int i = (int)(packed >> 32);
+            int j = (int)(packed & 0xFFFFFFFF);
+            bits[(i * words) + (j >> 6)] |= 1UL << j;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            groupStart[i] = kept;
+            Body? body = stepBodies[i];
+            for (int w = 0; w < words; w++)
+            {
+                for (ulong word = bits[(i * words) + w]; word != 0; word &= word - 1)
+                {
+                    int j = (w << 6) + BitOperations.TrailingZeroCount(word);
+                    if (body is null || body != stepBodies[j])
+                    {
+                        partners[kept++] = j;
+                    }
+                }
+            }
+        }
+
+        groupStart[count] = kept;
+    }
+
     /// <summary>Sorts partners[from .. to); groups are short, so insertion sort, handing long ones to the library.</summary>
     private static void SortGroup(int[] items, int from, int to)
     {
@@ -462,9 +544,9 @@ public sealed class PhysicsWorld
 
     private float CurrentCellSize(int count)
     {
-        if (CellSize > 0)
+        if (cellSize > 0)
         {
-            return CellSize;
+            return cellSize;
         }
 
         // The typical shape size changes slowly; measuring it now and then is enough.
