@@ -8,16 +8,22 @@ namespace Hordespire.Benchmarks;
 
 /// <summary>
 /// Trigger contacts of a crowd of moving boxes, each a trigger with a dynamic body, spread so that each box
-/// overlaps about three others. <see cref="Broadphase"/> is one whole fixed step of the world (moving the
-/// bodies, measuring the shapes, finding the pairs through the grid, noting what began and ended, reporting
-/// it); <see cref="AllPairs"/> finds the same boxes' overlapping pairs by measuring them and testing every pair.
-/// <see cref="MoveAndMeasure"/> shows how much of a step is spent before any pair search.
+/// overlaps about three others. Every method advances the crowd by one fixed step, so all three work on the
+/// same moving boxes:
+/// <list type="bullet">
+/// <item><see cref="Broadphase"/>: one whole step of the world: move the bodies, measure the shapes, find the
+/// pairs (sweep or grids), tell which began and ended, report them.</item>
+/// <item><see cref="AllPairs"/> (baseline): move the bodies the same way, measure the boxes, and find their
+/// overlapping pairs by testing every pair.</item>
+/// <item><see cref="MoveAndMeasure"/>: only the part the two share, moving and measuring; subtract it from
+/// both to compare the pair searches alone.</item>
+/// </list>
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerBenchmarks
 {
     private const float OverlapsPerBox = 3f;
-    private const int StepsPerSweep = 100;
+    private const int StepsPerSway = 100;
 
     private HeadlessHost host = null!;
     private PhysicsWorld world = null!;
@@ -66,15 +72,7 @@ public class TriggerBenchmarks
     [Benchmark]
     public int Broadphase()
     {
-        // The crowd sways back and forth so that it stays as dense as it started however long the run.
-        if (++steps % StepsPerSweep == 0)
-        {
-            foreach (Body b in bodies)
-            {
-                b.velocity = -b.velocity;
-            }
-        }
-
+        Sway();
         using (host.Context.Enter())
         {
             world.Step();
@@ -83,36 +81,11 @@ public class TriggerBenchmarks
         return world.ContactCount;
     }
 
-    /// <summary>The part of a step that any pair search needs first: moving the bodies and measuring their boxes.</summary>
-    [Benchmark]
-    public float MoveAndMeasure()
-    {
-        if (++steps % StepsPerSweep == 0)
-        {
-            foreach (Body b in bodies)
-            {
-                b.velocity = -b.velocity;
-            }
-        }
-
-        float sum = 0;
-        Vector2 gravity = world.Gravity;
-        foreach (Body b in bodies)
-        {
-            b.Integrate(0.02f, gravity);
-        }
-
-        foreach (BoxShape s in shapes)
-        {
-            sum += s.Bounds.Center.X;
-        }
-
-        return sum;
-    }
-
     [Benchmark(Baseline = true)]
     public int AllPairs()
     {
+        Sway();
+        Move();
         Bounds2D[] b = bounds;
         for (int i = 0; i < shapes.Length; i++)
         {
@@ -133,5 +106,41 @@ public class TriggerBenchmarks
         }
 
         return pairs.Count;
+    }
+
+    [Benchmark]
+    public float MoveAndMeasure()
+    {
+        Sway();
+        Move();
+        float sum = 0;
+        foreach (BoxShape s in shapes)
+        {
+            sum += s.Bounds.Center.X;
+        }
+
+        return sum;
+    }
+
+    /// <summary>The crowd sways back and forth, so that it stays as dense as it started however long the run.</summary>
+    private void Sway()
+    {
+        if (++steps % StepsPerSway == 0)
+        {
+            foreach (Body b in bodies)
+            {
+                b.velocity = -b.velocity;
+            }
+        }
+    }
+
+    /// <summary>The bodies' part of a step, the same code the world runs.</summary>
+    private void Move()
+    {
+        Vector2 gravity = world.Gravity;
+        foreach (Body b in bodies)
+        {
+            b.Integrate(0.02f, gravity);
+        }
     }
 }

@@ -11,6 +11,10 @@ internal sealed class AxisSweep
     private float[] keys = new float[64];
     private int[] order = new int[64];
     private int lastCount = -1;
+    private float[] sortedMaxX = new float[64];
+    private float[] sortedMinY = new float[64];
+    private float[] sortedMaxY = new float[64];
+    private byte[] sortedFlags = new byte[64];
 
     /// <summary>
     /// Same contract as <see cref="UniformGrid.FindPairs"/>. When <paramref name="sameBoxes"/> says that the
@@ -48,17 +52,37 @@ internal sealed class AxisSweep
         }
 
         lastCount = count;
+
+        // The sweep reads the boxes in sorted order: lay out what it needs in that order.
+        if (sortedMaxX.Length < count)
+        {
+            sortedMaxX = new float[keys.Length];
+            sortedMinY = new float[keys.Length];
+            sortedMaxY = new float[keys.Length];
+            sortedFlags = new byte[keys.Length];
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            int i = order[k];
+            sortedMaxX[k] = maxX[i];
+            sortedMinY[k] = minY[i];
+            sortedMaxY[k] = maxY[i];
+            sortedFlags[k] = flags[i];
+        }
+
+        float[] left = keys, right = sortedMaxX, bottom = sortedMinY, top = sortedMaxY;
+        byte[] kinds = sortedFlags;
         for (int a = 0; a < count; a++)
         {
-            int i = order[a];
-            float right = maxX[i], bottom = minY[i], top = maxY[i];
-            byte fi = flags[i];
-            for (int b = a + 1; b < count && keys[b] <= right; b++)
+            float aRight = right[a], aBottom = bottom[a], aTop = top[a];
+            int aKind = kinds[a];
+            for (int b = a + 1; b < count && left[b] <= aRight; b++)
             {
-                int j = order[b];
-                bool hit = (((fi | flags[j]) & required) == required) & (bottom <= maxY[j]) & (minY[j] <= top);
+                bool hit = (((aKind | kinds[b]) & required) == required) & (aBottom <= top[b]) & (bottom[b] <= aTop);
                 if (hit)
                 {
+                    int i = order[a], j = order[b];
                     pairs.Add(i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i);
                 }
             }
