@@ -90,7 +90,7 @@ public sealed class PhysicsWorld
     private float cellSize;
     private double accumulator;
     private long bodyVersion;
-    private uint nextShapeId = 1;
+    private uint nextShapeId = 1; // 4 billion shapes: at a few dozen new bullets a second, years of play
     private float autoCellSize;
     private long autoCellSizeStep = long.MinValue;
     private int autoCellSizeCount;
