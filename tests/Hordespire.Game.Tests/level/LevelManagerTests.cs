@@ -62,6 +62,7 @@ public sealed class LevelManagerTests : IDisposable
         SceneObject spawn = Assert.Single(rig.Maze.Children, c => c.Name == "spawn point");
         Assert.Equal(spawn.Position, rig.Levels.GetSpawnPoint());
         Assert.True(rig.Store.IsSaveLoaded());
+        Assert.Empty(rig.Lines.Errors);
     }
 
     [Fact]
@@ -83,6 +84,7 @@ public sealed class LevelManagerTests : IDisposable
         }
 
         Assert.Equal(new[] { 9, 9, 9 }, events);
+        Assert.Empty(rig.Lines.Errors);
     }
 
     [Theory]
@@ -363,5 +365,24 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(2 * 5, rig.Paid);
         Assert.Empty(rig.Find<Unit>());
         Assert.Equal("{\"iCurrentLevel\":4}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
+    }
+
+    [Fact]
+    public void The_level_up_button_passes_the_level_with_its_rewards_as_if_its_gates_had_fallen()
+    {
+        using LevelRig rig = Rig(out List<int> events);
+        LevelUpBtn button = rig.Within(() => new SceneObject("level up").AddComponent<LevelUpBtn>());
+        rig.Step();
+        EnemyGates gates = rig.CurrentGates;
+
+        rig.Within(button.action);
+        rig.Step();
+
+        Assert.Same(rig.Levels, button.levelManager);
+        Assert.Equal(1, rig.Levels.GetCurrentLevelIndex());
+        Assert.Equal(new[] { 0, 1 }, events);
+        Assert.False(gates.Exists());
+        Assert.Same(rig.Levels.levels[0].rewards, Assert.Single(rig.RewardPopup.GetPendingRewards()));
+        Assert.Equal("{\"iCurrentLevel\":1}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
     }
 }
