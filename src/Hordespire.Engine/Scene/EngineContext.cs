@@ -148,11 +148,13 @@ public sealed class EngineContext
         Time.BeginFrame(deltaTime);
 
         Input.Poll();
-        foreach (IInputRouter router in InputRouters.ToArray())
+        // By index, so that an idle frame allocates nothing; a router added while routing runs next frame.
+        int routers = InputRouters.Count;
+        for (int i = 0; i < routers && i < InputRouters.Count; i++)
         {
             try
             {
-                router.Route(this, Input.Touches);
+                InputRouters[i].Route(this, Input.Touches);
             }
             catch (Exception e)
             {

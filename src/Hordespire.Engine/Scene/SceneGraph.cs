@@ -287,7 +287,9 @@ public sealed class SceneGraph
 
     private void RunFrameCallbacks(ref int index, int count)
     {
-        List<Component> list = updatables;
+        // A span over the list: callbacks may add components (after count, not visited) but never remove
+        // any during the frame (removal waits for the end of the frame), so the storage stays valid.
+        ReadOnlySpan<Component> list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(updatables)[..count];
         for (; index < count; index++)
         {
             Component c = list[index];

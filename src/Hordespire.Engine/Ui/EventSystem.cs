@@ -64,8 +64,9 @@ public sealed class EventSystem : IInputRouter
     public void Route(EngineContext context, IReadOnlyList<Touch> touches)
     {
         bool built = false;
-        foreach (Touch t in touches)
+        for (int i = 0; i < touches.Count; i++)
         {
+            Touch t = touches[i];
             switch (t.Phase)
             {
                 case TouchPhase.Began:
