@@ -20,23 +20,90 @@ public class AudioManager : Singleton<AudioManager>
 
     public bool musicEnabled = true;
 
-    protected override void OnCreate() => throw new NotImplementedException();
+    /// <summary>Every sound plays at this volume; a sound carries no volume of its own.</summary>
+    public const float SOUND_VOLUME = 0.5f;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    /// <summary>The name of the music in the configured table.</summary>
+    public const string MUSIC_NAME = "Music1";
+
+    protected override void OnCreate()
+    {
+        AudioManager? current = instance.Value;
+        if (current is not null && current != this && current.Exists())
+        {
+            Owner.Destroy();
+            return;
+        }
+
+        instance.Value = this;
+        foreach (Sound sound in sounds)
+        {
+            if (sound is not null)
+            {
+                InitSound(sound);
+            }
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // A manager that gave way to an earlier one waits for its removal and plays nothing meanwhile.
+        if (instance.Value != this)
+        {
+            return;
+        }
+
+        if (musicEnabled)
+        {
+            PlayMusic();
+        }
+    }
 
     /// <summary>Registers a sound at run time; one without a clip is ignored, duplicates are not checked.</summary>
-    public void AddSound(Sound newSound) => throw new NotImplementedException();
+    public void AddSound(Sound newSound)
+    {
+        if (newSound?.clip is null)
+        {
+            return;
+        }
 
-    public void Play(string name) => throw new NotImplementedException();
+        sounds.Add(newSound);
+        InitSound(newSound);
+    }
+
+    /// <summary>Plays the first registered sound of that name; nothing, and no report, when there is none.</summary>
+    public void Play(string name)
+    {
+        foreach (Sound sound in sounds)
+        {
+            if (sound is not null && sound.name == name)
+            {
+                sound.source?.Play();
+                return;
+            }
+        }
+    }
 
     /// <summary>Plays the registered sound of the record's name, which need not be this record.</summary>
-    public void Play(Sound sound) => throw new NotImplementedException();
+    public void Play(Sound sound) => Play(sound.name);
 
-    public void PlayUiNotAvailableSound() => throw new NotImplementedException();
+    public void PlayUiNotAvailableSound() => Play(NOT_AVAILABLE_UI_SOUND);
 
     /// <summary>Plays "Music1".</summary>
-    public void PlayMusic() => throw new NotImplementedException();
+    public void PlayMusic() => Play(MUSIC_NAME);
 
     /// <summary>Gives the sound its own channel at volume 0.5, which does not start by itself.</summary>
-    public void InitSound(Sound s) => throw new NotImplementedException();
+    public void InitSound(Sound s)
+    {
+        var channel = new AudioChannel
+        {
+            playOnCreate = false,
+            clip = s.clip,
+            volume = SOUND_VOLUME,
+            pitch = s.pitch,
+            loop = s.loop,
+        };
+        Owner.AddComponent(channel);
+        s.source = channel;
+    }
 }

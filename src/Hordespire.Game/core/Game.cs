@@ -8,7 +8,8 @@ namespace Hordespire.Game;
 /// <remarks>
 /// The registry holds only the managers that exist so far; each manager adds its field (in the registry's
 /// declaration order) and its accessor when it arrives. An accessor of a reference the scene did not set
-/// fails with a message that names it, rather than a null reference somewhere downstream.
+/// fails with a message that names it, rather than a null reference somewhere downstream. The registry is
+/// also the saveable of the record "game", the floors the player has built.
 /// </remarks>
 [LoadOrder(SaveLoadOrder.REBUILDS_TOWER)]
 public class Game : Component, SaveableObject
@@ -117,22 +118,109 @@ public class Game : Component, SaveableObject
     public TimeFlow GetTimeFlow() => Wired(timeFlow, nameof(timeFlow));
 
     /// <summary>Shows the kill reward of the producer's current unit on the production panel.</summary>
-    public void initProducerUi(Producer producer) => throw new NotImplementedException();
-
-    /// <summary>
-    /// Writes the record "game". The record lists the floors the player has built, which needs the floor
-    /// manager; until the tower exists there is nothing to write, so nothing is written.
-    /// </summary>
-    public virtual void Save(SaveManager saveManager)
+    public void initProducerUi(Producer producer)
     {
+        if (producer.currentUnit is ProducerUnit unit)
+        {
+            uiManager?.SetKillResource(unit.unitKillResource.amount);
+        }
     }
 
     /// <summary>
-    /// Reads the record "game" and rebuilds the recorded floors through the floor builder; until the tower
-    /// exists there is nothing to rebuild, so nothing is read.
+    /// Writes the record "game": the tower positions of the floors the player has built, ascending, and
+    /// their templates as they stand in play. The start floors are not in it; they are laid out at every start.
+    /// A scene without a floor manager writes nothing.
     /// </summary>
+    public virtual void Save(SaveManager saveManager)
+    {
+        if (floorManager is null)
+        {
+            // A scene without a tower has no floors to list.
+            return;
+        }
+
+        SortedDictionary<int, FloorTemplate> built = floorManager.GetFloorsToSave();
+        var record = new GameSaveData
+        {
+            sortOrders = built.Keys.ToList(),
+            floorTemplates = built.Values.ToList(),
+        };
+        saveManager.WriteRecord(SAVE_GAME_KEY, record);
+    }
+
+    /// <summary>
+    /// Reads the record "game" and rebuilds the recorded floors through the floor builder: first those above
+    /// ground from the lowest upward, then those below ground from the one next to the ground downward, so
+    /// that each gets the tower position it had.
+    /// </summary>
+    /// <remarks>
+    /// The record comes from a file, so it is read defensively: pairs are taken in ascending order of their
+    /// positions even if the file lists them otherwise; when the two lists differ in length only the
+    /// complete pairs are rebuilt and the rest is reported; an empty template entry is reported and skipped;
+    /// and a template that the floor manager lays out at every start is not built a second time.
+    /// </remarks>
     public virtual void Load(SaveManager saveManager)
     {
+        if (!saveManager.TryReadRecord(SAVE_GAME_KEY, out GameSaveData? record))
+        {
+            return;
+        }
+
+        if (floorBuilder is null)
+        {
+            Log.Error("The registry has no floor builder; the floors of the record \"game\" are not rebuilt.");
+            return;
+        }
+
+        List<int> keys = record.sortOrders ?? new List<int>();
+        List<FloorTemplate> templates = record.floorTemplates ?? new List<FloorTemplate>();
+        int pairs = Math.Min(keys.Count, templates.Count);
+        if (keys.Count != templates.Count)
+        {
+            Log.Error($"The saved record \"game\" lists {keys.Count} tower positions but {templates.Count} floor templates; only the {pairs} complete pairs are rebuilt.");
+        }
+
+        var entries = new List<(int Key, FloorTemplate Template)>(pairs);
+        for (int i = 0; i < pairs; i++)
+        {
+            if (templates[i] is null)
+            {
+                Log.Error($"The saved record \"game\" has no template for tower position {keys[i]}; that floor is not rebuilt.");
+                continue;
+            }
+
+            if (templates[i].availableAtStart >= 1)
+            {
+                Log.Error($"The saved record \"game\" holds {templates[i].floorName}, a floor built at every start; it is not built twice.");
+                continue;
+            }
+
+            entries.Add((keys[i], templates[i]));
+        }
+
+        // A stable sort: a record written by this game is already in order and stays as it is.
+        entries = entries.OrderBy(e => e.Key).ToList();
+        var buildList = new List<FloorTemplate>(entries.Count);
+        foreach ((int key, FloorTemplate template) in entries)
+        {
+            if (key >= 0)
+            {
+                buildList.Add(template);
+            }
+        }
+
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Key < 0)
+            {
+                buildList.Add(entries[i].Template);
+            }
+        }
+
+        foreach (FloorTemplate template in buildList)
+        {
+            floorBuilder.BuildFloor(template, loading: true);
+        }
     }
 
     private T Wired<T>(T? reference, string field)

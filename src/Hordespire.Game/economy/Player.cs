@@ -19,18 +19,72 @@ public class Player : Singleton<Player>, SaveableObject
     /// <summary>Taken from the registry on the first frame.</summary>
     internal BlueprintManager? blueprintManager;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame() => FindCollaborators();
 
     public ResourceManager GetResourceManager() =>
         resourceManager ?? throw new InvalidOperationException($"{Name}: the player's resourceManager is not set; the scene must wire it.");
 
-    public void AddBlueprint(IBlueprint blueprint) => throw new NotImplementedException();
+    /// <summary>Appends without looking for duplicates: learning a blueprint twice keeps both entries.</summary>
+    public void AddBlueprint(IBlueprint blueprint) => learnedBlueprints.Add(blueprint);
 
     public List<IBlueprint> GetBlueprints() => learnedBlueprints;
 
-    public bool IsBluePrintUnlocked(UnitType unitType) => throw new NotImplementedException();
+    public bool IsBluePrintUnlocked(UnitType unitType)
+    {
+        foreach (IBlueprint blueprint in learnedBlueprints)
+        {
+            if (blueprint.GetBlueprintConfiguration().unitType == unitType)
+            {
+                return true;
+            }
+        }
 
-    public void Save(SaveManager saveManager) => throw new NotImplementedException();
+        return false;
+    }
 
-    public void Load(SaveManager saveManager) => throw new NotImplementedException();
+    /// <summary>Stores the wallet's own entries and the configuration of each learned blueprint, in order.</summary>
+    public void Save(SaveManager saveManager)
+    {
+        var record = new PlayerSaveData
+        {
+            resources = GetResourceManager().resources,
+            learnedBlueprints = learnedBlueprints.ConvertAll(b => b.GetBlueprintConfiguration()),
+        };
+        saveManager.WriteRecord(SAVE_PLAYER_KEY, record);
+    }
+
+    /// <summary>
+    /// Restores the amounts of the wallet and learns each stored blueprint again. Only the unit kind of a
+    /// stored configuration is used: the blueprint itself comes from the blueprint manager, with its current
+    /// cost and picture. Without a record the starting wallet stays.
+    /// </summary>
+    public void Load(SaveManager saveManager)
+    {
+        if (!saveManager.TryReadRecord(SAVE_PLAYER_KEY, out PlayerSaveData? record))
+        {
+            return;
+        }
+
+        // The store loads after every first frame, but a player added late may not have had its own yet.
+        FindCollaborators();
+
+        // A damaged record may hold empty entries; they carry nothing to restore.
+        GetResourceManager().LoadResources((record.resources ?? new()).FindAll(r => r is not null));
+        foreach (BlueprintConfiguration? configuration in record.learnedBlueprints ?? new())
+        {
+            if (configuration is not null)
+            {
+                AddBlueprint(GetBlueprintManager().GetBlueprint(configuration.unitType));
+            }
+        }
+    }
+
+    private void FindCollaborators()
+    {
+        game ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        blueprintManager ??= game?.blueprintManager;
+    }
+
+    private BlueprintManager GetBlueprintManager() =>
+        blueprintManager ?? throw new InvalidOperationException($"{Name}: the learned blueprints cannot be restored without the registry's blueprintManager.");
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hordespire.Game;
 
 /// <summary>One kind held in the wallet, with the picture and name the scene gave it.</summary>
@@ -16,13 +18,48 @@ public class Resource
 
     public int amount;
 
-    public void AddResource(int addAmount) => throw new NotImplementedException();
+    public void AddResource(int addAmount) => amount += addAmount;
 
     /// <summary>False, with nothing taken, when less than <paramref name="spendAmount"/> is held.</summary>
-    public bool SpendResource(int spendAmount) => throw new NotImplementedException();
+    public bool SpendResource(int spendAmount)
+    {
+        if (amount < spendAmount)
+        {
+            return false;
+        }
 
-    public bool AvailableAmount(int checkAmount) => throw new NotImplementedException();
+        amount -= spendAmount;
+        return true;
+    }
+
+    public bool AvailableAmount(int checkAmount) => amount >= checkAmount;
 
     /// <summary>The short text of every amount the player sees ("0.5K", "99K", "1.2M"); truncated, never rounded up.</summary>
-    public static string GetRenderAmount(int amount) => throw new NotImplementedException();
+    /// <remarks>
+    /// The number before the letter uses the player's decimal separator; the plain form outside the short
+    /// ranges is the bare integer, the same in every culture.
+    /// </remarks>
+    public static string GetRenderAmount(int amount)
+    {
+        if (amount >= 500 && amount <= 9_999)
+        {
+            // Whole hundreds first, so that 999 shows 0.9K rather than rounding up to 1K.
+            return Short((amount / 100) / 10.0, "K");
+        }
+
+        if (amount >= 10_000 && amount <= 99_999)
+        {
+            return Short(amount / 1_000, "K");
+        }
+
+        if (amount >= 100_000 && amount <= 99_999_999)
+        {
+            return Short((amount / 100_000) / 10.0, "M");
+        }
+
+        return amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The shortest general form: no trailing zero, no decimal part when whole.
+    private static string Short(double value, string letter) => value.ToString(CultureInfo.CurrentCulture) + letter;
 }

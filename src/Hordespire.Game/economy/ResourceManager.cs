@@ -15,23 +15,89 @@ public class ResourceManager : Singleton<ResourceManager>
     /// The wallet's first entry of the kind; when it has none, a detached entry with amount 0 that the wallet
     /// does not keep.
     /// </summary>
-    public Resource getResource(ResourceType resourceType) => throw new NotImplementedException();
+    public Resource getResource(ResourceType resourceType)
+    {
+        Resource? own = Find(resourceType);
+        return own ?? new Resource();
+    }
 
     /// <summary>Adds to the first entry of the kind, appending an entry (no icon, label = kind name) when there is none.</summary>
-    public void AddResource(ResourceType resourceType, int amount) => throw new NotImplementedException();
+    public void AddResource(ResourceType resourceType, int amount)
+    {
+        Resource? entry = Find(resourceType);
+        if (entry is null)
+        {
+            entry = new Resource { resourceType = resourceType, label = resourceType.ToString(), amount = 0 };
+            resources.Add(entry);
+        }
 
-    public void AddResourceAmount(ResourceAmount resourceAmount) => throw new NotImplementedException();
+        entry.AddResource(amount);
+    }
 
-    public bool SpendResource(ResourceType resourceType, int spendAmount) => throw new NotImplementedException();
+    public void AddResourceAmount(ResourceAmount resourceAmount) => AddResource(resourceAmount.resourceType, resourceAmount.amount);
 
-    public bool SpendResource(ResourceAmount resourceAmount) => throw new NotImplementedException();
+    public bool SpendResource(ResourceType resourceType, int spendAmount) => getResource(resourceType).SpendResource(spendAmount);
+
+    public bool SpendResource(ResourceAmount resourceAmount) => SpendResource(resourceAmount.resourceType, resourceAmount.amount);
 
     /// <summary>Pays a unit's price: nothing is taken unless every entry is covered; an empty price is free.</summary>
-    public bool BuyUnit(List<ResourceAmount> unitResources) => throw new NotImplementedException();
+    /// <remarks>
+    /// Each entry is checked against the full amount held, so a price naming one kind twice passes the check
+    /// when each entry alone is covered; in the pay pass an entry that what is left no longer covers is skipped.
+    /// </remarks>
+    public bool BuyUnit(List<ResourceAmount> unitResources)
+    {
+        foreach (ResourceAmount cost in unitResources)
+        {
+            if (!getResource(cost.resourceType).AvailableAmount(cost.amount))
+            {
+                return false;
+            }
+        }
+
+        foreach (ResourceAmount cost in unitResources)
+        {
+            Resource held = getResource(cost.resourceType);
+            if (held.AvailableAmount(cost.amount))
+            {
+                held.amount -= cost.amount;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Pays the recipe's kill resource into the wallet.</summary>
-    public void KillUnit(ProducerUnit unit) => throw new NotImplementedException();
+    public void KillUnit(ProducerUnit unit) => AddResourceAmount(unit.unitKillResource);
 
     /// <summary>Restores the amounts of a record; the configured icons and labels stay.</summary>
-    public void LoadResources(List<Resource> loadResources) => throw new NotImplementedException();
+    /// <remarks>
+    /// Every kind starts from 0, so a configured kind that the record does not name is empty after loading
+    /// rather than back at its starting amount. Kinds the wallet lacks are appended in the order met.
+    /// </remarks>
+    public void LoadResources(List<Resource> loadResources)
+    {
+        foreach (Resource entry in resources)
+        {
+            entry.amount = 0;
+        }
+
+        foreach (Resource loaded in loadResources)
+        {
+            AddResource(loaded.resourceType, loaded.amount);
+        }
+    }
+
+    private Resource? Find(ResourceType resourceType)
+    {
+        foreach (Resource entry in resources)
+        {
+            if (entry.resourceType == resourceType)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
 }

@@ -15,17 +15,39 @@ public class ProducerAnimation : Component
 
     internal float animationTimeLeft;
 
-    protected override void OnFrame() => throw new NotImplementedException();
+    protected override void OnFrame() => RefreshProducerUi();
 
     public void Init(Producer producer) => this.producer = producer;
 
     /// <summary>Starting the animation always restarts it at its full length.</summary>
-    public void SetProducerAnimated(bool isAnimated) => throw new NotImplementedException();
+    public void SetProducerAnimated(bool isAnimated)
+    {
+        producerAnimated = isAnimated;
+        if (isAnimated)
+        {
+            animationTimeLeft = spawnAnimationDuration;
+        }
+    }
 
-    public void ShowUnitProductionAnimation() => throw new NotImplementedException();
+    public void ShowUnitProductionAnimation() => SetProducerAnimated(true);
 
     public bool IsProducerAnimated() => producerAnimated;
 
     /// <summary>The countdown; it runs on while the time flow is paused.</summary>
-    public void RefreshProducerUi() => throw new NotImplementedException();
+    public void RefreshProducerUi()
+    {
+        if (producer is null || !producer.loaded)
+        {
+            return;
+        }
+
+        if (animationTimeLeft > 0)
+        {
+            animationTimeLeft -= DeltaTime;
+        }
+        else
+        {
+            producerAnimated = false;
+        }
+    }
 }

@@ -38,5 +38,5 @@ public class ProducerUnit
     public ResourceAmount Kill() => unitKillResource;
 
     /// <summary>True when no blueprint is needed or the player has learned one of <see cref="unitType"/>.</summary>
-    public bool IsAvailableForProduction() => throw new NotImplementedException();
+    public bool IsAvailableForProduction() => !requiresBlueprint || Player.Instance.IsBluePrintUnlocked(unitType);
 }

@@ -21,4 +21,7 @@ public class UnitStats
 
     /// <summary>Projectile template, carried with the stats.</summary>
     public SceneObject? bullet;
+
+    /// <summary>A copy of the whole record; the bullet template is shared, not copied.</summary>
+    public UnitStats Copy() => (UnitStats)MemberwiseClone();
 }

@@ -1,6 +1,5 @@
 namespace Hordespire.Game;
 
-// Completed with rewards.
 /// <summary>
 /// The unit kind a blueprint unlocks and its price; also the form in which the player's record stores a learned
 /// blueprint.

@@ -12,11 +12,24 @@ public class Cloud : Component
     internal Body? body;
 
     /// <summary>One rightward force; the body's own mass, drag and gravity do the rest.</summary>
-    public void Move() => throw new NotImplementedException();
+    public void Move()
+    {
+        body ??= GetComponent<Body>();
+        if (body is null)
+        {
+            Log.Error($"The cloud '{Name}' has no physics body to drift with.");
+            return;
+        }
+
+        body.AddForce(new Vector2(GetSpeed(), 0f));
+    }
 
     /// <summary>Destroys the cloud's object 0.1 s later.</summary>
-    public void Destroy() => throw new NotImplementedException();
+    public void Destroy() => Owner.Destroy(DESTROY_DELAY);
 
     /// <summary>A random strength between <see cref="minSpeed"/> and <see cref="maxSpeed"/>, both included.</summary>
-    public float GetSpeed() => throw new NotImplementedException();
+    public float GetSpeed() => Random.Range(minSpeed, maxSpeed);
+
+    /// <summary>Seconds between reaching a cleaner and going.</summary>
+    public const float DESTROY_DELAY = 0.1f;
 }

@@ -7,5 +7,25 @@ public class CloudManager : Component
 
     public SceneObject? cloudContainer;
 
-    public void CreateCloud(Vector3 position) => throw new NotImplementedException();
+    /// <summary>A cloud from a random template, at the world position, under the container, set drifting.</summary>
+    public void CreateCloud(Vector3 position)
+    {
+        if (cloudPrefabs.Count == 0)
+        {
+            return;
+        }
+
+        SceneObject template = cloudPrefabs[Random.Range(0, cloudPrefabs.Count)];
+        SceneObject cloud = Context.Instantiate(template);
+        cloud.Position = position;
+        cloud.SetParent(cloudContainer, keepWorld: true);
+        Cloud? drifting = cloud.GetComponent<Cloud>();
+        if (drifting is null)
+        {
+            Log.Error($"The cloud template '{template.Name}' carries no Cloud; it stands still.");
+            return;
+        }
+
+        drifting.Move();
+    }
 }

@@ -23,7 +23,27 @@ public class CloudSpawner : Component
 
     internal float maxTop;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame()
+    {
+        cloudManager = Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.cloudManager;
+        basePosition = Owner.Position;
 
-    protected override void OnFrame() => throw new NotImplementedException();
+        // The band is the shape's height as set on the shape, not scaled by the object.
+        float h = GetComponent<BoxShape>()?.size.Y ?? 0f;
+        float y = Owner.Position.Y;
+        minTop = y - (h / 2f);
+        maxTop = y + (h / 2f);
+    }
+
+    protected override void OnFrame()
+    {
+        timeToSpawn -= DeltaTime;
+        if (timeToSpawn > 0)
+        {
+            return;
+        }
+
+        cloudManager?.CreateCloud(new Vector3(basePosition.X, Random.Range(minTop, maxTop), basePosition.Z));
+        timeToSpawn = Random.Range(minSpawnDelay, maxSpawnDelay);
+    }
 }

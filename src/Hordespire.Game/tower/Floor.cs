@@ -1,6 +1,7 @@
+using System.Globalization;
+
 namespace Hordespire.Game;
 
-// Inside Hordespire.Game.* the bare name Game means the namespace; the registry needs naming.
 /// <summary>
 /// One floor of the tower: sets up its producer, fills the box the floor manager puts it in, tells the
 /// producer when the player looks at it, and saves which recipe the producer is on.
@@ -20,23 +21,108 @@ public class Floor : Component, SaveableObject
     /// <summary>The tower position, also the floor's key in the floor manager's map; fixed once assigned.</summary>
     internal int position;
 
-    protected override void OnFrame() => throw new NotImplementedException();
+    protected override void OnFrame()
+    {
+        if (producer is not null && producer.IsLoaded())
+        {
+            producer.Refresh();
+        }
+    }
 
-    public virtual void Save(SaveManager saveManager) => throw new NotImplementedException();
+    public virtual void Save(SaveManager saveManager)
+    {
+        if (producer is null)
+        {
+            return;
+        }
 
-    public virtual void Load(SaveManager saveManager) => throw new NotImplementedException();
+        saveManager.AddSaveData(GetSaveKey(), producer.iCurrentUnit.ToString(CultureInfo.InvariantCulture));
+    }
 
-    /// <summary>Sets the floor up inside its box <paramref name="parent"/>, with the box placed at <paramref name="position"/> (world).</summary>
-    public virtual void Init(FloorTemplate template, Vector3 position, SceneObject parent) => throw new NotImplementedException();
+    /// <summary>
+    /// Makes the saved recipe current. A value that is not a whole number, or that names no recipe of this
+    /// floor (a record from another version of the floor's recipes, or edited by hand), is reported and
+    /// ignored: the producer stays on its first recipe and the rest of the load goes on.
+    /// </summary>
+    public virtual void Load(SaveManager saveManager)
+    {
+        string key = GetSaveKey();
+        string text = saveManager.GetSavedData(key);
+        if (text.Length == 0)
+        {
+            return;
+        }
 
-    public virtual void EnterFloor() => throw new NotImplementedException();
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
+        {
+            Log.Error($"The saved record \"{key}\" holds \"{text}\", which is no recipe index; the floor keeps its first recipe.");
+            return;
+        }
 
-    public virtual void LeaveFloor() => throw new NotImplementedException();
+        if (index == 0)
+        {
+            // The recipe the producer starts with.
+            return;
+        }
 
-    /// <summary>The local scale that stretches the floor's box shape over its box's shape; depth scale 0.</summary>
-    public Vector3 GetFloorScale(SceneObject parent) => throw new NotImplementedException();
+        int count = producer?.units?.Count ?? 0;
+        if (index < 0 || index >= count)
+        {
+            Log.Error($"The saved record \"{key}\" names recipe {index}, but the floor has {count} recipes; the floor keeps its first recipe.");
+            return;
+        }
 
-    public bool IsInDungeon() => throw new NotImplementedException();
+        producer!.SwitchUnit(producer.units[index].unitType);
+    }
+
+    public virtual void Init(FloorTemplate template, Vector3 position, SceneObject parent)
+    {
+        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        this.template = template;
+        producer = new Producer();
+        if (template.floorType == FloorType.unitProducer)
+        {
+            producer.Init(template.units, template.resources, Owner, template.spawnUnitPosition);
+            producer.LoadDependencies();
+        }
+
+        Owner.SetParent(parent, keepWorld: true);
+        parent.Position = position;
+        Owner.LocalPosition = Vector3.Zero;
+        Owner.LocalScale = GetFloorScale(parent);
+    }
+
+    public virtual void EnterFloor() => producer?.Enter();
+
+    public virtual void LeaveFloor() => producer?.Leave();
+
+    /// <summary>
+    /// The local scale that stretches the floor's box shape over its box's shape; depth scale 0. Width and
+    /// height are stretched independently. Without a shape on either side the scale stays as it is.
+    /// </summary>
+    public Vector3 GetFloorScale(SceneObject parent)
+    {
+        Vector3 l = Owner.LocalScale;
+        BoxShape? boxShape = parent.GetComponent<BoxShape>();
+        BoxShape? ownShape = Owner.GetComponent<BoxShape>();
+        if (boxShape is null || ownShape is null)
+        {
+            Log.Error($"The floor '{Name}' or its box '{parent.Name}' has no box shape to take the floor's size from; the floor keeps its scale.");
+            return l;
+        }
+
+        Vector2 b = boxShape.Bounds.Size;
+        Vector2 own = ownShape.Bounds.Size;
+        if (own.X == 0 || own.Y == 0)
+        {
+            Log.Error($"The box shape of the floor '{Name}' has no area; the floor keeps its scale.");
+            return l;
+        }
+
+        return new Vector3(b.X * l.X / own.X, b.Y * l.Y / own.Y, 0f);
+    }
+
+    public bool IsInDungeon() => template?.locatedInDungeon ?? false;
 
     public FloorTemplate? GetTemplate() => template;
 
@@ -47,5 +133,6 @@ public class Floor : Component, SaveableObject
     public void SetPosition(int position) => this.position = position;
 
     /// <summary>The save key with the template's floor name, or "undefined" without a template.</summary>
-    public string GetSaveKey() => throw new NotImplementedException();
+    public string GetSaveKey() =>
+        string.Format(CultureInfo.InvariantCulture, SAVE_FLOOR_KEY, (template?.floorName ?? FloorName.undefined).ToString());
 }

@@ -6,6 +6,9 @@ namespace Hordespire.Game;
 /// </summary>
 public class FloorBuild : Floor
 {
+    /// <summary>The object of the panel that holds the buttons.</summary>
+    public const string BUTTONS_HOLDER = "bg_buildfloor";
+
     /// <summary>The panel; its object named "bg_buildfloor" holds the buttons.</summary>
     public SceneObject? buildFloorPrefab;
 
@@ -17,13 +20,79 @@ public class FloorBuild : Floor
     /// <summary>The buttons now on the panel.</summary>
     internal List<SceneObject> currentBuildFloors = new();
 
-    public override void Init(FloorTemplate template, Vector3 position, SceneObject parent) => throw new NotImplementedException();
+    public override void Init(FloorTemplate template, Vector3 position, SceneObject parent)
+    {
+        base.Init(template, position, parent);
+        if (buildFloorPrefab is null)
+        {
+            Log.Error($"The building floor '{Name}' has no buildFloorPrefab; it shows no building panel.");
+        }
+        else
+        {
+            buildFloor = Context.Instantiate(buildFloorPrefab, Owner);
+            buildFloor.SetActive(false);
+        }
+
+        floorBuilder = game?.floorBuilder;
+    }
 
     /// <summary>Shows the panel with fresh buttons; does not run the base version.</summary>
-    public override void EnterFloor() => throw new NotImplementedException();
+    public override void EnterFloor()
+    {
+        buildFloor?.SetActive(true);
+        RefreshBuildFloors();
+    }
 
     /// <summary>Hides the panel; does not run the base version.</summary>
-    public override void LeaveFloor() => throw new NotImplementedException();
+    public override void LeaveFloor() => buildFloor?.SetActive(false);
 
-    public void RefreshBuildFloors() => throw new NotImplementedException();
+    /// <summary>
+    /// Replaces the panel's buttons with one per floor that can be built now on this floor's side, so that
+    /// prerequisites met since the last visit show.
+    /// </summary>
+    public void RefreshBuildFloors()
+    {
+        if (floorBuilder is null)
+        {
+            Log.Error($"The building floor '{Name}' has no floor builder; its panel stays empty.");
+            return;
+        }
+
+        List<FloorTemplate> available = floorBuilder.GetAvailableBuildFloors(template?.locatedInDungeon ?? false);
+        foreach (SceneObject button in currentBuildFloors)
+        {
+            button.Destroy();
+        }
+
+        currentBuildFloors.Clear();
+
+        // The buttons go on this floor's own panel; the panel of whichever floor is shown is the fallback
+        // for a panel template that keeps "bg_buildfloor" outside the copied tree.
+        SceneObject? holder = buildFloor is not null && buildFloor.ActiveInHierarchy ? buildFloor.FindDescendant(BUTTONS_HOLDER) : null;
+        holder ??= Context.Scene.Find(BUTTONS_HOLDER);
+        if (holder is null)
+        {
+            Log.Error($"The building panel of '{Name}' has no active object named \"{BUTTONS_HOLDER}\" to hold its buttons.");
+            return;
+        }
+
+        SceneObject prefab = floorBuilder.GetNewFloorPrefab();
+        for (int i = 0; i < available.Count; i++)
+        {
+            SceneObject button = Context.Instantiate(prefab, holder);
+            button.LocalPosition = new Vector3(
+                floorBuilder.GetBuildFloorInitialXOffset() + (floorBuilder.GetBuildFloorXOffset() * i),
+                floorBuilder.GetBuildFloorYOffset(),
+                0f);
+            currentBuildFloors.Add(button);
+            NewFloorButton? newFloorButton = button.GetComponent<NewFloorButton>();
+            if (newFloorButton is null)
+            {
+                Log.Error($"The floor builder's newFloorPrefab '{prefab.Name}' carries no NewFloorButton.");
+                continue;
+            }
+
+            newFloorButton.Init(available[i]);
+        }
+    }
 }

@@ -36,15 +36,131 @@ public class FloorBuilder : Component
 
     internal DialogueManager? dialogueManager;
 
-    protected override void OnCreate() => throw new NotImplementedException();
+    protected override void OnCreate()
+    {
+        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        floorManager = game?.floorManager;
+        resourceManager = game?.player?.resourceManager ?? Context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
+        audioManager = game?.audioManager;
+        saveManager = game?.saveManager;
+        dialogueManager = game?.dialogueManager;
+        audioManager?.AddSound(buildFloorSound);
+        audioManager?.AddSound(buildFloorFailSound);
+    }
 
-    /// <summary>Buys (unless <paramref name="loading"/>) and builds a floor in the place of the roof or the dungeon.</summary>
-    public void BuildFloor(FloorTemplate template, bool loading) => throw new NotImplementedException();
+    /// <summary>
+    /// Buys (unless <paramref name="loading"/>) and builds a floor in the place of the roof or the dungeon.
+    /// With <paramref name="loading"/> the floor is one of the stored game: it costs nothing, makes no sound,
+    /// starts no conversation, is not saved and leaves the current floor as it is.
+    /// </summary>
+    public void BuildFloor(FloorTemplate template, bool loading)
+    {
+        if (floorManager is null)
+        {
+            Log.Error($"The floor builder has no floor manager; {template.floorName} is not built.");
+            return;
+        }
 
-    public bool BuyFloor(FloorTemplate template) => throw new NotImplementedException();
+        if (!loading && !BuyFloor(template))
+        {
+            Log.Info("Not enough of resources to build " + template.floorName);
+            audioManager?.Play(buildFloorFailSound.name);
+            return;
+        }
 
-    /// <summary>The templates not yet built on that side whose prerequisites are in the tower.</summary>
-    public List<FloorTemplate> GetAvailableBuildFloors(bool isDungeon) => throw new NotImplementedException();
+        Floor? built = floorManager.BuildFloor(template);
+        if (built is null)
+        {
+            // The floor manager has logged why the floor could not be made. A price already taken goes back:
+            // the player must not pay for a floor that does not exist.
+            if (!loading)
+            {
+                resourceManager?.AddResource(template.buildCost.resourceType, template.buildCost.amount);
+                Log.Error($"The floor {template.floorName} could not be built; its price of {template.buildCost.amount} {template.buildCost.resourceType} was refunded.");
+                audioManager?.Play(buildFloorFailSound.name);
+            }
+            else
+            {
+                Log.Error($"The saved floor {template.floorName} could not be rebuilt.");
+            }
+
+            return;
+        }
+
+        int builtKey = floorManager.GetFloorKey(built);
+        Floor? last = floorManager.GetLastFloor(template.locatedInDungeon, -1);
+        if (last is not null && last != built)
+        {
+            int lastKey = floorManager.GetFloorKey(last);
+            bool inside = template.locatedInDungeon ? builtKey > lastKey : builtKey < lastKey;
+            if (inside)
+            {
+                floorManager.SwitchFloors(built, last);
+            }
+        }
+
+        if (loading)
+        {
+            floorManager.RemoveTemplate(template);
+            if (saveManager is not null)
+            {
+                built.Load(saveManager);
+            }
+
+            return;
+        }
+
+        floorManager.SetCurrentFloor(builtKey);
+        last?.LeaveFloor();
+        built.EnterFloor();
+        floorManager.RemoveTemplate(template);
+        audioManager?.Play(buildFloorSound.name);
+        saveManager?.Save();
+        if (!string.IsNullOrEmpty(template.conversationOnBuild))
+        {
+            dialogueManager?.StartDialogue(template.conversationOnBuild);
+        }
+    }
+
+    public bool BuyFloor(FloorTemplate template)
+    {
+        if (resourceManager is null)
+        {
+            Log.Error("The floor builder has no wallet to pay for " + template.floorName + " with.");
+            return false;
+        }
+
+        return resourceManager.SpendResource(template.buildCost.resourceType, template.buildCost.amount);
+    }
+
+    /// <summary>The templates not yet built on that side whose prerequisites are in the tower, in the order of the floor manager's list.</summary>
+    public List<FloorTemplate> GetAvailableBuildFloors(bool isDungeon)
+    {
+        var result = new List<FloorTemplate>();
+        if (floorManager is null)
+        {
+            return result;
+        }
+
+        var names = new List<FloorName>();
+        foreach (Floor floor in floorManager.GetCurrentFloors().Values)
+        {
+            if (floor.template is not null)
+            {
+                names.Add(floor.template.floorName);
+            }
+        }
+
+        foreach (FloorTemplate template in floorManager.GetFloors())
+        {
+            if (template.locatedInDungeon == isDungeon && template.CanBuild(names))
+            {
+                result.Add(template);
+            }
+        }
+
+        return result;
+    }
 
     public SceneObject GetNewFloorPrefab() =>
         newFloorPrefab ?? throw new InvalidOperationException($"{Name}: the floor builder's newFloorPrefab is not set; the scene must wire it.");

@@ -19,6 +19,12 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     public const int ROOF_POSITION = 1000;
     public const int DUNGEON_POSITION = -1000;
 
+    /// <summary>Name of the scene object that holds every floor box.</summary>
+    public const string FLOORS_OBJECT_NAME = "floors";
+
+    /// <summary>Seconds of one floor glide.</summary>
+    public const float GLIDE_SECONDS = 0.5f;
+
     /// <summary>All floor templates at first; once the tower is created, only those that can still be bought.</summary>
     public List<FloorTemplate> floors = new();
 
@@ -66,44 +72,405 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
     internal bool started;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        wallManager = game?.wallManager;
+        graphicsHelper = game?.graphicsHelper;
+        towerBackgroundManager = game?.towerBackgroundManager;
+        if (wallManager is null)
+        {
+            Log.Error("The floor manager finds no wall manager in the registry; floors get no walls, slabs or doors.");
+        }
+
+        camera = Camera.FindMain(Context) ?? Context.Scene.FindObjectOfType<Camera>(includeInactive: true);
+        floorsObject = Context.Scene.Find(FLOORS_OBJECT_NAME, includeInactive: true);
+        currentFloors = new SortedDictionary<int, Floor>();
+        yOffset *= CurrentRatio();
+        InitFloors();
+
+        // The scene places the camera so that it shows floor 10.
+        finalCameraPosition = camera?.Owner.LocalPosition ?? Vector3.Zero;
+        started = true;
+    }
 
     /// <summary>Builds the start floors, makes floor 10 current and reports the manager loaded.</summary>
-    public void InitFloors() => throw new NotImplementedException();
+    public void InitFloors()
+    {
+        isLoaded = false;
+
+        // A stable sort: templates with equal start numbers keep their scene order.
+        floors = floors.OrderBy(t => t.availableAtStart).ToList();
+        var built = new List<FloorTemplate>();
+        foreach (FloorTemplate template in floors)
+        {
+            if (template.availableAtStart >= 1)
+            {
+                BuildFloor(template);
+                built.Add(template);
+            }
+        }
+
+        floors.RemoveAll(built.Contains);
+        iCurrentFloor = FLOOR_POSITION_STEP;
+        currentFloor = currentFloors.GetValueOrDefault(FLOOR_POSITION_STEP);
+        if (currentFloor is null)
+        {
+            Log.Error("The start floors include no floor above ground (the hall is expected first); there is no floor 10 to show.");
+        }
+
+        isLoaded = true;
+    }
 
     /// <summary>Creates a floor with its walls, registers it and extends the background; none when its template object cannot be created.</summary>
-    public Floor? BuildFloor(FloorTemplate template) => throw new NotImplementedException();
+    public Floor? BuildFloor(FloorTemplate template)
+    {
+        Floor? floor = AddFloor(template);
+        if (floor is null)
+        {
+            return null;
+        }
 
-    public Floor? AddFloor(FloorTemplate template) => throw new NotImplementedException();
+        AddWalls(floor);
+        currentFloors[floor.position] = floor;
+        towerBackgroundManager?.RefreshTowerBg(floor);
+        return floor;
+    }
 
-    public void AddWalls(Floor floor) => throw new NotImplementedException();
+    /// <summary>
+    /// Creates the floor's box and the floor inside it, one step beyond its column, and gives it the next key
+    /// of its column. None, with the error logged and nothing left in the scene, when the floor cannot be made.
+    /// </summary>
+    public Floor? AddFloor(FloorTemplate template)
+    {
+        if (floorBox is null)
+        {
+            Log.Error("Error on attempt to instantiate floor: the floor manager's floorBox is not set.");
+            return null;
+        }
 
-    public Vector3 GetFloorBoxScale(Vector3 baseScale, float ratio, FloorTemplate template) => throw new NotImplementedException();
+        SceneObject box = Context.Instantiate(floorBox);
+        box.LocalScale = GetFloorBoxScale(box.LocalScale, CurrentRatio(), template);
+        box.SetParent(floorsObject, keepWorld: true);
 
-    public Vector3 GetNextFloorPosition(bool isDungeon) => throw new NotImplementedException();
+        Floor? floor;
+        try
+        {
+            if (template.prefab is null)
+            {
+                throw new InvalidOperationException($"the template of {template.floorName} has no prefab");
+            }
 
-    /// <summary>The outermost floor of a column within <paramref name="limit"/> (−1 for none); floor 10 when none qualifies.</summary>
-    public Floor GetLastFloor(bool isDungeon, int limit) => throw new NotImplementedException();
+            SceneObject floorObject = Context.Instantiate(template.prefab);
+            floor = floorObject.GetComponent<Floor>();
+            if (floor is null)
+            {
+                floorObject.DestroyImmediate();
+                throw new InvalidOperationException($"the prefab '{template.prefab.Name}' of {template.floorName} carries no Floor");
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error on attempt to instantiate floor: " + e.Message);
+            box.DestroyImmediate();
+            return null;
+        }
 
-    /// <summary>Trades the screen places of two floors' boxes; keys stay.</summary>
-    public void SwitchFloors(Floor floor1, Floor floor2) => throw new NotImplementedException();
+        floor.Owner.SetParent(box, keepWorld: true);
+
+        // The position is computed before the new floor joins the map.
+        floor.Init(template, GetNextFloorPosition(template.locatedInDungeon), box);
+        int key;
+        if (template.floorType == FloorType.roof)
+        {
+            key = ROOF_POSITION;
+        }
+        else if (template.floorType == FloorType.dungeon)
+        {
+            key = DUNGEON_POSITION;
+        }
+        else if (template.locatedInDungeon)
+        {
+            maxBottomPosition -= FLOOR_POSITION_STEP;
+            key = maxBottomPosition;
+        }
+        else
+        {
+            maxTopPosition += FLOOR_POSITION_STEP;
+            key = maxTopPosition;
+        }
+
+        floor.position = key;
+        return floor;
+    }
+
+    /// <summary>
+    /// Places the slab, the walls and the door of a floor as children of its box, each keeping its template's
+    /// world scale before the screen ratio is applied. The hall's right wall also fixes where units enter the
+    /// hall.
+    /// </summary>
+    public void AddWalls(Floor floor)
+    {
+        FloorTemplate? template = floor.template;
+        SceneObject? box = floor.Owner.Parent;
+        if (wallManager is null || template is null || box is null || template.floorType == FloorType.dungeon)
+        {
+            return;
+        }
+
+        float r = CurrentRatio();
+        Vector3 t = floor.Owner.LocalPosition;
+        Vector3 floorWorld = floor.Owner.Position;
+
+        SceneObject? slab = CreatePiece(wallManager.floorPrefab, box, nameof(wallManager.floorPrefab));
+        if (slab is not null)
+        {
+            slab.Position = new Vector3(floorWorld.X, floorWorld.Y - (r * wallManager.ceilOffsetY), floorWorld.Z);
+            slab.LocalScale *= r;
+        }
+
+        if (template.floorType == FloorType.roof)
+        {
+            return;
+        }
+
+        bool hall = template.floorType == FloorType.hall;
+
+        // The hall's box is wider; dividing keeps its right wall as far from the centre on screen as elsewhere.
+        float dx = hall ? wallManager.wallOffset.X / noWallsWidthMultiplier : wallManager.wallOffset.X;
+        var rightPosition = new Vector3(t.X + dx, t.Y + wallManager.wallOffset.Y, t.Z);
+        SceneObject? rightWall = CreatePiece(wallManager.rightWallPrefab, box, nameof(wallManager.rightWallPrefab));
+        if (rightWall is not null)
+        {
+            rightWall.LocalPosition = rightPosition;
+            rightWall.LocalScale *= r;
+        }
+
+        SceneObject? door = CreatePiece(wallManager.doorPrefab, box, nameof(wallManager.doorPrefab));
+        if (door is not null)
+        {
+            door.LocalPosition = rightPosition + wallManager.doorOffset;
+        }
+
+        if (hall)
+        {
+            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall);
+            return;
+        }
+
+        SceneObject? leftWall = CreatePiece(wallManager.leftWallPrefab, box, nameof(wallManager.leftWallPrefab));
+        if (leftWall is not null)
+        {
+            leftWall.LocalPosition = new Vector3(t.X - wallManager.wallOffset.X, t.Y + wallManager.wallOffset.Y, t.Z);
+            leftWall.LocalScale *= r;
+        }
+
+        SceneObject? backWall = CreatePiece(wallManager.bgWall, box, nameof(wallManager.bgWall));
+        if (backWall is not null)
+        {
+            backWall.LocalPosition = new Vector3(t.X + wallManager.bgWallOffset.X, t.Y + wallManager.bgWallOffset.Y, t.Z);
+            backWall.LocalScale *= r;
+        }
+    }
+
+    /// <summary>
+    /// The foot of the hall's right wall in world coordinates, where the transporter places units: the wall's
+    /// world position lowered by half the wall's drawn height. Taken in the world rather than in the box's
+    /// own units, so it holds wherever the hall's box stands and however it is scaled.
+    /// </summary>
+    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall)
+    {
+        Vector3 wallWorld = rightWall?.Position ?? box.TransformPoint(rightWallLocal);
+        SpriteRenderer? renderer = rightWall?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        float halfHeight = renderer is null ? 0f : renderer.Bounds.Size.Y * 0.5f;
+        return new Vector3(wallWorld.X, wallWorld.Y - halfHeight, wallWorld.Z);
+    }
+
+    private SceneObject? CreatePiece(SceneObject? template, SceneObject box, string field)
+    {
+        if (template is null)
+        {
+            Log.Error($"The wall manager's {field} is not set; the floor in '{box.Name}' is built without it.");
+            return null;
+        }
+
+        // Created at the root and then moved under the box, so the piece keeps its template's world scale.
+        SceneObject piece = Context.Instantiate(template);
+        piece.SetParent(box, keepWorld: true);
+        return piece;
+    }
+
+    public Vector3 GetFloorBoxScale(Vector3 baseScale, float ratio, FloorTemplate template)
+    {
+        Vector3 scale = baseScale * ratio;
+        if (template.floorType is FloorType.roof or FloorType.dungeon or FloorType.hall)
+        {
+            scale *= noWallsWidthMultiplier;
+        }
+
+        return scale;
+    }
+
+    public Vector3 GetNextFloorPosition(bool isDungeon)
+    {
+        int b = 0;
+        foreach (Floor floor in currentFloors.Values)
+        {
+            if (floor.IsInDungeon() == isDungeon)
+            {
+                b++;
+            }
+        }
+
+        return isDungeon
+            ? new Vector3(startFloorPosition.X, startFloorPosition.Y - ((b + 1) * yOffset), 0f)
+            : new Vector3(startFloorPosition.X, startFloorPosition.Y + (b * yOffset), 0f);
+    }
+
+    /// <summary>
+    /// The outermost floor of a column within <paramref name="limit"/> (−1 for none); floor 10 when none
+    /// qualifies, and none only when the tower has no floor 10 either.
+    /// </summary>
+    public Floor? GetLastFloor(bool isDungeon, int limit)
+    {
+        Floor? result = currentFloors.GetValueOrDefault(FLOOR_POSITION_STEP);
+        int best = FLOOR_POSITION_STEP;
+        foreach ((int p, Floor floor) in currentFloors)
+        {
+            if (floor.IsInDungeon() != isDungeon)
+            {
+                continue;
+            }
+
+            bool beyond = isDungeon ? p < best : p > best;
+            bool admitted = limit == -1 || (limit >= 0 ? p < limit : p > limit);
+            if (beyond && admitted)
+            {
+                result = floor;
+                best = p;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Trades the screen places of two floors' boxes; keys, positions and walls stay with their floors.</summary>
+    public void SwitchFloors(Floor floor1, Floor floor2)
+    {
+        SceneObject? box1 = floor1.Owner.Parent;
+        SceneObject? box2 = floor2.Owner.Parent;
+        if (box1 is null || box2 is null)
+        {
+            return;
+        }
+
+        (box1.LocalPosition, box2.LocalPosition) = (box2.LocalPosition, box1.LocalPosition);
+    }
 
     /// <summary>One floor down or up with the camera glide; nothing beyond the roof or below the dungeon.</summary>
-    public void MoveToFloor(bool goDown) => throw new NotImplementedException();
+    public void MoveToFloor(bool goDown)
+    {
+        int k = iCurrentFloor;
+        int candidate = goDown
+            ? (k == FLOOR_POSITION_STEP ? -FLOOR_POSITION_STEP : k - FLOOR_POSITION_STEP)
+            : (k == -FLOOR_POSITION_STEP ? FLOOR_POSITION_STEP : k + FLOOR_POSITION_STEP);
+        if (!currentFloors.ContainsKey(candidate))
+        {
+            if (k == ROOF_POSITION && goDown)
+            {
+                candidate = KeyOf(GetLastFloor(false, ROOF_POSITION));
+            }
+            else if (k == DUNGEON_POSITION && !goDown)
+            {
+                candidate = KeyOf(GetLastFloor(true, DUNGEON_POSITION));
+            }
+            else if (k is ROOF_POSITION or DUNGEON_POSITION)
+            {
+                return;
+            }
+            else
+            {
+                candidate = goDown ? DUNGEON_POSITION : ROOF_POSITION;
+            }
+        }
 
-    /// <summary>Re-enters the current floor and glides the camera back to it.</summary>
-    public void ResetCurrentFloor() => throw new NotImplementedException();
+        // A tower without a roof or a dungeon has nowhere to go past the end of a column.
+        if (!currentFloors.TryGetValue(candidate, out Floor? next))
+        {
+            return;
+        }
+
+        currentFloors.GetValueOrDefault(iCurrentFloor)?.LeaveFloor();
+        iCurrentFloor = candidate;
+        currentFloor = next;
+        AnimateMoveToFloor(goDown);
+        next.EnterFloor();
+    }
+
+    private int KeyOf(Floor? floor) => floor is null ? int.MinValue : GetFloorKey(floor);
+
+    /// <summary>Re-enters the current floor and glides the camera back to it: one step away and one back, in the same frame.</summary>
+    public void ResetCurrentFloor()
+    {
+        int k = iCurrentFloor;
+        MoveToFloor(goDown: k >= 0);
+        MoveToFloor(goDown: k < 0);
+    }
 
     /// <summary>Makes the floor under the key current, without notification or camera movement.</summary>
-    public void SetCurrentFloor(int iFloor) => throw new NotImplementedException();
+    public void SetCurrentFloor(int iFloor)
+    {
+        currentFloor = currentFloors.GetValueOrDefault(iFloor);
+        iCurrentFloor = iFloor;
+    }
 
-    public void AnimateMoveToFloor(bool goDown) => throw new NotImplementedException();
+    public void AnimateMoveToFloor(bool goDown)
+    {
+        finalCameraPosition.Y += goDown ? -yOffset : yOffset;
+        if (camera.Exists())
+        {
+            StartRoutine(LerpFromTo(camera!, finalCameraPosition, GLIDE_SECONDS));
+        }
+    }
 
-    /// <summary>The glide: a routine that eases the camera to <paramref name="target"/> and lands on it exactly.</summary>
-    public IEnumerator LerpFromTo(Camera camera, Vector3 target, float duration) => throw new NotImplementedException();
+    /// <summary>
+    /// The glide: every frame the camera covers a growing share of what is left to its target (so it starts
+    /// fast and slows down), and it lands on the target exactly on the first frame at or after
+    /// <paramref name="duration"/>. Glides are never stopped; the one started last leaves the camera on its
+    /// target.
+    /// </summary>
+    public IEnumerator LerpFromTo(Camera camera, Vector3 target, float duration)
+    {
+        // Frame times are summed in double with a hair of tolerance, so a duration that is a whole number of
+        // frames lands on that frame rather than one later because of rounding.
+        double t = 0;
+        while (true)
+        {
+            if (!camera.Exists())
+            {
+                yield break;
+            }
+
+            if (t >= duration - 1e-6)
+            {
+                camera.Owner.LocalPosition = target;
+                yield break;
+            }
+
+            Vector3 p = camera.Owner.LocalPosition;
+            camera.Owner.LocalPosition = p + ((target - p) * Math.Clamp((float)(t / duration), 0f, 1f));
+            yield return null;
+            t += Time.DeltaTime;
+        }
+    }
 
     /// <summary>Strikes every template with the same display name; a restored template is a copy, so names are compared.</summary>
-    public void RemoveTemplate(FloorTemplate template) => throw new NotImplementedException();
+    public void RemoveTemplate(FloorTemplate template) => floors.RemoveAll(t => t.displayName == template.displayName);
 
     public Floor? GetCurrentFloor() => currentFloor;
 
@@ -116,16 +483,102 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     public bool IsObjectLoaded() => isLoaded;
 
     /// <summary>The floor's key, 10 when the floor is not in the tower.</summary>
-    public int GetFloorKey(Floor floor) => throw new NotImplementedException();
+    public int GetFloorKey(Floor floor)
+    {
+        foreach ((int key, Floor f) in currentFloors)
+        {
+            if (f == floor)
+            {
+                return key;
+            }
+        }
+
+        return FLOOR_POSITION_STEP;
+    }
 
     /// <summary>The first floor in key order of that kind.</summary>
-    public Floor? GetFloor(FloorType floorType) => throw new NotImplementedException();
+    public Floor? GetFloor(FloorType floorType)
+    {
+        foreach (Floor floor in currentFloors.Values)
+        {
+            if (floor.template?.floorType == floorType)
+            {
+                return floor;
+            }
+        }
 
-    public Floor? GetFloorByProducerUnitType(UnitType unitType) => throw new NotImplementedException();
+        return null;
+    }
+
+    public Floor? GetFloorByProducerUnitType(UnitType unitType)
+    {
+        foreach (Floor floor in currentFloors.Values)
+        {
+            if (floor.producer?.units is not List<ProducerUnit> units)
+            {
+                continue;
+            }
+
+            foreach (ProducerUnit unit in units)
+            {
+                if (unit.unitType == unitType)
+                {
+                    return floor;
+                }
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>A uniformly random recipe, among the producing floors' recipes that can be produced now.</summary>
-    public ProducerUnit? GetRandomOpenedProducerUnit() => throw new NotImplementedException();
+    public ProducerUnit? GetRandomOpenedProducerUnit()
+    {
+        var open = new List<ProducerUnit>();
+        foreach (Floor floor in currentFloors.Values)
+        {
+            if (floor.template?.floorType != FloorType.unitProducer || floor.producer?.units is not List<ProducerUnit> units)
+            {
+                continue;
+            }
+
+            foreach (ProducerUnit unit in units)
+            {
+                if (unit.IsAvailableForProduction())
+                {
+                    open.Add(unit);
+                }
+            }
+        }
+
+        return open.Count == 0 ? null : open[Random.Range(0, open.Count)];
+    }
 
     /// <summary>Every floor but the hall, the roof and the dungeon, which are rebuilt at every start.</summary>
-    public SortedDictionary<int, FloorTemplate> GetFloorsToSave() => throw new NotImplementedException();
+    public SortedDictionary<int, FloorTemplate> GetFloorsToSave()
+    {
+        var result = new SortedDictionary<int, FloorTemplate>();
+        foreach ((int key, Floor floor) in currentFloors)
+        {
+            if (floor.template is FloorTemplate template
+                && template.floorType is not (FloorType.dungeon or FloorType.hall or FloorType.roof))
+            {
+                result[key] = template;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The screen ratio, 1 when the scene has no graphics helper.</summary>
+    private float CurrentRatio()
+    {
+        if (graphicsHelper is null)
+        {
+            return 1f;
+        }
+
+        graphicsHelper.Init();
+        return graphicsHelper.currentRatio;
+    }
 }

@@ -41,5 +41,17 @@ public class FloorTemplate
     /// <summary>Conversation started once the player has built this floor; empty for none.</summary>
     public string conversationOnBuild = string.Empty;
 
-    public bool CanBuild(List<FloorName> currentFloors) => throw new NotImplementedException();
+    /// <summary>True when every prerequisite is among <paramref name="currentFloors"/>; no prerequisites, always.</summary>
+    public bool CanBuild(List<FloorName> currentFloors)
+    {
+        foreach (FloorName required in dependsOn)
+        {
+            if (!currentFloors.Contains(required))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

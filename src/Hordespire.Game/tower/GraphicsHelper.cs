@@ -18,9 +18,38 @@ public class GraphicsHelper : Singleton<GraphicsHelper>
     internal float currentHeightRatio;
 
     /// <summary>Computes the ratios from the display size; later calls return at once.</summary>
-    public void Init() => throw new NotImplementedException();
+    public void Init()
+    {
+        if (initialized)
+        {
+            return;
+        }
 
-    public float GetCurrentRatio() => throw new NotImplementedException();
+        initialized = true;
+        float w = Context.Display.Width;
+        float h = Context.Display.Height;
+        if (w <= 0 || h <= 0 || defaultResolution.X <= 0 || defaultResolution.Y <= 0)
+        {
+            // Without sizes there is no proportion to compare; the scene is shown as it was laid out.
+            Log.Error($"The graphics helper cannot compare the display ({w} × {h}) with the reference resolution {defaultResolution}; the screen ratios are 1.");
+            currentRatio = 1f;
+            currentHeightRatio = 1f;
+            return;
+        }
 
-    public float GetCurrentHeightRatio() => throw new NotImplementedException();
+        currentRatio = (w / h) / (defaultResolution.Y / defaultResolution.X);
+        currentHeightRatio = h / defaultResolution.X;
+    }
+
+    public float GetCurrentRatio()
+    {
+        Init();
+        return currentRatio;
+    }
+
+    public float GetCurrentHeightRatio()
+    {
+        Init();
+        return currentHeightRatio;
+    }
 }

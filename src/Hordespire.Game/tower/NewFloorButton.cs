@@ -22,7 +22,43 @@ public class NewFloorButton : Button
 
     internal ResourceIconManager? resourceIconManager;
 
-    public void Init(FloorTemplate template) => throw new NotImplementedException();
+    public void Init(FloorTemplate template)
+    {
+        Game? registry = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        resourceIconManager = registry?.resourceIconManager;
+        floorBuilder = registry?.floorBuilder;
+        if (pic is not null)
+        {
+            pic.sprite = template.buildFloorPicture;
+        }
 
-    public override void action() => throw new NotImplementedException();
+        if (floorName is not null)
+        {
+            floorName.text = template.displayName.ToUpperInvariant();
+        }
+
+        if (buildResource is not null)
+        {
+            buildResource.sprite = resourceIconManager?.GetSprite(template.buildCost.resourceType);
+        }
+
+        if (buildCost is not null)
+        {
+            buildCost.text = Resource.GetRenderAmount(template.buildCost.amount);
+        }
+
+        this.template = template;
+    }
+
+    public override void action()
+    {
+        base.action();
+        if (template is null || floorBuilder is null)
+        {
+            Log.Error($"The new-floor button '{Name}' was tapped before it was given its floor.");
+            return;
+        }
+
+        floorBuilder.BuildFloor(template, loading: false);
+    }
 }

@@ -8,10 +8,26 @@ public class TowerBackground : Component
 
     internal bool started;
 
-    public void SetSprite(Sprite? sprite) => throw new NotImplementedException();
+    public void SetSprite(Sprite? sprite)
+    {
+        SpriteRenderer? renderer = GetSpriteRenderer();
+        if (renderer is not null)
+        {
+            renderer.sprite = sprite;
+        }
+    }
 
-    /// <summary>World height of the tile's sprite, after scaling.</summary>
-    public float GetHeight() => throw new NotImplementedException();
+    /// <summary>World height of the tile's sprite, after scaling; 0 without a sprite.</summary>
+    public float GetHeight() => GetSpriteRenderer()?.Bounds.Size.Y ?? 0f;
 
-    public SpriteRenderer? GetSpriteRenderer() => throw new NotImplementedException();
+    public SpriteRenderer? GetSpriteRenderer()
+    {
+        if (!started)
+        {
+            started = true;
+            spriteRenderer = GetComponent<SpriteRenderer>() ?? Owner.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        }
+
+        return spriteRenderer;
+    }
 }

@@ -44,11 +44,79 @@ public class TowerBackgroundManager : Component
     internal List<TowerBackground> topTiles = new();
 
     /// <summary>Called for every floor built, right after it joined the tower.</summary>
-    public void RefreshTowerBg(Floor floor) => throw new NotImplementedException();
+    public void RefreshTowerBg(Floor floor)
+    {
+        if (!started)
+        {
+            started = true;
+            Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+            floorManager = game?.floorManager;
+            graphicsHelper = game?.graphicsHelper;
+            bottomTiles = new List<TowerBackground>();
+            topTiles = new List<TowerBackground>();
+        }
 
-    public void InitBaseTile(Floor floor) => throw new NotImplementedException();
+        if (tilePrefab is null)
+        {
+            Log.Error("The tower background has no tilePrefab; the tower stands without a background.");
+            return;
+        }
 
-    public void AddBottomBg() => throw new NotImplementedException();
+        if (baseTile is null)
+        {
+            // The first floor built (the hall) decides where the ground lies.
+            InitBaseTile(floor);
+            initialized = true;
+        }
 
-    public void AddTopBg() => throw new NotImplementedException();
+        if (floor.IsInDungeon())
+        {
+            AddBottomBg();
+        }
+        else
+        {
+            AddTopBg();
+        }
+    }
+
+    public void InitBaseTile(Floor floor)
+    {
+        TowerBackground tile = CreateTile(groundSprite, floor.Owner.Position);
+        tile.Owner.Position += new Vector3(0f, baseTileShiftTop * tile.GetHeight(), 0f);
+        baseTile = tile;
+        for (int i = 0; i < marginTilesCount; i++)
+        {
+            AddBottomBg();
+            AddTopBg();
+        }
+    }
+
+    public void AddBottomBg() => AddTile(bottomTiles, bottomSprites, down: true);
+
+    public void AddTopBg() => AddTile(topTiles, topSrpites, down: false);
+
+    private void AddTile(List<TowerBackground> tiles, List<Sprite> sprites, bool down)
+    {
+        TowerBackground? anchor = tiles.Count > 0 ? tiles[^1] : baseTile;
+        if (anchor is null)
+        {
+            return;
+        }
+
+        float step = anchor.GetHeight();
+        Vector3 position = anchor.Owner.Position + new Vector3(0f, down ? -step : step, 0f);
+        tiles.Add(CreateTile(sprites.Count > 0 ? sprites[0] : null, position));
+    }
+
+    /// <summary>A tile with the sprite at the world position, under the container, scaled to the screen.</summary>
+    private TowerBackground CreateTile(Sprite? sprite, Vector3 position)
+    {
+        TowerBackground tile = Context.Instantiate(tilePrefab!);
+        tile.SetSprite(sprite);
+        tile.Owner.Position = position;
+        tile.Owner.SetParent(tileContainer, keepWorld: true);
+        float ratio = graphicsHelper?.GetCurrentRatio() ?? 1f;
+        tile.Owner.LocalScale *= ratio;
+        return tile;
+    }
 }

@@ -22,10 +22,77 @@ public class UnitTransporter : Component
 
     internal UnitMover? unitMover;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame()
+    {
+        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        floorManager = game?.floorManager;
+        levelManager = game?.levelManager;
+        unitMover = game?.unitMover;
+    }
 
-    protected override void OnTriggerEnter(BoxShape other) => throw new NotImplementedException();
+    /// <summary>Every entry of a unit starts one transport.</summary>
+    protected override void OnTriggerEnter(BoxShape other)
+    {
+        Unit? unit = other.GetComponent<Unit>();
+        if (unit is not null)
+        {
+            StartRoutine(MoveUnit(unit));
+        }
+    }
 
-    /// <summary>The transport routine; it runs on the transporter, so hiding the unit does not stop it.</summary>
-    public IEnumerator MoveUnit(Unit unit) => throw new NotImplementedException();
+    /// <summary>
+    /// The transport routine; it runs on the transporter, so hiding the unit does not stop it. A unit that
+    /// was destroyed while hidden (a level cleared, the game quitting) ends the routine quietly.
+    /// </summary>
+    public IEnumerator MoveUnit(Unit unit)
+    {
+        unit.Owner.SetActive(false);
+        yield return Wait.Seconds(UNIT_MOVE_DELAY);
+        if (!unit.IsAlive())
+        {
+            yield break;
+        }
+
+        unit.Owner.SetActive(true);
+        Vector3 scale = unit.Owner.LocalScale;
+        Vector3 target;
+        if (transportPoint == TransportPoint.maze)
+        {
+            if (levelManager is null)
+            {
+                Log.Error($"The transporter '{Name}' has no level manager; the unit '{unit.Name}' stays where it is.");
+                yield break;
+            }
+
+            scale *= MAZE_UNIT_SCALE_MULTIPLIER;
+            target = levelManager.GetSpawnPoint();
+        }
+        else
+        {
+            Floor? hall = floorManager?.GetFloor(FloorType.hall);
+            if (hall is null)
+            {
+                Log.Error($"The transporter '{Name}' finds no hall; the unit '{unit.Name}' stays where it is.");
+                yield break;
+            }
+
+            unit.Owner.SetParent(hall.Owner, keepWorld: true);
+            float height = unit.GetComponent<BoxShape>()?.Bounds.Size.Y ?? 0f;
+            target = floorManager!.GetHallSpawnPoint() + new Vector3(0f, height, 0f);
+            unit.floorMovingRight = false;
+        }
+
+        unit.Owner.Position = target;
+        unit.Owner.LocalScale = scale;
+        if (transportPoint == TransportPoint.hall)
+        {
+            if (unitMover is null)
+            {
+                Log.Error($"The transporter '{Name}' has no unit mover; the unit '{unit.Name}' stands in the hall.");
+                yield break;
+            }
+
+            unitMover.MoveUnit(unit);
+        }
+    }
 }

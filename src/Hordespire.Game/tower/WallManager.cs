@@ -37,7 +37,13 @@ public class WallManager : Component
     public SceneObject GetDoorPrefab() => Wired(doorPrefab, nameof(doorPrefab));
 
     /// <summary>The right or left wall, or with <paramref name="dungeon"/> its underground variant.</summary>
-    public SceneObject GetWallPrefab(bool right, bool dungeon) => throw new NotImplementedException();
+    public SceneObject GetWallPrefab(bool right, bool dungeon) => (right, dungeon) switch
+    {
+        (true, false) => Wired(rightWallPrefab, nameof(rightWallPrefab)),
+        (false, false) => Wired(leftWallPrefab, nameof(leftWallPrefab)),
+        (true, true) => Wired(rightWallDungeonPrefab, nameof(rightWallDungeonPrefab)),
+        (false, true) => Wired(leftWallDungeonPrefab, nameof(leftWallDungeonPrefab)),
+    };
 
     private SceneObject Wired(SceneObject? template, string field) =>
         template ?? throw new InvalidOperationException($"{Name}: the wall manager's {field} is not set; the scene must wire it.");

@@ -23,32 +23,67 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
     /// <summary>The nearest enclosing scroll view, which receives drags that start on the button.</summary>
     internal ScrollView? parentScrollRect;
 
-    public virtual void OnBeginDrag(PointerEventData eventData) => throw new NotImplementedException();
+    private bool created;
+
+    public virtual void OnBeginDrag(PointerEventData eventData)
+    {
+        isDragging = true;
+        parentScrollRect?.OnBeginDrag(eventData);
+    }
 
     /// <summary>Leaves <see cref="isDragging"/> set; the release clears it.</summary>
-    public virtual void OnEndDrag(PointerEventData eventData) => throw new NotImplementedException();
+    public virtual void OnEndDrag(PointerEventData eventData) => parentScrollRect?.OnEndDrag(eventData);
 
     /// <summary>Runs the action unless the press became a drag.</summary>
-    public virtual void OnPointerUp(PointerEventData eventData) => throw new NotImplementedException();
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        if (!isDragging)
+        {
+            action();
+        }
+
+        isDragging = false;
+    }
 
     /// <summary>Accepts the press, so that the release is delivered to the button.</summary>
-    public virtual void OnPointerDown(PointerEventData eventData) => throw new NotImplementedException();
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+    }
 
-    public virtual void OnDrag(PointerEventData eventData) => throw new NotImplementedException();
+    public virtual void OnDrag(PointerEventData eventData) => parentScrollRect?.OnDrag(eventData);
 
     /// <summary>The creation step: registers the click sound and finds the enclosing scroll view.</summary>
-    protected override void OnCreate() => throw new NotImplementedException();
+    protected override void OnCreate() => EnsureCreated();
 
     /// <summary>The button's effect; every override runs the base, which plays the click sound.</summary>
-    public virtual void action() => throw new NotImplementedException();
+    public virtual void action()
+    {
+        // A button can be run before its object was ever shown (a swipe runs the hidden view button).
+        EnsureCreated();
+        audioManager?.Play(clickSound.name);
+    }
 
     /// <summary>Accepts a press on the collision shape, like <see cref="OnPointerDown"/>.</summary>
-    public void OnShapePress(PointerEventData eventData) => throw new NotImplementedException();
+    public void OnShapePress(PointerEventData eventData) => OnPointerDown(eventData);
 
     /// <summary>The release of a press on the collision shape, wherever it happens: the same as <see cref="OnPointerUp"/>.</summary>
-    public void OnShapeRelease(PointerEventData eventData) => throw new NotImplementedException();
+    public void OnShapeRelease(PointerEventData eventData) => OnPointerUp(eventData);
 
-    public void Show() => throw new NotImplementedException();
+    public void Show() => Owner.SetActive(true);
 
-    public void Hide() => throw new NotImplementedException();
+    public void Hide() => Owner.SetActive(false);
+
+    private void EnsureCreated()
+    {
+        if (created)
+        {
+            return;
+        }
+
+        created = true;
+        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        audioManager = game?.audioManager;
+        audioManager?.AddSound(clickSound);
+        parentScrollRect = Owner.Parent?.GetComponentInParent<ScrollView>();
+    }
 }

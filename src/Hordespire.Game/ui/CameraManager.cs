@@ -5,7 +5,20 @@ public class CameraManager : Component
 {
     internal Camera? camera;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame() => camera ??= FindCamera();
 
-    public void MoveToView(SceneObject positionObject) => throw new NotImplementedException();
+    /// <summary>The camera takes the anchor's local position in the same frame; there is no easing.</summary>
+    public void MoveToView(SceneObject? positionObject)
+    {
+        camera ??= FindCamera();
+        if (camera is null || positionObject is null)
+        {
+            Log.Error("The camera manager has no camera or no anchor to move it to; the camera stays where it is.");
+            return;
+        }
+
+        camera.Owner.LocalPosition = positionObject.LocalPosition;
+    }
+
+    private Camera? FindCamera() => Camera.FindMain(Context) ?? Context.Scene.FindObjectOfType<Camera>(includeInactive: true);
 }

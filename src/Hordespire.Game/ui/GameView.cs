@@ -16,5 +16,5 @@ public class GameView
     public List<SceneObject> viewObjects = new();
 
     /// <summary>Duplicates are not filtered.</summary>
-    public void AddViewObject(SceneObject viewObject) => throw new NotImplementedException();
+    public void AddViewObject(SceneObject viewObject) => viewObjects.Add(viewObject);
 }

@@ -19,13 +19,63 @@ public class Popup : Component
     /// The creation step: finds the registry and the UI manager; idempotent, and also run first thing by
     /// <see cref="Show"/> and <see cref="Hide"/>. Subclasses keep it and add their own.
     /// </summary>
-    protected override void OnCreate() => throw new NotImplementedException();
+    protected override void OnCreate() => EnsureStarted();
 
     /// <summary>Showing an open popup changes nothing.</summary>
-    public virtual void Show() => throw new NotImplementedException();
+    public virtual void Show()
+    {
+        EnsureStarted();
+        if (isEnabled)
+        {
+            return;
+        }
+
+        uiManager?.HideAllPopups();
+        isEnabled = true;
+        uiManager?.HideObjectsOnPopupShow();
+        Owner.SetActive(true);
+    }
 
     /// <summary>In the maze view the objects hidden for the popup stay hidden.</summary>
-    public virtual void Hide() => throw new NotImplementedException();
+    public virtual void Hide()
+    {
+        EnsureStarted();
+        if (!isEnabled)
+        {
+            return;
+        }
 
-    public void ToggleShow() => throw new NotImplementedException();
+        isEnabled = false;
+        if (ViewManager.Instance.GetCurrentView() != View.maze)
+        {
+            uiManager?.ShowObjectsOnPopupClose();
+        }
+
+        Owner.SetActive(false);
+    }
+
+    public void ToggleShow()
+    {
+        if (isEnabled)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
+    }
+
+    /// <summary>The base creation step, which <see cref="Show"/> and <see cref="Hide"/> run whatever a subclass adds to its creation.</summary>
+    private void EnsureStarted()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        uiManager = UiManager.Instance;
+        started = true;
+    }
 }

@@ -1,3 +1,5 @@
+using Hordespire.Engine.Input;
+
 namespace Hordespire.Game;
 
 /// <summary>
@@ -35,18 +37,75 @@ public class SwipeDetector : Component
 
     internal float swipeDelayLeft;
 
-    protected override void OnFrame() => throw new NotImplementedException();
+    protected override void OnFrame()
+    {
+        foreach (SceneObject blocker in disableOnObjectsBeingActive)
+        {
+            // Only the object's own flag counts, not its parents'.
+            if (blocker.Exists() && blocker.ActiveSelf)
+            {
+                swipeDelayLeft = swipeDelay;
+                return;
+            }
+        }
 
-    internal void DetectSwipe() => throw new NotImplementedException();
+        swipeDelayLeft -= DeltaTime;
+        if (swipeDelayLeft > 0)
+        {
+            // Touches of a skipped frame are lost, their beginnings included.
+            return;
+        }
 
-    internal bool SwipeDistanceCheckMet() => throw new NotImplementedException();
+        IReadOnlyList<Touch> touches = Context.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            Touch touch = touches[i];
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    fingerUpPosition = touch.Position;
+                    fingerDownPosition = touch.Position;
+                    break;
+                case TouchPhase.Moved when !detectSwipeOnlyAfterRelease:
+                    fingerDownPosition = touch.Position;
+                    DetectSwipe();
+                    break;
+                case TouchPhase.Ended:
+                    swipeDelayLeft = swipeDelay;
+                    fingerDownPosition = touch.Position;
+                    DetectSwipe();
+                    break;
+            }
+        }
+    }
+
+    internal void DetectSwipe()
+    {
+        if (!SwipeDistanceCheckMet())
+        {
+            return;
+        }
+
+        SwipeDirection direction = IsVerticalSwipe()
+            ? (fingerDownPosition.Y - fingerUpPosition.Y > 0 ? SwipeDirection.Up : SwipeDirection.Down)
+            : (fingerDownPosition.X - fingerUpPosition.X > 0 ? SwipeDirection.Right : SwipeDirection.Left);
+        SendSwipe(direction);
+
+        // A further movement of the same touch is measured from here.
+        fingerUpPosition = fingerDownPosition;
+    }
+
+    internal bool SwipeDistanceCheckMet() =>
+        VerticalMovementDistance() > minDistanceForSwipe || HorizontalMovementDistance() > minDistanceForSwipe;
 
     /// <summary>Equal distances count as horizontal.</summary>
-    internal bool IsVerticalSwipe() => throw new NotImplementedException();
+    internal bool IsVerticalSwipe() => VerticalMovementDistance() > HorizontalMovementDistance();
 
-    internal float VerticalMovementDistance() => throw new NotImplementedException();
+    internal float VerticalMovementDistance() => MathF.Abs(fingerDownPosition.Y - fingerUpPosition.Y);
 
-    internal float HorizontalMovementDistance() => throw new NotImplementedException();
+    internal float HorizontalMovementDistance() => MathF.Abs(fingerDownPosition.X - fingerUpPosition.X);
 
-    internal void SendSwipe(SwipeDirection direction) => throw new NotImplementedException();
+    /// <summary>Raises the swipe with the latest position as its start and the measuring point as its end, in that order.</summary>
+    internal void SendSwipe(SwipeDirection direction) =>
+        SwipeHandlers.Raise(new SwipeData { StartPosition = fingerDownPosition, EndPosition = fingerUpPosition, Direction = direction });
 }

@@ -9,7 +9,27 @@ public class SwitchFloorButton : Button
 
     internal UiManager? uiManager;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame() => FindCollaborators();
 
-    public override void action() => throw new NotImplementedException();
+    /// <summary>Closes the popups and hides the production panel's resources, then moves one floor.</summary>
+    public override void action()
+    {
+        base.action();
+        FindCollaborators();
+        uiManager?.HideAllPopups();
+        uiManager?.HidePlusMinusResources();
+        floorManager?.MoveToFloor(goDown: !goUp);
+    }
+
+    private void FindCollaborators()
+    {
+        if (floorManager is not null)
+        {
+            return;
+        }
+
+        Game? registry = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        floorManager = registry?.floorManager;
+        uiManager = registry?.uiManager;
+    }
 }

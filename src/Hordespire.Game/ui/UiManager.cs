@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -11,6 +12,15 @@ public class UiManager : Singleton<UiManager>
 {
     /// <summary>The speed shown is the speed stat divided by this.</summary>
     public const float SPEED_DIMENSION = 0.25f;
+
+    /// <summary>The child of the manager's object that holds the floor's part of the overlay.</summary>
+    public const string FLOOR_UI_NAME = "Floor UI";
+
+    /// <summary>The child of the manager's object that holds the rest of the overlay.</summary>
+    public const string GAME_UI_NAME = "Game UI";
+
+    /// <summary>Where the simple message popup keeps its text label.</summary>
+    public const string SIMPLE_POPUP_MESSAGE_PATH = "bg/Message";
 
     /// <summary>Progress of the current unit's production, 0 to 1.</summary>
     public Slider? producerBar;
@@ -98,9 +108,30 @@ public class UiManager : Singleton<UiManager>
     internal SceneObject? gameUiContainer;
 
     /// <summary>Takes the managers, finds the two overlay blocks and subscribes to swipes for good.</summary>
-    protected override void OnCreate() => throw new NotImplementedException();
+    protected override void OnCreate()
+    {
+        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        floorManager = game?.floorManager;
+        resourceIconManager = game?.resourceIconManager;
+        viewManager = game?.viewManager;
+        timeFlow = game?.timeFlow;
+        player = game?.player ?? Player.Instance;
+        floorUiContainer = Owner.FindChild(FLOOR_UI_NAME);
+        gameUiContainer = Owner.FindChild(GAME_UI_NAME);
 
-    protected override void OnFrame() => throw new NotImplementedException();
+        // Never withdrawn. After a new game reloads the scene this manager is destroyed, and the shared
+        // event drops a handler whose component is destroyed instead of calling it, so only the new
+        // scene's manager reacts to swipes.
+        SwipeDetector.OnSwipe += SwipeDetector_ProcessUiSwipe;
+    }
+
+    /// <summary>
+    /// The per-frame refresh of the overlay (game blocks, production panel, research table) belongs to the
+    /// production panel, which is not part of the game yet; until it is, the frame does nothing here.
+    /// </summary>
+    protected override void OnFrame()
+    {
+    }
 
     /// <summary>Both overlay blocks hide while the time flow is paused.</summary>
     public void RefreshGameUi() => throw new NotImplementedException();
@@ -110,34 +141,150 @@ public class UiManager : Singleton<UiManager>
     /// <summary>The research window shows exactly on a research-table floor in the tower view.</summary>
     public void RefreshResearchTableUi() => throw new NotImplementedException();
 
-    public void HideAllPopups() => throw new NotImplementedException();
+    /// <summary>Closes every listed popup through its own <see cref="Popup.Hide"/>, in list order.</summary>
+    public void HideAllPopups()
+    {
+        foreach (Popup popup in allPopups.ToArray())
+        {
+            if (popup.Exists())
+            {
+                popup.Hide();
+            }
+        }
+    }
 
-    public void HideObjectsOnPopupShow() => throw new NotImplementedException();
+    public void HideObjectsOnPopupShow() => SetAllActive(objectsToHideOnPopupOpen, false);
 
-    public void ShowObjectsOnPopupClose() => throw new NotImplementedException();
+    public void ShowObjectsOnPopupClose() => SetAllActive(objectsToHideOnPopupOpen, true);
 
-    public void HidePlusMinusResources() => throw new NotImplementedException();
+    /// <summary>Hides the kill reward and the price of the production panel (before a floor change).</summary>
+    public void HidePlusMinusResources()
+    {
+        HidePlusResources();
+        HideMinusResources();
+    }
 
-    public void ShowRewardPopup(List<RewardConfiguration> rewards) => throw new NotImplementedException();
+    public void ShowRewardPopup(List<RewardConfiguration> rewards)
+    {
+        if (rewardPopup is null)
+        {
+            Log.Error("The UI manager has no reward popup; the rewards are not shown.");
+            return;
+        }
 
-    public void ShowSimplePopupMessage(string text) => throw new NotImplementedException();
+        rewardPopup.AddRewards(rewards);
+    }
 
-    /// <summary>Vertical swipes move one floor in either view; horizontal ones switch screens.</summary>
-    public void SwipeDetector_ProcessUiSwipe(SwipeData data) => throw new NotImplementedException();
+    /// <summary>Opens the simple message popup with the text in its "bg"/"Message" label.</summary>
+    public void ShowSimplePopupMessage(string text)
+    {
+        Popup? popup = simplePopupMessageObject?.GetComponent<Popup>();
+        if (popup is null)
+        {
+            Log.Error("The UI manager has no simple message popup; the message \"" + text + "\" is not shown.");
+            return;
+        }
+
+        popup.Show();
+        TextLabel? label = simplePopupMessageObject!.FindPath(SIMPLE_POPUP_MESSAGE_PATH)?.GetComponent<TextLabel>();
+        if (label is null)
+        {
+            Log.Error($"The simple message popup has no text label at \"{SIMPLE_POPUP_MESSAGE_PATH}\".");
+            return;
+        }
+
+        label.text = text;
+    }
+
+    /// <summary>
+    /// Vertical swipes move one floor in either view (a finger moving up brings the floor below into view);
+    /// a swipe right in the tower and left in the maze switch screens through the view buttons.
+    /// </summary>
+    public void SwipeDetector_ProcessUiSwipe(SwipeData data)
+    {
+        floorManager = FloorManager.Instance;
+        viewManager = ViewManager.Instance;
+        switch (data.Direction)
+        {
+            case SwipeDirection.Up:
+                floorManager.MoveToFloor(goDown: true);
+                break;
+            case SwipeDirection.Down:
+                floorManager.MoveToFloor(goDown: false);
+                break;
+            case SwipeDirection.Left:
+                if (viewManager.GetCurrentView() == View.maze)
+                {
+                    toTowerBtn?.action();
+                }
+
+                break;
+            case SwipeDirection.Right:
+                if (viewManager.GetCurrentView() == View.tower)
+                {
+                    toMazeBtn?.action();
+                }
+
+                break;
+        }
+    }
 
     /// <summary>Attaches a health bar to the unit, shown only in the maze view.</summary>
-    public void AddHealthIndicator(BaseUnit unit) => throw new NotImplementedException();
+    public void AddHealthIndicator(BaseUnit unit)
+    {
+        if (healthIndicatorPrefab is null)
+        {
+            Log.Error($"The UI manager has no healthIndicatorPrefab; '{unit.Name}' gets no health bar.");
+            return;
+        }
 
-    public void SetProducerTimeLeft(string text) => throw new NotImplementedException();
+        SceneObject indicator = Context.Instantiate(healthIndicatorPrefab);
+        (viewManager ?? ViewManager.Instance).AddViewObject(View.maze, indicator);
+        HealthIndicator? bar = indicator.GetComponent<HealthIndicator>();
+        if (bar is null)
+        {
+            Log.Error($"The health indicator template '{healthIndicatorPrefab.Name}' carries no HealthIndicator.");
+            return;
+        }
 
-    public void SetProducerBarWidth(float width) => throw new NotImplementedException();
+        bar.Init(unit);
+    }
 
-    public void SetKillResource(int amount) => throw new NotImplementedException();
+    public void SetProducerTimeLeft(string text)
+    {
+        if (producerTimeLeft is not null)
+        {
+            producerTimeLeft.text = text;
+        }
+    }
 
-    public void UpdateUnitIcon(Sprite? sprite) => throw new NotImplementedException();
+    public void SetProducerBarWidth(float width)
+    {
+        if (producerBar is not null)
+        {
+            producerBar.Value = width;
+        }
+    }
+
+    public void SetKillResource(int amount)
+    {
+        if (killResource is not null)
+        {
+            killResource.text = amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void UpdateUnitIcon(Sprite? sprite)
+    {
+        if (unitIcon is not null)
+        {
+            unitIcon.sprite = sprite;
+        }
+    }
 
     /// <summary>The stat rounded to the nearest integer, halves to even.</summary>
-    public string GetStatsString(float value) => throw new NotImplementedException();
+    public string GetStatsString(float value) =>
+        Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
 
     internal void ShowGameUi() => throw new NotImplementedException();
 
@@ -163,7 +310,39 @@ public class UiManager : Singleton<UiManager>
 
     internal void UpdateResourceUi(Image image, TextLabel text, Sprite? sprite, int amount) => throw new NotImplementedException();
 
-    internal void HidePlusResources() => throw new NotImplementedException();
+    internal void HidePlusResources()
+    {
+        SetEnabled(plusSign, false);
+        SetEnabled(plusResourceIcon, false);
+        SetEnabled(plusResourceAmount, false);
+    }
 
-    internal void HideMinusResources() => throw new NotImplementedException();
+    internal void HideMinusResources()
+    {
+        SetEnabled(minusSign, false);
+        foreach (MinusResourceUi slot in minusResourceUis)
+        {
+            SetEnabled(slot.image, false);
+            SetEnabled(slot.amountText, false);
+        }
+    }
+
+    private static void SetEnabled(Component? control, bool enabled)
+    {
+        if (control.Exists())
+        {
+            control!.Enabled = enabled;
+        }
+    }
+
+    private static void SetAllActive(List<SceneObject> objects, bool active)
+    {
+        foreach (SceneObject o in objects)
+        {
+            if (o.Exists())
+            {
+                o.SetActive(active);
+            }
+        }
+    }
 }

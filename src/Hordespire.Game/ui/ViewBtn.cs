@@ -18,7 +18,52 @@ public class ViewBtn : Button
 
     internal DialogueManager? dialogueManager;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame() => FindCollaborators();
 
-    public override void action() => throw new NotImplementedException();
+    /// <summary>
+    /// Switches the screen. Leaving the tower silences the current floor; coming back re-enters it and
+    /// glides the camera from the tower's anchor to it. The first use in a run offers the welcome
+    /// conversation, and counts as offered even when the dialogue manager declines it.
+    /// </summary>
+    public override void action()
+    {
+        base.action();
+
+        // A swipe can run the button of the other screen before that button was ever shown.
+        FindCollaborators();
+        if (viewManager is null)
+        {
+            Log.Error($"The view button '{Name}' has no view manager.");
+            return;
+        }
+
+        viewManager.MoveToView(view);
+        if (view == View.maze)
+        {
+            floorManager?.GetCurrentFloor()?.LeaveFloor();
+        }
+        else if (view == View.tower)
+        {
+            floorManager?.ResetCurrentFloor();
+        }
+
+        if (!welcomeLocationShown && !string.IsNullOrEmpty(welcomeViewDialogue))
+        {
+            welcomeLocationShown = true;
+            dialogueManager?.StartDialogue(welcomeViewDialogue);
+        }
+    }
+
+    private void FindCollaborators()
+    {
+        if (viewManager is not null)
+        {
+            return;
+        }
+
+        Game? registry = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        viewManager = registry?.viewManager;
+        floorManager = registry?.floorManager;
+        dialogueManager = registry?.dialogueManager;
+    }
 }

@@ -15,6 +15,9 @@ public class BaseUnit : Component
 
     internal bool started;
 
+    /// <summary>The child whose canvas carries the unit's health bar.</summary>
+    public const string CANVAS_CHILD_NAME = "canvas";
+
     /// <summary>
     /// The engine's first-frame call runs the first-frame step through its virtual slot, as <see cref="Init"/>
     /// does. A subclass that needs a first-frame call of its own for the engine overrides this instead, and the
@@ -23,19 +26,41 @@ public class BaseUnit : Component
     protected override void OnFirstFrame() => FirstFrameStep();
 
     /// <summary>Takes the sprite renderer and the "canvas" child's canvas; runs once.</summary>
-    protected virtual void FirstFrameStep() => throw new NotImplementedException();
+    protected virtual void FirstFrameStep()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        spriteRenderer = Owner.GetComponent<SpriteRenderer>();
+        canvas = Owner.FindChild(CANVAS_CHILD_NAME)?.GetComponent<Canvas>();
+        started = true;
+    }
 
     /// <summary>Destroys the object.</summary>
-    public virtual void Kill() => throw new NotImplementedException();
+    public virtual void Kill() => Owner.Destroy();
 
     /// <summary>Runs the first-frame step, then copies the whole stats record.</summary>
-    public void Init(UnitStats stats) => throw new NotImplementedException();
+    /// <remarks>The copy is this object's own: hits lower it, and later changes of the source do not reach it.</remarks>
+    public void Init(UnitStats stats)
+    {
+        FirstFrameStep();
+        this.stats = stats.Copy();
+    }
 
     /// <summary>Lowers the health by <paramref name="attack"/>; at 0 or below, <see cref="Kill"/>.</summary>
-    public void Damage(float attack) => throw new NotImplementedException();
+    public void Damage(float attack)
+    {
+        stats.health -= attack;
+        if (stats.health <= 0)
+        {
+            Kill();
+        }
+    }
 
     public Canvas? GetCanvas() => canvas;
 
     /// <summary>Height of the sprite as drawn, 0 without a sprite renderer.</summary>
-    public float GetUnitHeight() => throw new NotImplementedException();
+    public float GetUnitHeight() => spriteRenderer.Exists() ? spriteRenderer!.Bounds.Size.Y : 0f;
 }

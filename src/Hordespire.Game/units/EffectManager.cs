@@ -8,6 +8,27 @@ public class EffectManager : Component
     /// <summary>Effects are placed under it.</summary>
     public SceneObject? animationContainer;
 
-    /// <summary>The effect lives 0.5 s.</summary>
-    public void CreateKillEffect(Vector3 position) => throw new NotImplementedException();
+    private bool missingEffectReported;
+
+    /// <summary>Seconds the kill effect stays.</summary>
+    public const float KILL_EFFECT_LIFETIME = 0.5f;
+
+    /// <summary>Shows the kill effect at a world position, under the animation container; it goes 0.5 s later.</summary>
+    public void CreateKillEffect(Vector3 position)
+    {
+        if (killEffect is null)
+        {
+            if (!missingEffectReported)
+            {
+                missingEffectReported = true;
+                Log.Error($"{Name}: no kill effect template is set; units die without their effect.");
+            }
+
+            return;
+        }
+
+        SceneObject? container = animationContainer.Exists() ? animationContainer : null;
+        SceneObject effect = Context.Instantiate(killEffect, position, container);
+        effect.Destroy(KILL_EFFECT_LIFETIME);
+    }
 }

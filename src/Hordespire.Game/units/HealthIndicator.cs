@@ -16,6 +16,9 @@ public class HealthIndicator : Component
     public const int FINAL_RED = 255;
     public const int FINAL_GREEN = 45;
 
+    /// <summary>The bar sits this share of a third of the unit's drawn height above the unit.</summary>
+    public const float HEIGHT_SHARE = 0.9f;
+
     internal Slider? slider;
 
     internal BaseUnit? unit;
@@ -32,15 +35,92 @@ public class HealthIndicator : Component
     internal bool started;
 
     /// <summary>Takes the slider and the fill image; runs once.</summary>
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame()
+    {
+        if (started)
+        {
+            return;
+        }
 
-    protected override void OnFrame() => throw new NotImplementedException();
+        slider = Owner.GetComponent<Slider>();
+        fillArea = Owner.FindChild(Slider.FillAreaName)?.FindChild(Slider.FillName)?.GetComponent<Image>();
+        started = true;
+    }
 
-    public void Init(BaseUnit trackingUnit) => throw new NotImplementedException();
+    /// <summary>Goes when its unit has gone; redraws only when the health crosses a whole point.</summary>
+    protected override void OnFrame()
+    {
+        if (!unit.Exists())
+        {
+            DestroyIndicator();
+            return;
+        }
 
-    public void RefreshIndicator() => throw new NotImplementedException();
+        if ((int)currentHealth != (int)unit!.stats.health)
+        {
+            currentHealth = unit.stats.health;
+            RefreshIndicator();
+        }
+    }
 
-    public void RefreshIndicatorColor() => throw new NotImplementedException();
+    /// <summary>
+    /// Attaches the bar to the unit: under its canvas, at a constant size whatever the unit's scale, raised
+    /// above its position by a share of its drawn height, showing its present health as full.
+    /// </summary>
+    public void Init(BaseUnit trackingUnit)
+    {
+        OnFirstFrame();
+        unit = trackingUnit;
+        fullHealth = trackingUnit.stats.health;
+        currentHealth = fullHealth;
 
-    public void DestroyIndicator() => throw new NotImplementedException();
+        SceneObject? canvasObject = trackingUnit.GetCanvas()?.Owner;
+        if (canvasObject.Exists())
+        {
+            Owner.SetParent(canvasObject, keepWorld: true);
+        }
+
+        float unitScale = trackingUnit.Owner.LocalScale.X;
+        if (unitScale != 0f)
+        {
+            float inverse = 1f / unitScale;
+            Owner.LocalScale = new Vector3(inverse, inverse, inverse);
+        }
+
+        float raise = trackingUnit.GetUnitHeight() / 3f * HEIGHT_SHARE;
+        Owner.Position = trackingUnit.Owner.Position + new Vector3(0f, raise, 0f);
+        RefreshIndicator();
+    }
+
+    public void RefreshIndicator()
+    {
+        if (slider.Exists())
+        {
+            slider!.Value = HealthShare();
+        }
+
+        RefreshIndicatorColor();
+    }
+
+    /// <summary>Tints the fill along the straight line from the full-health colour to the no-health colour.</summary>
+    public void RefreshIndicatorColor()
+    {
+        if (!fillArea.Exists())
+        {
+            return;
+        }
+
+        // Health below zero (a last blow larger than what was left) shows the no-health colour, not beyond it.
+        float lost = Math.Clamp(1f - HealthShare(), 0f, 1f);
+        fillArea!.color = new Color(
+            (INITIAL_RED + ((FINAL_RED - INITIAL_RED) * lost)) / 255f,
+            (INITIAL_GREEN - ((INITIAL_GREEN - FINAL_GREEN) * lost)) / 255f,
+            0f,
+            1f);
+    }
+
+    public void DestroyIndicator() => Owner.Destroy();
+
+    // A unit that started with no health has none to show.
+    private float HealthShare() => fullHealth > 0f ? currentHealth / fullHealth : 0f;
 }

@@ -1,0 +1,169 @@
+namespace Hordespire.Game.Tests;
+
+public sealed class SceneryTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 1f, 1f)]
+    [InlineData(1080, 2400, 0.8f, 1.25f)]
+    [InlineData(540, 960, 1f, 0.5f)]
+    public void The_screen_ratio_compares_the_displays_proportion_with_the_reference(int width, int height, float ratio, float heightRatio)
+    {
+        using HeadlessHost host = HeadlessHost.ForScene(_ => { }, new HostOptions { DisplayWidth = width, DisplayHeight = height, DataFolder = Path.GetTempPath() });
+        host.Start();
+        host.Within(() =>
+        {
+            GraphicsHelper helper = new SceneObject("Graphics").AddComponent<GraphicsHelper>();
+            helper.defaultResolution = new Vector2(1920, 1080);
+
+            // Asked first, before anything initialised it, and again after: the same value.
+            Assert.Equal(ratio, helper.GetCurrentRatio(), 5);
+            Assert.Equal(heightRatio, helper.GetCurrentHeightRatio(), 5);
+            host.Context.Display.Width = 100;
+            Assert.Equal(ratio, helper.GetCurrentRatio(), 5);
+        });
+    }
+
+    [Fact]
+    public void The_first_floor_lays_the_ground_tile_with_three_tiles_below_and_four_above_one_tile_apart()
+    {
+        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon));
+        rig.Step();
+        TowerBackgroundManager bg = rig.Background;
+
+        Assert.True(bg.initialized);
+        Assert.Equal(3, bg.bottomTiles.Count);
+        Assert.Equal(4, bg.topTiles.Count);
+        Assert.Equal(8, bg.tileContainer!.Children.Count);
+        Assert.Same(TowerRig.GroundSprite, bg.baseTile!.GetSpriteRenderer()!.sprite);
+        Assert.All(bg.topTiles.Concat(bg.bottomTiles), t => Assert.Same(TowerRig.TileSprite, t.GetSpriteRenderer()!.sprite));
+
+        // The ground tile is raised by a fifth of its height above the hall; the others follow one height apart.
+        float ground = 0.2f * TowerRig.TileHeight;
+        Assert.Equal(ground, bg.baseTile.Owner.Position.Y, 4);
+        Assert.Equal(new[] { 1, 2, 3, 4 }.Select(i => ground + (i * TowerRig.TileHeight)), bg.topTiles.Select(t => t.Owner.Position.Y), new RoundedEquality());
+        Assert.Equal(new[] { 1, 2, 3 }.Select(i => ground - (i * TowerRig.TileHeight)), bg.bottomTiles.Select(t => t.Owner.Position.Y), new RoundedEquality());
+    }
+
+    [Fact]
+    public void Every_later_floor_adds_one_tile_on_its_own_side()
+    {
+        using var rig = new TowerRig();
+        rig.Step();
+
+        // Hall and roof above ground, dungeon below.
+        Assert.Equal(4, rig.Background.bottomTiles.Count);
+        Assert.Equal(5, rig.Background.topTiles.Count);
+
+        rig.Restore("Cave");
+        rig.Restore("Barracks");
+        rig.Restore("Blacksmith");
+        Assert.Equal(5, rig.Background.bottomTiles.Count);
+        Assert.Equal(7, rig.Background.topTiles.Count);
+    }
+
+    [Fact]
+    public void An_underground_first_floor_puts_its_extra_tile_below()
+    {
+        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.hall));
+        rig.Step();
+
+        Assert.Equal(4, rig.Background.bottomTiles.Count);
+        Assert.Equal(3, rig.Background.topTiles.Count);
+    }
+
+    [Fact]
+    public void Tiles_shrink_with_the_screen_ratio_and_step_by_their_scaled_height()
+    {
+        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon), displayWidth: 1080, displayHeight: 2400);
+        rig.Step();
+        TowerBackground first = rig.Background.topTiles[0];
+
+        Assert.Equal(0.8f, first.Owner.LocalScale.X, 5);
+        Assert.Equal(TowerRig.TileHeight * 0.8f, first.GetHeight(), 4);
+        Assert.Equal(first.GetHeight(), rig.Background.topTiles[1].Owner.Position.Y - first.Owner.Position.Y, 4);
+    }
+
+    private static SceneObject CloudTemplate()
+    {
+        SceneObject cloud = SceneObject.CreateTemplate("cloud");
+        Body body = cloud.AddComponent<Body>();
+        body.gravityScale = 0;
+        body.mass = 2;
+        cloud.AddComponent<BoxShape>().size = new Vector2(1, 1);
+        cloud.AddComponent<Cloud>();
+        return cloud;
+    }
+
+    [Fact]
+    public void The_spawner_sends_its_first_cloud_on_its_first_frame_within_its_band_with_one_rightward_push()
+    {
+        CloudManager manager = null!;
+        using HeadlessHost host = HeadlessHost.ForScene(
+            _ =>
+            {
+                Game game = new SceneObject("Game").AddComponent<Game>();
+                manager = new SceneObject("Clouds").AddComponent<CloudManager>();
+                manager.cloudContainer = new SceneObject("cloud container");
+                manager.cloudPrefabs.Add(CloudTemplate());
+                game.cloudManager = manager;
+                var spawner = new SceneObject("spawner") { LocalPosition = new Vector3(-20, 10, 0), LocalScale = new Vector3(1, 3, 1) };
+                spawner.AddComponent<BoxShape>().size = new Vector2(1, 4);
+                spawner.AddComponent<CloudSpawner>();
+            },
+            new HostOptions { DataFolder = Path.GetTempPath(), Seed = 7 });
+
+        host.Step();
+        List<SceneObject> clouds = manager.cloudContainer!.Children.ToList();
+        Assert.Single(clouds);
+
+        host.RunSeconds(60);
+        clouds = manager.cloudContainer.Children.ToList();
+        Assert.InRange(clouds.Count, 60 / 4, (60 / 0.5) + 1);
+        foreach (SceneObject cloud in clouds)
+        {
+            // The band is the shape's own height (4), not scaled by the spawner's object.
+            Assert.InRange(cloud.Position.Y, 8f, 12f);
+            Vector2 v = cloud.GetComponent<Body>()!.velocity;
+            Assert.Equal(0f, v.Y);
+
+            // One force of 15 to 50 on mass 2 for one 0.02 s step, and no drag: the speed it keeps.
+            Assert.InRange(v.X, (15f / 2f * 0.02f) - 1e-5f, (50f / 2f * 0.02f) + 1e-5f);
+        }
+    }
+
+    [Fact]
+    public void A_cleaner_removes_a_cloud_a_tenth_of_a_second_after_it_arrives_and_ignores_other_bodies()
+    {
+        SceneObject cloud = null!, stone = null!, drifter = null!;
+        using HeadlessHost host = HeadlessHost.ForScene(
+            context =>
+            {
+                var cleaner = new SceneObject("cleaner") { LocalPosition = new Vector3(5, 0, 0) };
+                BoxShape area = cleaner.AddComponent<BoxShape>();
+                area.isTrigger = true;
+                cleaner.AddComponent<CloudCleaner>();
+                // It arrives in the first physics step, in the first frame.
+                cloud = context.Instantiate(CloudTemplate(), new Vector3(4.5f, 0, 0));
+                drifter = context.Instantiate(CloudTemplate(), new Vector3(-50, 0, 0));
+                stone = new SceneObject("stone") { LocalPosition = new Vector3(5, 0, 0) };
+                stone.AddComponent<Body>().gravityScale = 0;
+                stone.AddComponent<BoxShape>();
+            },
+            new HostOptions { DataFolder = Path.GetTempPath() });
+
+        host.Step(5);
+        Assert.True(cloud.Exists());
+        host.Step(3);
+        Assert.False(cloud.Exists());
+        host.RunSeconds(5);
+        Assert.True(stone.Exists());
+        Assert.True(drifter.Exists());
+    }
+
+    private sealed class RoundedEquality : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-4f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
