@@ -143,7 +143,7 @@ public sealed class Body : Component
         Vector2 move = v * dt;
         if (move != Vector2.Zero)
         {
-            Vector3 p = o.Position;
+            Vector3 p = Placement.WorldPoint(o, Vector3.Zero);
             o.Position = new Vector3(p.X + move.X, p.Y + move.Y, p.Z);
         }
 

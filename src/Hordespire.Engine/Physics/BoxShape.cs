@@ -24,8 +24,8 @@ public sealed class BoxShape : Component
     private long cachedBodyVersion = -1;
     private long cachedHierarchyVersion = -1;
 
-    /// <summary>Place in the world's list of shapes, or −1 while not part of it.</summary>
-    internal int WorldIndex { get; set; } = -1;
+    /// <summary>The shape is one of the world's members.</summary>
+    internal bool InWorld { get; set; }
 
     /// <summary>Stable number given when the shape first joins the world; orders pairs and their callbacks.</summary>
     internal uint Id { get; set; }
@@ -39,7 +39,7 @@ public sealed class BoxShape : Component
         get
         {
             SceneObject o = Owner;
-            Vector3 centre = offset == Vector2.Zero ? o.Position : o.TransformPoint(new Vector3(offset, 0));
+            Vector3 centre = Placement.WorldPoint(o, new Vector3(offset, 0));
             Vector3 s = o.LossyScale;
             return new Bounds2D(new Vector2(centre.X, centre.Y), new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)));
         }

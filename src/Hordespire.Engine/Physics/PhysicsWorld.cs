@@ -37,6 +37,12 @@ namespace Hordespire.Engine.Physics;
 /// overlaps begins its pairs anew, and both sides get <c>OnTriggerEnter</c>. Visibility is sampled at steps:
 /// an object hidden and shown again between two steps was never seen hidden. Loading a scene forgets every
 /// contact without reports.</para>
+/// <para><b>Timing.</b> A shape takes part from the first step after it joined. Objects made during a frame's
+/// per-frame stage or by the scene build have had their first-frame callback by then; an object made by a
+/// trigger callback may hear reports from a later step of the same frame before its first-frame callback.</para>
+/// <para><b>Finding pairs.</b> Small scenes sweep the boxes along x (<see cref="AxisSweep"/>); larger ones file
+/// them in a stack of uniform grids (<see cref="UniformGrid"/>), so that thousands of moving units cost time
+/// linear in their number rather than in the number of all pairs.</para>
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -44,14 +50,20 @@ public sealed class PhysicsWorld
     private const byte BodyFlag = 2;
     private const int CellSizeRefreshSteps = 64;
 
+    /// <summary>
+    /// Up to this many shapes a sweep along x finds the pairs faster than the grids (measured on crowds of
+    /// unit boxes: the sweep wins below about 150 shapes when membership is steady, about 100 when not).
+    /// </summary>
+    private const int SweepLimit = 128;
+
     private readonly EngineContext context;
     private readonly List<Body> bodies = new();
-    private readonly List<BoxShape> shapes = new();
-    private readonly Dictionary<ulong, Contact> contacts = new();
+    private readonly List<BoxShape> shapes = new(); // in the order of their ids, so that pairs come out in key order
     private readonly UniformGrid grid = new();
+    private readonly AxisSweep sweep = new();
     private readonly List<long> candidates = new();
-    private List<TriggerEvent> events = new();
-    private List<TriggerEvent> delivering = new();
+    private readonly List<TriggerEvent> exits = new();
+    private readonly List<TriggerEvent> enters = new();
 
     // The shapes that take part in the current step, by position: the grid works on these arrays.
     private BoxShape[] stepShapes = new BoxShape[64];
@@ -61,10 +73,24 @@ public sealed class PhysicsWorld
     private float[] maxX = new float[64];
     private float[] maxY = new float[64];
     private byte[] flags = new byte[64];
+    private uint[] stepIds = new uint[64];
+    private int lastStepCount;
+    private bool sameShapesAsLastStep;
 
+    // The step's pairs grouped by their first shape: partners[groupStart[i] .. groupStart[i + 1]).
+    private int[] groupStart = new int[65];
+    private int[] partners = new int[64];
+    private ulong[] pairBits = new ulong[64];
+
+    // The overlapping pairs as of the last step, ordered by key (first id × 2³² + second id).
+    private Contacts current = new(), next = new();
+
+    private Vector2 gravity = new(0f, -9.81f);
+    private int maxStepsPerFrame = 8;
+    private float cellSize;
     private double accumulator;
     private long bodyVersion;
-    private uint nextShapeId = 1;
+    private uint nextShapeId = 1; // 4 billion shapes: at a few dozen new bullets a second, years of play
     private float autoCellSize;
     private long autoCellSizeStep = long.MinValue;
     private int autoCellSizeCount;
@@ -73,15 +99,34 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(EngineContext context) => this.context = context;
 
     /// <summary>World gravity in units per second², scaled per body by its <see cref="Body.gravityScale"/>.</summary>
-    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set => gravity = float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+    }
 
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Steps one frame may run at most (at least 1).</summary>
+    public int MaxStepsPerFrame
+    {
+        get => maxStepsPerFrame;
+        set => maxStepsPerFrame = value >= 1
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A frame must be allowed at least one physics step.");
+    }
 
     /// <summary>
-    /// Side of the broadphase's grid cells in world units; 0 (the default) picks it from the sizes of the
-    /// shapes. Only speed depends on it, never which pairs are found.
+    /// Side of the cells of the broadphase's finest grid in world units; 0 (the default) picks it from the
+    /// sizes of the shapes. Only speed depends on it, never which pairs are found.
     /// </summary>
-    public float CellSize { get; set; }
+    public float CellSize
+    {
+        get => cellSize;
+        set => cellSize = value == 0 || (value > 0 && float.IsFinite(value))
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be positive and finite, or 0 to choose it from the shapes.");
+    }
 
     public long StepCount { get; private set; }
 
@@ -92,7 +137,7 @@ public sealed class PhysicsWorld
     public int ShapeCount => shapes.Count;
 
     /// <summary>Pairs that are overlapping as of the last step.</summary>
-    public int ContactCount => contacts.Count;
+    public int ContactCount => current.Count;
 
     internal EngineContext Context => context;
 
@@ -116,8 +161,7 @@ public sealed class PhysicsWorld
     internal void Clear()
     {
         accumulator = 0;
-        contacts.Clear();
-        events.Clear();
+        current.Clear();
     }
 
     // ---- Membership ---------------------------------------------------------------------------------
@@ -152,7 +196,7 @@ public sealed class PhysicsWorld
 
     internal void Add(BoxShape shape)
     {
-        if (shape.WorldIndex >= 0)
+        if (shape.InWorld)
         {
             return;
         }
@@ -162,23 +206,53 @@ public sealed class PhysicsWorld
             shape.Id = nextShapeId++;
         }
 
-        shape.WorldIndex = shapes.Count;
-        shapes.Add(shape);
+        shape.InWorld = true;
+        if (shapes.Count == 0 || shapes[^1].Id < shape.Id)
+        {
+            shapes.Add(shape);
+        }
+        else
+        {
+            // Shown again: back to its place among the others.
+            shapes.Insert(~FindShape(shape.Id), shape);
+        }
     }
 
     internal void Remove(BoxShape shape)
     {
-        int index = shape.WorldIndex;
-        if (index < 0)
+        if (!shape.InWorld)
         {
             return;
         }
 
-        BoxShape last = shapes[^1];
-        shapes[index] = last;
-        last.WorldIndex = index;
-        shapes.RemoveAt(shapes.Count - 1);
-        shape.WorldIndex = -1;
+        shape.InWorld = false;
+        shapes.RemoveAt(FindShape(shape.Id));
+    }
+
+    /// <summary>Binary search by id: the index of the shape, or the complement of where it belongs.</summary>
+    private int FindShape(uint id)
+    {
+        int lo = 0, hi = shapes.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            uint at = shapes[mid].Id;
+            if (at == id)
+            {
+                return mid;
+            }
+
+            if (at < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return ~lo;
     }
 
     // ---- The step -----------------------------------------------------------------------------------
@@ -225,6 +299,7 @@ public sealed class PhysicsWorld
         EnsureCapacity(shapes.Count);
         long hierarchyVersion = context.Scene.HierarchyVersion;
         int n = 0;
+        bool same = true;
         foreach (BoxShape shape in shapes)
         {
             if (!shape.Enabled || shape.Owner.IsDestroyRequested)
@@ -246,6 +321,8 @@ public sealed class PhysicsWorld
             }
 
             Body? body = shape.ResolveBody(bodyVersion, hierarchyVersion);
+            same &= stepIds[n] == shape.Id;
+            stepIds[n] = shape.Id;
             stepShapes[n] = shape;
             stepBodies[n] = body;
             minX[n] = lo.X;
@@ -256,57 +333,220 @@ public sealed class PhysicsWorld
             n++;
         }
 
+        sameShapesAsLastStep = same && n == lastStepCount;
+        lastStepCount = n;
         return n;
     }
 
     private void FindContacts(int count)
     {
-        grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
-
-        long step = StepCount;
-        foreach (long packed in candidates)
+        if (count <= SweepLimit)
         {
-            int i = (int)(packed >> 32);
-            int j = (int)(packed & 0xFFFFFFFF);
-            Body? bi = stepBodies[i];
-            if (bi is not null && bi == stepBodies[j])
+            sweep.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, sameShapesAsLastStep, candidates);
+            GroupThroughBits(count);
+        }
+        else
+        {
+            grid.FindPairs(count, minX, minY, maxX, maxY, flags, TriggerFlag | BodyFlag, CurrentCellSize(count), candidates);
+            GroupByFirstShape(count);
+        }
+
+        // Both this step's pairs and the last step's contacts are in key order: one merge tells which pairs
+        // began, which go on and which ended.
+        Contacts before = current, after = next;
+        after.Clear();
+        after.EnsureCapacity(candidates.Count);
+        ulong[] beforeKeys = before.Keys;
+        int beforeCount = before.Count;
+        uint[] ids = stepIds;
+        int p = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int from = groupStart[i], end = groupStart[i + 1];
+            if (from == end)
             {
                 continue;
             }
 
-            BoxShape a = stepShapes[i], b = stepShapes[j];
-            if (a.Id > b.Id)
+            BoxShape a = stepShapes[i];
+            ulong high = (ulong)ids[i] << 32;
+            for (int k = from; k < end; k++)
             {
-                (a, b) = (b, a);
-            }
+                int j = partners[k];
+                ulong key = high | ids[j];
+                while (p < beforeCount && beforeKeys[p] < key)
+                {
+                    exits.Add(new TriggerEvent(false, before.A[p], before.B[p]));
+                    p++;
+                }
 
-            ulong key = ((ulong)a.Id << 32) | b.Id;
-            ref Contact contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool known);
-            if (!known)
-            {
-                contact.A = a;
-                contact.B = b;
-                events.Add(new TriggerEvent(key, true, a, b));
-            }
+                if (p < beforeCount && beforeKeys[p] == key)
+                {
+                    p++;
+                }
+                else
+                {
+                    enters.Add(new TriggerEvent(true, a, stepShapes[j]));
+                }
 
-            contact.Step = step;
+                after.Add(key, a, stepShapes[j]);
+            }
         }
 
-        foreach (KeyValuePair<ulong, Contact> pair in contacts)
+        for (; p < before.Count; p++)
         {
-            if (pair.Value.Step != step)
+            exits.Add(new TriggerEvent(false, before.A[p], before.B[p]));
+        }
+
+        before.Clear();
+        (current, next) = (after, before);
+    }
+
+    /// <summary>
+    /// Sorts the grid's pairs by first shape and then second (a counting sort on the first, the few partners
+    /// of each sorted in place), leaving out pairs of two shapes of one body. Positions follow ids, so this is
+    /// key order.
+    /// </summary>
+    private void GroupByFirstShape(int count)
+    {
+        if (groupStart.Length < count + 1)
+        {
+            groupStart = new int[Math.Max(count + 1, groupStart.Length * 2)];
+        }
+
+        if (partners.Length < candidates.Count)
+        {
+            partners = new int[Math.Max(candidates.Count, partners.Length * 2)];
+        }
+
+        int[] start = groupStart;
+        Array.Clear(start, 0, count + 1);
+        ReadOnlySpan<long> found = CollectionsMarshal.AsSpan(candidates);
+        foreach (long packed in found)
+        {
+            start[(int)(packed >> 32) + 1]++;
+        }
+
+        for (int i = 1; i <= count; i++)
+        {
+            start[i] += start[i - 1];
+        }
+
+        // Fill from the back of each group, which leaves start[i + 1] at the group's first partner.
+        for (int c = found.Length - 1; c >= 0; c--)
+        {
+            long packed = found[c];
+            int i = (int)(packed >> 32);
+            int j = (int)(packed & 0xFFFFFFFF);
+            partners[--start[i + 1]] = j;
+        }
+
+        Array.Copy(start, 1, start, 0, count);
+        start[count] = candidates.Count;
+
+        // Drop the pairs of one body, closing the gaps group by group.
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int from = start[i], to = start[i + 1];
+            start[i] = kept;
+            Body? body = stepBodies[i];
+            for (int k = from; k < to; k++)
             {
-                events.Add(new TriggerEvent(pair.Key, false, pair.Value.A, pair.Value.B));
-                contacts.Remove(pair.Key);
+                int j = partners[k];
+                if (body is null || body != stepBodies[j])
+                {
+                    partners[kept++] = j;
+                }
             }
+
+            SortGroup(partners, start[i], kept);
+        }
+
+        start[count] = kept;
+    }
+
+    /// <summary>
+    /// The same grouping for small scenes: the pairs are marked in a square table of bits, which read row by
+    /// row gives them in order for the price of a few words per shape.
+    /// </summary>
+    private void GroupThroughBits(int count)
+    {
+        int words = (count + 63) >> 6;
+        int size = count * words;
+        if (pairBits.Length < size)
+        {
+            pairBits = new ulong[Math.Max(size, pairBits.Length * 2)];
+        }
+
+        if (groupStart.Length < count + 1)
+        {
+            groupStart = new int[Math.Max(count + 1, groupStart.Length * 2)];
+        }
+
+        if (partners.Length < candidates.Count)
+        {
+            partners = new int[Math.Max(candidates.Count, partners.Length * 2)];
+        }
+
+        ulong[] bits = pairBits;
+        Array.Clear(bits, 0, size);
+        foreach (long packed in CollectionsMarshal.AsSpan(candidates))
+        {
+            int i = (int)(packed >> 32);
+            int j = (int)(packed & 0xFFFFFFFF);
+            bits[(i * words) + (j >> 6)] |= 1UL << j;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            groupStart[i] = kept;
+            Body? body = stepBodies[i];
+            for (int w = 0; w < words; w++)
+            {
+                for (ulong word = bits[(i * words) + w]; word != 0; word &= word - 1)
+                {
+                    int j = (w << 6) + BitOperations.TrailingZeroCount(word);
+                    if (body is null || body != stepBodies[j])
+                    {
+                        partners[kept++] = j;
+                    }
+                }
+            }
+        }
+
+        groupStart[count] = kept;
+    }
+
+    /// <summary>Sorts partners[from .. to); groups are short, so insertion sort, handing long ones to the library.</summary>
+    private static void SortGroup(int[] items, int from, int to)
+    {
+        if (to - from > 16)
+        {
+            items.AsSpan(from, to - from).Sort();
+            return;
+        }
+
+        for (int k = from + 1; k < to; k++)
+        {
+            int v = items[k];
+            int m = k - 1;
+            while (m >= from && items[m] > v)
+            {
+                items[m + 1] = items[m];
+                m--;
+            }
+
+            items[m + 1] = v;
         }
     }
 
     private float CurrentCellSize(int count)
     {
-        if (CellSize > 0)
+        if (cellSize > 0)
         {
-            return CellSize;
+            return cellSize;
         }
 
         // The typical shape size changes slowly; measuring it now and then is enough.
@@ -324,24 +564,25 @@ public sealed class PhysicsWorld
 
     private void Deliver()
     {
-        if (events.Count == 0)
-        {
-            return;
-        }
-
-        (events, delivering) = (delivering, events);
-        delivering.Sort(EventOrder);
         try
         {
-            foreach (TriggerEvent e in delivering)
+            // Endings first, so that a receiver hears a pair end before it hears new ones begin.
+            foreach (TriggerEvent e in exits)
             {
-                Deliver(e.A, e.B, e.Entered);
-                Deliver(e.B, e.A, e.Entered);
+                Deliver(e.A, e.B, entered: false);
+                Deliver(e.B, e.A, entered: false);
+            }
+
+            foreach (TriggerEvent e in enters)
+            {
+                Deliver(e.A, e.B, entered: true);
+                Deliver(e.B, e.A, entered: true);
             }
         }
         finally
         {
-            delivering.Clear();
+            exits.Clear();
+            enters.Clear();
         }
     }
 
@@ -382,9 +623,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static readonly Comparison<TriggerEvent> EventOrder = (x, y) =>
-        x.Entered != y.Entered ? (x.Entered ? 1 : -1) : x.Key.CompareTo(y.Key);
-
     private void EnsureCapacity(int n)
     {
         if (stepShapes.Length >= n)
@@ -400,14 +638,44 @@ public sealed class PhysicsWorld
         maxX = new float[size];
         maxY = new float[size];
         flags = new byte[size];
+        Array.Resize(ref stepIds, size);
     }
 
-    private struct Contact
+    private readonly record struct TriggerEvent(bool Entered, BoxShape A, BoxShape B);
+
+    /// <summary>Overlapping pairs in key order, as parallel arrays.</summary>
+    private sealed class Contacts
     {
-        public BoxShape A;
-        public BoxShape B;
-        public long Step;
-    }
+        public ulong[] Keys = new ulong[64];
+        public BoxShape[] A = new BoxShape[64];
+        public BoxShape[] B = new BoxShape[64];
 
-    private readonly record struct TriggerEvent(ulong Key, bool Entered, BoxShape A, BoxShape B);
+        public int Count { get; private set; }
+
+        public void EnsureCapacity(int n)
+        {
+            if (Keys.Length < n)
+            {
+                int size = Math.Max(n, Keys.Length * 2);
+                Array.Resize(ref Keys, size);
+                Array.Resize(ref A, size);
+                Array.Resize(ref B, size);
+            }
+        }
+
+        public void Add(ulong key, BoxShape a, BoxShape b)
+        {
+            Keys[Count] = key;
+            A[Count] = a;
+            B[Count] = b;
+            Count++;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(A, 0, Count);
+            Array.Clear(B, 0, Count);
+            Count = 0;
+        }
+    }
 }

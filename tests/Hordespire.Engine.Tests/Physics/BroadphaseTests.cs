@@ -33,7 +33,7 @@ public sealed class BroadphaseTests
         }
     }
 
-    private static Boxes RandomBoxes(int count, int seed)
+    private static Boxes RandomBoxes(int count, int seed, float farAway = 0)
     {
         var random = new Random(seed);
         var boxes = new Boxes(count);
@@ -53,6 +53,13 @@ public sealed class BroadphaseTests
                 h = MathF.Max(0.5f, MathF.Round(h * 2) / 2);
             }
 
+            if (farAway > 0 && i % 5 == 0)
+            {
+                // Clusters far apart, so that the filled cells are too scattered for one slot per cell.
+                x += farAway * (i % 3);
+                y -= farAway * (i % 2);
+            }
+
             boxes.MinX[i] = x;
             boxes.MinY[i] = y;
             boxes.MaxX[i] = x + w;
@@ -70,9 +77,11 @@ public sealed class BroadphaseTests
     [InlineData(4f, 4)]
     [InlineData(0.05f, 5)]   // so small that most boxes are too big for the grid and go the slow way
     [InlineData(1000f, 6)]   // one cell holds everything
-    public void The_grid_finds_exactly_the_pairs_of_the_all_pairs_test(float cellSize, int seed)
+    [InlineData(1f, 7, 1e4f)] // scattered clusters: hashed slots
+    [InlineData(2f, 8, 1e7f)] // coordinates so large that floats are coarse there
+    public void The_grid_finds_exactly_the_pairs_of_the_all_pairs_test(float cellSize, int seed, float farAway = 0)
     {
-        Boxes boxes = RandomBoxes(600, seed);
+        Boxes boxes = RandomBoxes(600, seed, farAway);
         var grid = new UniformGrid();
         var found = new List<long>();
 
@@ -82,6 +91,37 @@ public sealed class BroadphaseTests
         Assert.True(expected.Count > 100, "the fixture should hold many pairs");
         Assert.Equal(found.Count, found.Distinct().Count());
         Assert.Equal(expected.OrderBy(p => p), found.OrderBy(p => p));
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(40, 2)]
+    [InlineData(96, 3)]
+    [InlineData(600, 4)]
+    public void The_sweep_of_small_scenes_finds_exactly_the_pairs_of_the_all_pairs_test(int count, int seed)
+    {
+        Boxes boxes = RandomBoxes(count, seed);
+        var sweep = new AxisSweep();
+        var found = new List<long>();
+
+        sweep.FindPairs(count, boxes.MinX, boxes.MinY, boxes.MaxX, boxes.MaxY, boxes.Flags, 3, sameBoxes: false, found);
+        Assert.Equal(found.Count, found.Distinct().Count());
+        Assert.Equal(boxes.AllPairs(3).OrderBy(p => p), found.OrderBy(p => p));
+
+        // The same boxes a step later, each moved a little: the last order is reused and sorted again.
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            float dx = (float)(random.NextDouble() - 0.5), dy = (float)(random.NextDouble() - 0.5);
+            boxes.MinX[i] += dx;
+            boxes.MaxX[i] += dx;
+            boxes.MinY[i] += dy;
+            boxes.MaxY[i] += dy;
+        }
+
+        sweep.FindPairs(count, boxes.MinX, boxes.MinY, boxes.MaxX, boxes.MaxY, boxes.Flags, 3, sameBoxes: true, found);
+        Assert.Equal(found.Count, found.Distinct().Count());
+        Assert.Equal(boxes.AllPairs(3).OrderBy(p => p), found.OrderBy(p => p));
     }
 
     [Fact]
@@ -94,17 +134,19 @@ public sealed class BroadphaseTests
         Assert.InRange(size, 1f, 4f);
     }
 
-    [Fact]
-    public void The_world_keeps_exactly_the_overlapping_pairs_of_a_moving_crowd()
+    [Theory]
+    [InlineData(60, 12f)]   // few enough for the sweep
+    [InlineData(300, 30f)]  // the grid
+    public void The_world_keeps_exactly_the_overlapping_pairs_of_a_moving_crowd(int count, float area)
     {
         var shapes = new List<BoxShape>();
         var random = new Random(11);
         using HeadlessHost host = Host(_ =>
         {
-            for (int i = 0; i < 300; i++)
+            for (int i = 0; i < count; i++)
             {
                 BodyType? body = (i % 4) switch { 0 => null, 1 => BodyType.Kinematic, 2 => BodyType.Dynamic, _ => BodyType.Static };
-                var position = new Vector2((float)(random.NextDouble() * 30), (float)(random.NextDouble() * 30));
+                var position = new Vector2((float)(random.NextDouble() * area), (float)(random.NextDouble() * area));
                 float size = i % 37 == 0 ? 12f : 0.5f + (float)random.NextDouble();
                 SceneObject o = Box("b" + i, position, new Vector2(size, size * 0.7f), trigger: i % 3 != 0, body);
                 if (o.GetComponent<Body>() is Body b)
