@@ -7,12 +7,58 @@ public class EnemyGates : Enemy
 
     internal bool startCalled;
 
+    // Gates fall once: two blows landing in one frame (or a blow on gates already cleared away) must not pass
+    // a second level.
+    private bool fallen;
+
     /// <summary>Takes the level manager and runs the base step; runs once.</summary>
-    protected override void FirstFrameStep() => throw new NotImplementedException();
+    protected override void FirstFrameStep()
+    {
+        if (startCalled)
+        {
+            return;
+        }
+
+        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The enemy gates '{Name}' found no registry in the scene.");
+        levelManager = game.GetLevelManager();
+        base.FirstFrameStep();
+        startCalled = true;
+    }
 
     /// <summary>Places and dresses the gates and gives them <paramref name="health"/> hit points and no attack.</summary>
-    public void Init(Vector3 position, EnemyGateSprite enemyGateSprite, int health) => throw new NotImplementedException();
+    public void Init(Vector3 position, EnemyGateSprite enemyGateSprite, int health)
+    {
+        FirstFrameStep();
+        Owner.Position = position;
+        Owner.LocalScale *= enemyGateSprite.scale;
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.sprite = enemyGateSprite.gateSprite;
+        }
+
+        Init(new UnitStats
+        {
+            speed = 0f,
+            health = health,
+            attack = 0f,
+            attackDelay = 0f,
+            attackRange = 0f,
+            bullet = null,
+        });
+    }
 
     /// <summary>Passes the level, then destroys the gates.</summary>
-    public override void Kill() => throw new NotImplementedException();
+    public override void Kill()
+    {
+        if (fallen || !this.IsAlive())
+        {
+            return;
+        }
+
+        fallen = true;
+        levelManager ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.GetLevelManager();
+        levelManager!.LevelPassed();
+        base.Kill();
+    }
 }

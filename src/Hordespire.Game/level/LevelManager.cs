@@ -37,26 +37,109 @@ public class LevelManager : Component, SaveableObject, LoadableObject
     internal SaveManager? saveManager;
 
     /// <summary>Takes the managers and builds the first level.</summary>
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame()
+    {
+        Game game = Context.Scene.FindObjectOfType<Game>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The level manager '{Name}' found no registry in the scene.");
+        levelBuilder = game.GetLevelBuilder();
+        uiManager = game.GetUiManager();
+        saveManager = game.GetSaveManager();
+        NextLevel();
+    }
 
-    public void NextLevel() => throw new NotImplementedException();
+    /// <summary>Builds the level after the current one; past the last configuration the last one repeats.</summary>
+    /// <remarks>
+    /// Without any configuration no level can be built: that is logged, and the level manager never reports
+    /// itself loaded, so the stored game is neither loaded into nor saved over by a scene without a maze.
+    /// </remarks>
+    public void NextLevel()
+    {
+        if (levels.Count == 0)
+        {
+            Log.Error($"The level manager '{Name}' has no level configurations; no level can be built.");
+            return;
+        }
+
+        isLoaded = false;
+        iCurrentLevel++;
+        int index = ConfigurationIndex(iCurrentLevel);
+        levelBuilder ??= FindRegistry().GetLevelBuilder();
+        SceneObject spawn = levelBuilder.BuildLevel(levels[index]);
+        spawnPoint = spawn.Position;
+        isLoaded = true;
+        LevelPassedHandlers.Raise(new LevelEventData { iNewLevel = index });
+    }
 
     /// <summary>Builds the next level, queues the passed level's rewards and saves.</summary>
-    public void LevelPassed() => throw new NotImplementedException();
+    public void LevelPassed()
+    {
+        LevelConfiguration passed = GetCurrentLevelConfiguration();
+        NextLevel();
 
-    public LevelConfiguration GetCurrentLevelConfiguration() => throw new NotImplementedException();
+        uiManager ??= FindRegistry().GetUiManager();
+        if (uiManager.rewardPopup is null)
+        {
+            Log.Error($"The rewards of the passed level cannot be offered: the UI manager '{uiManager.Name}' has no reward popup.");
+        }
+        else
+        {
+            uiManager.rewardPopup.AddRewards(passed.rewards);
+        }
+
+        saveManager ??= FindRegistry().GetSaveManager();
+        saveManager.Save();
+    }
+
+    /// <summary>The configuration of the current level; before the first level is built, the first one.</summary>
+    public LevelConfiguration GetCurrentLevelConfiguration()
+    {
+        if (levels.Count == 0)
+        {
+            throw new InvalidOperationException($"The level manager '{Name}' has no level configurations.");
+        }
+
+        return levels[ConfigurationIndex(iCurrentLevel)];
+    }
 
     /// <summary>Builds level <paramref name="iLoadLevel"/>.</summary>
-    public void LoadLevel(int iLoadLevel) => throw new NotImplementedException();
+    public void LoadLevel(int iLoadLevel)
+    {
+        iCurrentLevel = iLoadLevel - 1;
+        NextLevel();
+    }
 
     public int GetCurrentLevelIndex() => iCurrentLevel;
 
     public Vector3 GetSpawnPoint() => spawnPoint;
 
-    public void Save(SaveManager saveManager) => throw new NotImplementedException();
+    public void Save(SaveManager saveManager) =>
+        saveManager.WriteRecord(SAVE_LEVEL_KEY, new LevelSaveData { iCurrentLevel = iCurrentLevel });
 
     /// <summary>Rebuilds the saved level with a new layout; without a record the level built at start stays.</summary>
-    public void Load(SaveManager saveManager) => throw new NotImplementedException();
+    public void Load(SaveManager saveManager)
+    {
+        if (!saveManager.TryReadRecord(SAVE_LEVEL_KEY, out LevelSaveData? record))
+        {
+            return;
+        }
+
+        if (record.iCurrentLevel < 0)
+        {
+            Log.Error($"The saved record \"{SAVE_LEVEL_KEY}\" names level {record.iCurrentLevel}, which does not exist; the game stays on level {iCurrentLevel}.");
+            return;
+        }
+
+        iCurrentLevel = record.iCurrentLevel - 1;
+        NextLevel();
+    }
 
     public bool IsObjectLoaded() => isLoaded;
+
+    // Levels past the end of the list use the last configuration; an index below the first (no level built
+    // yet) uses the first.
+    private int ConfigurationIndex(int level) => Math.Clamp(level, 0, levels.Count - 1);
+
+    private Game FindRegistry() =>
+        Context.Scene.FindObjectOfType<Game>(includeInactive: true)
+        ?? throw new InvalidOperationException($"The level manager '{Name}' found no registry in the scene.");
 }

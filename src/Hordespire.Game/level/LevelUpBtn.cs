@@ -5,7 +5,21 @@ public class LevelUpBtn : Button
 {
     internal LevelManager? levelManager;
 
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        levelManager = FindLevelManager();
+    }
 
-    public override void action() => throw new NotImplementedException();
+    public override void action()
+    {
+        base.action();
+        levelManager ??= FindLevelManager();
+        levelManager.LevelPassed();
+    }
+
+    private LevelManager FindLevelManager() =>
+        (Context.Scene.FindObjectOfType<Game>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The level-up button '{Name}' found no registry in the scene."))
+        .GetLevelManager();
 }

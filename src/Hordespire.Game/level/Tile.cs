@@ -8,7 +8,31 @@ public class Tile : Component
     internal bool started;
 
     /// <summary>Takes the sprite renderer; runs once.</summary>
-    protected override void OnFirstFrame() => throw new NotImplementedException();
+    protected override void OnFirstFrame() => FirstFrameStep();
 
-    public void Init(Vector3 position, SceneObject parent, Sprite? sprite, int sortingOrder) => throw new NotImplementedException();
+    private void FirstFrameStep()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        started = true;
+    }
+
+    public void Init(Vector3 position, SceneObject parent, Sprite? sprite, int sortingOrder)
+    {
+        FirstFrameStep();
+        Owner.Position = position;
+        Owner.SetParent(parent, keepWorld: true);
+        if (spriteRenderer is null)
+        {
+            Log.Error($"The tile '{Name}' has no sprite renderer, so it cannot show its picture.");
+            return;
+        }
+
+        spriteRenderer.sprite = sprite;
+        spriteRenderer.sortingOrder = sortingOrder;
+    }
 }

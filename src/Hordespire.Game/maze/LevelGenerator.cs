@@ -72,8 +72,8 @@ public class LevelGenerator : Component
     public int yTiles = 28;
 
     /// <summary>
-    /// The location manager. Set by the scene for now; once the game registry exists, the creation step takes
-    /// the registry's location manager instead.
+    /// The location manager: the registry's, taken by the creation step. A scene without a registry (a test of
+    /// the generator alone) sets it directly.
     /// </summary>
     public LocationManager? locationManager;
 
@@ -94,6 +94,7 @@ public class LevelGenerator : Component
     public bool lastDirectionTop = true;
 
     private bool started;
+    private bool registryFound;
 
     // Scratch storage reused by every generation, so that the many cell checks allocate nothing.
     private readonly List<Vector2> candidateWaypoints = new();
@@ -103,11 +104,18 @@ public class LevelGenerator : Component
     protected override void OnCreate() => RunCreationStep();
 
     /// <summary>
-    /// The creation step: reads the cell size from <see cref="tileCollider"/>. It runs when the component is
-    /// created and again before a generation if the collider was not wired yet at creation.
+    /// The creation step: takes the registry's location manager and reads the cell size from
+    /// <see cref="tileCollider"/>. It runs when the component is created and again before a generation if the
+    /// registry or the collider was not there yet at creation.
     /// </summary>
     public virtual void RunCreationStep()
     {
+        if (!registryFound && Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.locationManager is LocationManager fromRegistry)
+        {
+            locationManager = fromRegistry;
+            registryFound = true;
+        }
+
         if (started || tileCollider is null)
         {
             return;

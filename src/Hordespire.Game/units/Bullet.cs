@@ -3,6 +3,9 @@ namespace Hordespire.Game;
 /// <summary>A homing bullet that hurts only the unit it was fired at and passes through every other.</summary>
 public class Bullet : Component
 {
+    /// <summary>Aimed this far below and left of the target's position, on both axes.</summary>
+    private const float AIM_OFFSET = 0.15f;
+
     /// <summary>Distance units per second.</summary>
     public float speed = 1f;
 
@@ -13,9 +16,32 @@ public class Bullet : Component
 
     internal bool initialized;
 
-    protected override void OnFrame() => throw new NotImplementedException();
+    // A bullet hurts once: it lingers 0.2 s after its hit, and a target with several shapes enters it several times.
+    private bool hasHit;
 
-    protected override void OnTriggerEnter(BoxShape other) => throw new NotImplementedException();
+    protected override void OnFrame() => MoveToTarget();
+
+    protected override void OnTriggerEnter(BoxShape other)
+    {
+        if (!initialized || hasHit || other.Owner != target || !target.IsAlive())
+        {
+            return;
+        }
+
+        Unit? unit = target!.GetComponent<Unit>();
+        if (unit is null)
+        {
+            return;
+        }
+
+        hasHit = true;
+        unit.stats.health -= attack;
+        Owner.Destroy(0.2f);
+        if (unit.stats.health <= 0)
+        {
+            unit.Kill();
+        }
+    }
 
     public void Init(SceneObject target)
     {
@@ -24,5 +50,24 @@ public class Bullet : Component
     }
 
     /// <summary>Flies towards the target, or goes when the target is gone.</summary>
-    public void MoveToTarget() => throw new NotImplementedException();
+    public void MoveToTarget()
+    {
+        if (!initialized)
+        {
+            return;
+        }
+
+        if (!target.IsAlive())
+        {
+            Owner.Destroy();
+            return;
+        }
+
+        Vector3 aim = target!.Position - new Vector3(AIM_OFFSET, AIM_OFFSET, 0f);
+        Vector3 position = Owner.Position;
+        Vector3 toAim = aim - position;
+        float distance = toAim.Length();
+        float step = speed * DeltaTime;
+        Owner.Position = distance <= step ? aim : position + (toAim * (step / distance));
+    }
 }
