@@ -263,10 +263,11 @@ public static class ContentRules
         Positive(faults, "cellSize", data.cellSize);
         float viewHeight = 2 * SceneLayout.CAMERA_SIZE;
         float viewWidth = viewHeight * 9f / 16f;
-        if (data.cellSize * data.xTiles > viewWidth || data.cellSize * data.yTiles > viewHeight)
+        float width = data.cellSize * data.xTiles, height = data.cellSize * data.yTiles;
+        if ((width / 2) + Math.Abs(data.viewOffset.X) > viewWidth / 2 || (height / 2) + Math.Abs(data.viewOffset.Y) > viewHeight / 2)
         {
-            faults.Add($"cellSize {data.cellSize}: the maze of {data.xTiles} x {data.yTiles} cells is {data.cellSize * data.xTiles:0.##} x {data.cellSize * data.yTiles:0.##} "
-                + $"world units and does not fit the maze screen ({viewWidth:0.##} x {viewHeight:0.##})");
+            faults.Add($"cellSize {data.cellSize}, viewOffset ({data.viewOffset.X}, {data.viewOffset.Y}): the maze of {data.xTiles} x {data.yTiles} cells is "
+                + $"{width:0.##} x {height:0.##} world units and does not fit the maze screen ({viewWidth:0.##} x {viewHeight:0.##}) seen from there");
         }
 
         Positive(faults, "waypointAreaCells.x", data.waypointAreaCells.X);

@@ -13,7 +13,9 @@ public static class GameReport
         context.ReportMembers["level"] = () => context.Scene.FindObjectOfType<LevelManager>(includeInactive: true)?.GetCurrentLevelIndex();
         context.ReportMembers["unitsSpawned"] = () => UnitCensus.For(context).Spawned;
         context.ReportMembers["unitsKilled"] = () => UnitCensus.For(context).Killed;
-        context.ReportMembers["unitsAlive"] = () => UnitCensus.For(context).Alive;
+        // Counted when the report is written: the units killed as the game quits are still in the scene
+        // until the end of the frame, but no longer alive.
+        context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
     }
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>

@@ -27,7 +27,7 @@ public static class MainScene
         List<TowerPrefab> towers = DefenceTemplates.Build(context, content);
         MazeTemplateSet maze = MazeTemplates.Build(content);
 
-        WorldParts world = WorldAssembly.Build(content);
+        WorldParts world = WorldAssembly.Build(context, content, tower);
         ManagerParts managers = ManagerAssembly.Build(content, tower, maze, units, killEffect, towers, world);
         SceneObject overlay = OverlayAssembly.Build(content, managers, world, maze);
 

@@ -13,10 +13,16 @@ public class MazeData
     public int yTiles = 28;
 
     /// <summary>Side of one square cell in world units.</summary>
-    public float cellSize = 0.4f;
+    public float cellSize = 0.36f;
 
     /// <summary>World position of the maze's centre.</summary>
     public Vector2 centre = new(20, 0);
+
+    /// <summary>
+    /// Where the maze screen's camera stands, from the maze's centre: a little above it, so that the band at the
+    /// top of the screen, where the screen's buttons are, lies over no cell of the grid.
+    /// </summary>
+    public Vector2 viewOffset = new(0, 0.64f);
 
     public float defaultZ;
 

@@ -108,6 +108,20 @@ internal static class OverlayAssembly
         ui.healthValue = Stat(content, panel, "health", -150, Color.FromBytes(255, 150, 150));
         ui.attackValue = Stat(content, panel, "attack", 90, Color.FromBytes(255, 210, 140));
         ui.speedValue = Stat(content, panel, "speed", 330, Color.FromBytes(160, 220, 255));
+
+        // The UI manager shows the panel on floors that produce and the plus and minus groups for the amounts
+        // a unit has; until then they stay out of sight, rather than show empty pictures.
+        panel.SetActive(false);
+        foreach (UiGraphic hidden in new UiGraphic[] { ui.plusSign, ui.plusResourceIcon, ui.plusResourceAmount, ui.minusSign })
+        {
+            hidden.Enabled = false;
+        }
+
+        foreach (MinusResourceUi slot in slots)
+        {
+            slot.image!.Enabled = false;
+            slot.amountText!.Enabled = false;
+        }
     }
 
     private static TextLabel Stat(SceneContent content, SceneObject panel, string stat, float x, Color color)

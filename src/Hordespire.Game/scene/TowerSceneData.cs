@@ -78,7 +78,7 @@ public class TowerSceneData
     public float cloudMinSpeed = 15f;
     public float cloudMaxSpeed = 50f;
     public float cloudMinSpawnDelay = 0.5f;
-    public float cloudMaxSpawnDelay = 4f;
+    public float cloudMaxSpawnDelay = 3f;
 
     /// <summary>Local scale of the cloud templates.</summary>
     public float cloudScale = 0.7f;
@@ -88,14 +88,21 @@ public class TowerSceneData
     public float cloudBandBottom = 3f;
     public float cloudBandTop = 40f;
 
+    /// <summary>Clouds already in the sky when the scene starts, spread over the lowest part of the band.</summary>
+    public int firstClouds = 10;
+
+    public float firstCloudsBand = 24f;
+
     /// <summary>x of the cleaner that removes the clouds that have crossed the tower.</summary>
     public float cloudCleanerX = 4.6f;
 
-    /// <summary>The building panel's buttons, in its canvas units (100 to the world unit).</summary>
-    public float initialBuildFloorXOffset = -165f;
-    public float buildFloorXOffset = 110f;
-    public float buildFloorYOffset = -10f;
+    /// <summary>The building panel's buttons, in its canvas units (100 to the world unit): room for four.</summary>
+    public float initialBuildFloorXOffset = -187f;
+    public float buildFloorXOffset = 125f;
+    public float buildFloorYOffset = -12f;
 
-    /// <summary>Where the building panel sits on the roof and in the dungeon, in the floor's own units.</summary>
-    public Vector2 buildPanelPosition = new(0, -0.95f);
+    /// <summary>Where the building panel sits, in the floor's own units: in the sky over the roof, inside the dungeon.</summary>
+    public Vector2 roofPanelPosition = new(0, 2.25f);
+
+    public Vector2 dungeonPanelPosition = new(0, 0.05f);
 }

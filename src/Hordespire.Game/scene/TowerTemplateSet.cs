@@ -13,7 +13,8 @@ internal sealed class TowerTemplateSet
     public SceneObject door = null!;
     public TowerBackground backgroundTile = null!;
     public List<SceneObject> clouds = new();
-    public SceneObject buildPanel = null!;
+    public SceneObject roofPanel = null!;
+    public SceneObject dungeonPanel = null!;
     public SceneObject newFloorButton = null!;
 
     /// <summary>By floor name ("barracks", …, "roof", "dungeon").</summary>

@@ -36,7 +36,8 @@ internal static class TowerTemplates
         }
 
         set.newFloorButton = NewFloorButtonTemplate(content);
-        set.buildPanel = BuildPanel(content);
+        set.roofPanel = BuildPanel(content, "roof build panel", content.Tower.roofPanelPosition);
+        set.dungeonPanel = BuildPanel(content, "dungeon build panel", content.Tower.dungeonPanelPosition);
 
         foreach (FloorName name in Enum.GetValues<FloorName>())
         {
@@ -50,8 +51,8 @@ internal static class TowerTemplates
             set.floors[id] = context.Assets.RegisterTemplate(SceneLayout.FloorPrefabId(id), prefab);
         }
 
-        set.floors[ROOF] = context.Assets.RegisterTemplate(SceneLayout.FloorPrefabId(ROOF), BuildingFloor(content, ROOF, set.buildPanel));
-        set.floors[DUNGEON] = context.Assets.RegisterTemplate(SceneLayout.FloorPrefabId(DUNGEON), BuildingFloor(content, DUNGEON, set.buildPanel));
+        set.floors[ROOF] = context.Assets.RegisterTemplate(SceneLayout.FloorPrefabId(ROOF), BuildingFloor(content, ROOF, set.roofPanel));
+        set.floors[DUNGEON] = context.Assets.RegisterTemplate(SceneLayout.FloorPrefabId(DUNGEON), BuildingFloor(content, DUNGEON, set.dungeonPanel));
         return set;
     }
 
@@ -186,24 +187,26 @@ internal static class TowerTemplates
     }
 
     /// <summary>
-    /// The building panel: a world-space canvas (100 canvas units to the world unit on the widened roof and
+    /// A building panel: a world-space canvas (100 canvas units to the world unit on the widened roof and
     /// dungeon) with the board "bg_buildfloor" that holds the buttons, and a title over it.
     /// </summary>
-    private static SceneObject BuildPanel(SceneContent content)
+    private static SceneObject BuildPanel(SceneContent content, string name, Vector2 position)
     {
         TowerSceneData tower = content.Tower;
-        SceneObject panel = SceneObject.CreateTemplate("build panel");
-        panel.LocalPosition = new Vector3(tower.buildPanelPosition, 0);
+        SceneObject panel = SceneObject.CreateTemplate(name);
+        panel.LocalPosition = new Vector3(position, 0);
         float scale = 1f / (SceneLayout.WORLD_CANVAS_UNITS * tower.noWallsWidthMultiplier);
         panel.LocalScale = new Vector3(scale, scale, 1);
         Canvas canvas = panel.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.WorldSpace;
         canvas.sortingOrder = SceneLayout.BUILD_PANEL_ORDER;
-        UiRect.Of(panel).size = new Vector2(480, 200);
+        UiRect.Of(panel).size = new Vector2(520, 260);
 
-        SceneObject board = UiPieces.Control("bg_buildfloor", panel, Vector2.Zero, new Vector2(480, 160));
-        UiPieces.AddImage(board, content.Sprites.Find("ui/panel_dark")?.Sprite, new Color(1, 1, 1, 0.94f), sliceScale: 0.3f, raycast: false);
-        UiPieces.Label("title", panel, new Vector2(0, 100), new Vector2(480, 40), "BUILD A FLOOR", 26, Color.FromBytes(255, 236, 170));
+        SceneObject board = UiPieces.Control("bg_buildfloor", panel, Vector2.Zero, new Vector2(520, 210));
+        UiPieces.AddImage(board, content.Sprites.Find("ui/panel_dark")?.Sprite, new Color(1, 1, 1, 0.94f), sliceScale: 0.35f, raycast: false);
+        SceneObject ribbon = UiPieces.Control("title", panel, new Vector2(0, 118), new Vector2(330, 64));
+        UiPieces.AddImage(ribbon, content.Sprites.Find("ui/ribbon")?.Sprite, sliceScale: 0.45f, raycast: false);
+        UiPieces.Label("text", ribbon, new Vector2(0, 3), new Vector2(300, 44), "BUILD A FLOOR", 26, Color.White);
         return panel;
     }
 
@@ -212,14 +215,14 @@ internal static class TowerTemplates
     {
         SceneObject root = SceneObject.CreateTemplate("new floor button");
         UiRect rect = UiRect.Of(root);
-        rect.size = new Vector2(108, 140);
-        UiPieces.AddImage(root, content.Sprites.Find("ui/new_floor")?.Sprite, sliceScale: 0.3f);
+        rect.size = new Vector2(120, 176);
+        UiPieces.AddImage(root, content.Sprites.Find("ui/panel")?.Sprite, sliceScale: 0.3f);
         NewFloorButton button = root.AddComponent<NewFloorButton>();
         button.clickSound = ScenePieces.Copy(content.Audio.clickSound);
-        button.pic = UiPieces.Picture("pic", root, new Vector2(0, 22), new Vector2(70, 70), null);
-        button.floorName = UiPieces.Label("name", root, new Vector2(0, -26), new Vector2(104, 22), string.Empty, 14, Color.White);
-        button.buildResource = UiPieces.Picture("cost icon", root, new Vector2(-24, -50), new Vector2(24, 24), null);
-        button.buildCost = UiPieces.Label("cost", root, new Vector2(14, -50), new Vector2(60, 24), string.Empty, 17, Color.FromBytes(255, 236, 170), TextAlignment.MiddleLeft);
+        button.pic = UiPieces.Picture("pic", root, new Vector2(0, 30), new Vector2(86, 86), null);
+        button.floorName = UiPieces.Label("name", root, new Vector2(0, -32), new Vector2(116, 26), string.Empty, 17, Color.White);
+        button.buildResource = UiPieces.Picture("cost icon", root, new Vector2(-28, -64), new Vector2(32, 32), null);
+        button.buildCost = UiPieces.Label("cost", root, new Vector2(18, -64), new Vector2(70, 30), string.Empty, 24, Color.FromBytes(255, 236, 170), TextAlignment.MiddleLeft);
         return root;
     }
 }

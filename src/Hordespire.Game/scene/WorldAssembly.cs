@@ -10,7 +10,7 @@ internal static class WorldAssembly
     /// <summary>The maze's level containers, by the names the level builder looks for.</summary>
     public static readonly string[] MazeContainers = ["ground", "path", "waypoints", "towers", "decorations", "elements"];
 
-    public static WorldParts Build(SceneContent content)
+    public static WorldParts Build(EngineContext context, SceneContent content, TowerTemplateSet templates)
     {
         TowerSceneData tower = content.Tower;
         MazeData maze = content.Maze;
@@ -22,12 +22,13 @@ internal static class WorldAssembly
         parts.camera.orthographicSize = SceneLayout.CAMERA_SIZE;
         parts.camera.backgroundColor = Color.FromBytes(24, 28, 36);
         parts.towerAnchor = new SceneObject("tower view") { LocalPosition = floorTen };
-        parts.mazeAnchor = new SceneObject("maze view") { LocalPosition = new Vector3(maze.centre, SceneLayout.CAMERA_Z) };
+        parts.mazeAnchor = new SceneObject("maze view") { LocalPosition = new Vector3(maze.centre + maze.viewOffset, SceneLayout.CAMERA_Z) };
 
         parts.floors = new SceneObject("floors");
         parts.backgroundTiles = new SceneObject("tower background");
         parts.clouds = new SceneObject("clouds");
         Clouds(tower);
+        FirstClouds(context, tower, templates, parts.clouds);
 
         parts.mazeContainer = new SceneObject("maze");
         foreach (string name in MazeContainers)
@@ -66,6 +67,30 @@ internal static class WorldAssembly
         ScenePieces.AddBox(cleaner, new Vector2(0.5f, height + 20), trigger: true);
         cleaner.AddComponent<CloudCleaner>();
         spawner.SetActive(true);
+    }
+
+    /// <summary>
+    /// The sky of a new scene already has clouds: a few copies of the cloud templates spread over the lower part
+    /// of the band, each drifting right at the speed one push of the spawner would give it.
+    /// </summary>
+    private static void FirstClouds(EngineContext context, TowerSceneData tower, TowerTemplateSet templates, SceneObject container)
+    {
+        if (templates.clouds.Count == 0)
+        {
+            return;
+        }
+
+        float half = SceneLayout.CAMERA_SIZE * 9f / 16f;
+        float top = Math.Min(tower.cloudBandTop, tower.cloudBandBottom + tower.firstCloudsBand);
+        for (int i = 0; i < tower.firstClouds; i++)
+        {
+            SceneObject template = templates.clouds[context.Random.Range(0, templates.clouds.Count)];
+            SceneObject cloud = context.Instantiate(template, container);
+            cloud.Position = new Vector3(context.Random.Range(-half, half), context.Random.Range(tower.cloudBandBottom, top), 0);
+            Body body = cloud.GetComponent<Body>()!;
+            float push = context.Random.Range(tower.cloudMinSpeed, tower.cloudMaxSpeed);
+            body.velocity = new Vector2(push * FrameClock.FixedStep / body.mass, 0);
+        }
     }
 
     private static void Backdrop(SceneContent content, MazeData maze)

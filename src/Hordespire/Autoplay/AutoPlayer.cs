@@ -20,7 +20,7 @@ namespace Hordespire.Autoplay;
 /// watches; otherwise it switches back to the tower;</item>
 /// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
 /// down to the dungeon and taps that floor's button; until it has seen both building panels (again after
-/// every purchase) it goes to look at them;</item>
+/// every purchase) it goes to look at them, and it reads a panel for a moment before it goes on;</item>
 /// <item>otherwise it wanders from floor to floor.</item>
 /// </list>
 /// <para>The maze visits are at fixed times so that a screenshot of the maze screen can be taken honestly: a
@@ -33,6 +33,9 @@ public sealed class AutoPlayer
     public const double MAZE_VISIT_START = 60;
     public const double MAZE_VISIT_SECONDS = 15;
 
+    /// <summary>Seconds the autoplayer reads a building panel before it taps on it or goes on.</summary>
+    public const double PANEL_READING_SECONDS = 1.5;
+
     /// <summary>The finger the autoplayer taps with, apart from a mouse or a real finger.</summary>
     public const int FINGER = 7;
 
@@ -43,6 +46,8 @@ public sealed class AutoPlayer
     private int wanderTarget;
     private int sceneGeneration = -1;
     private Vector3 lastCamera = new(float.NaN);
+    private int lastFloor = int.MinValue;
+    private double arrived;
 
     public AutoPlayer(ScriptedInput input, int? seed = null)
     {
@@ -116,6 +121,12 @@ public sealed class AutoPlayer
             return;
         }
 
+        if (current.GetPosition() != lastFloor)
+        {
+            lastFloor = current.GetPosition();
+            arrived = context.Time.Time;
+        }
+
         FloorType here = current.GetTemplate()?.floorType ?? FloorType.hall;
         if (here is FloorType.roof or FloorType.dungeon)
         {
@@ -124,6 +135,11 @@ public sealed class AutoPlayer
             if (buttons.Count > 0 || PanelShown(context))
             {
                 offers[underground] = buttons.Select(b => Read(context, b, underground)).OfType<FloorOffer>().ToList();
+            }
+
+            if (context.Time.Time - arrived < PANEL_READING_SECONDS)
+            {
+                return;
             }
         }
 
