@@ -6,5 +6,5 @@ public class BlueprintsData
 {
     public List<BlueprintConfiguration> blueprints = new();
 
-    public List<BlueprintPictureData> blueprintPictures = new();
+    public List<BlueprintPicture> blueprintPictures = new();
 }

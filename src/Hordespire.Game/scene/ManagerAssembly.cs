@@ -115,7 +115,10 @@ internal static class ManagerAssembly
         levels.levels = content.Levels.levels;
         game.levelManager = levels;
 
-        game.blueprintManager = Add<BlueprintManager>(parts.root, "blueprints");
+        BlueprintManager blueprints = Add<BlueprintManager>(parts.root, "blueprints");
+        blueprints.blueprints = content.Blueprints.blueprints;
+        blueprints.blueprintPictures = content.Blueprints.blueprintPictures;
+        game.blueprintManager = blueprints;
         game.cameraManager = Add<CameraManager>(parts.root, "camera manager");
         parts.views = Add<ViewManager>(parts.root, "view manager");
         game.viewManager = parts.views;
