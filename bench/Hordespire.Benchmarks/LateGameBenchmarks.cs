@@ -34,8 +34,11 @@ public class LateGameBenchmarks
         dataFolder = Path.Combine(Path.GetTempPath(), "hordespire-bench-late-" + Guid.NewGuid().ToString("N"));
         game = HeadlessHost.ForScene(MainScene.Build, new HostOptions { Seed = 99, DataFolder = dataFolder });
         game.Step(3);
+        game.Within(BuildTowerAndLevel);
+        // The first level's objects go at the end of the frame the last level is built in.
+        game.Step(1);
         game.Within(Populate);
-        game.Step(120);
+        game.Step(600);
         game.Within(() => Console.WriteLine($"// late game: {Describe(game.Context)}"));
 
         empty = HeadlessHost.ForScene(_ => { }, new HostOptions { DataFolder = dataFolder });
@@ -63,7 +66,7 @@ public class LateGameBenchmarks
     [Benchmark(Baseline = true)]
     public void EmptyFrame() => empty.Step();
 
-    private void Populate()
+    private void BuildTowerAndLevel()
     {
         EngineContext context = game.Context;
         Hordespire.Game.Game registry = context.Scene.FindObjectOfType<Hordespire.Game.Game>()!;
@@ -83,17 +86,44 @@ public class LateGameBenchmarks
         }
 
         levels.LoadLevel(levels.levels.Count - 1);
+    }
 
+    /// <summary>
+    /// Fills the level up to 800 decorations (on free ground, away from the path, as the generator places
+    /// them, stacked where the grid is full) and puts 500 units on the path's legs, walking on.
+    /// </summary>
+    private void Populate()
+    {
+        EngineContext context = game.Context;
+        Hordespire.Game.Game registry = context.Scene.FindObjectOfType<Hordespire.Game.Game>()!;
+        FloorManager floors = registry.floorManager!;
         LevelBuilder builder = registry.levelBuilder!;
         SceneObject maze = builder.mazeContainer!;
         SceneObject decorationContainer = maze.FindChild("decorations")!;
         List<Vector3> waypoints = maze.FindChild("waypoints")!.Children.Select(w => w.Position).ToList();
         Location location = registry.locationManager!.locations[^1];
+        List<Vector3> path = maze.FindChild("path")!.Children.Select(p => p.Position).ToList();
+        LevelGenerator generator = registry.levelGenerator!;
+        Vector3 corner = generator.mazeLeftBottomCorner!.Position;
+        float cell = generator.tileCollider!.Bounds.Size.X;
+        var free = new List<Vector3>();
+        for (int x = 1; x < generator.xTiles - 1; x++)
+        {
+            for (int y = 1; y < generator.yTiles - 1; y++)
+            {
+                Vector3 c = corner + new Vector3(x * cell, y * cell, 0);
+                if (path.TrueForAll(p => Vector3.Distance(p, c) > 2.5f * cell))
+                {
+                    free.Add(c);
+                }
+            }
+        }
+
         var random = new Random(5);
         for (int i = decorationContainer.Children.Count; i < Decorations; i++)
         {
             DecorationTemplate d = location.decorations[random.Next(location.decorations.Count)];
-            Vector3 at = waypoints[0] + new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 10), 0);
+            Vector3 at = free[random.Next(free.Count)];
             Decoration decoration = context.Instantiate(builder.decorationPrefab!).GetComponent<Decoration>()!;
             decoration.Init(at, d.size, decorationContainer, d.sprite, LevelBuilder.DECORATION_SORTING_ORDER);
         }
@@ -109,7 +139,7 @@ public class LateGameBenchmarks
             o.Position = at;
             o.LocalScale *= UnitTransporter.MAZE_UNIT_SCALE_MULTIPLIER;
             Unit unit = o.GetComponent<Unit>()!;
-            unit.Init(new UnitStats { speed = 0.01f, health = 1e9f, attack = 1 });
+            unit.Init(new UnitStats { speed = 0.001f, health = 1e9f, attack = 1 });
             unit.SetProducerUnit(recipe);
             unit.MoveTo(waypoints[leg + 1]);
         }

@@ -27,6 +27,9 @@ internal static class MazeTemplates
         set.decoration.AddComponent<Decoration>();
         SceneObject picture = ScenePieces.Child(set.decoration, "sprite");
         ScenePieces.AddSprite(picture, null, LevelBuilder.DECORATION_SORTING_ORDER);
+        // The builder fits this shape to the picture and measures the picture's size by it. It only measures:
+        // hundreds of decorations taking part in contacts would cost every physics step for nothing.
+        ScenePieces.AddBox(picture, Vector2.One, enabled: false);
 
         set.waypoint = SceneObject.CreateTemplate("waypoint");
         ScenePieces.AddBox(set.waypoint, maze.waypointAreaCells * cell, maze.waypointAreaOffsetCells * cell, trigger: true);

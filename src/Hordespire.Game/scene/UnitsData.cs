@@ -15,9 +15,9 @@ public class UnitsData
     /// transporter raises a unit by this box's height above the foot of the hall's right wall, so a flat box
     /// keeps units on the hall's floor.
     /// </summary>
-    public Vector2 areaSize = new(0.4f, 0.2f);
+    public Vector2 areaSize = new(0.24f, 0.1f);
 
-    public Vector2 areaOffset = new(0, 0.1f);
+    public Vector2 areaOffset = new(0, 0.05f);
 
     /// <summary>Frames per second of the attack animation (the attack pose and the standing pose in turn).</summary>
     public float attackFramesPerSecond = 2.5f;

@@ -152,7 +152,7 @@ public sealed class AutoPlayer
                 if (TapFirst<NewFloorButton>(context, b => b.floorName?.text == target.Name))
                 {
                     FloorsBought++;
-                    context.Log.Info($"autoplay: buying {target.Name} for {target.Price} {target.Kind}");
+                    context.Log.Info($"autoplay: buying {target.Name} for {target.Price} {target.Kind} at {context.Time.Time:0} s");
                     // Buying changes what either panel offers; look again.
                     offers.Clear();
                 }
