@@ -19,7 +19,10 @@ internal static class DefenceTemplates
             SceneObject tower = SceneObject.CreateTemplate(kind.towerType.ToString());
             float scale = kind.widthCells * cell / MathF.Max(kind.sprite!.WorldSize.X, 0.001f);
             tower.LocalScale = new Vector3(scale, scale, 1);
-            ScenePieces.AddSprite(tower, kind.sprite, SceneLayout.TOWER_ORDER);
+            // A tower site stands 0.7 of a cell above its cell, like the waypoints; the picture is lowered so
+            // that the tower's foot stands in its own cell, next to the path rather than on it.
+            SceneObject picture = ScenePieces.Child(tower, "picture", new Vector2(0, -kind.footDropCells * cell / scale));
+            ScenePieces.AddSprite(picture, kind.sprite, SceneLayout.TOWER_ORDER);
             ScenePieces.AddBox(tower, kind.rangeCells * cell / scale, trigger: true);
             Tower component = tower.AddComponent<Tower>();
             component.towerType = kind.towerType;
