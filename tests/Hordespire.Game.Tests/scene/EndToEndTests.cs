@@ -86,4 +86,41 @@ public sealed class EndToEndTests
         Assert.Empty(rig.Errors());
         Assert.True(UnitCensus.For(rig.Context).Spawned > 0);
     }
+
+    [Fact]
+    public void The_census_counts_units_made_and_killed_and_the_report_the_living()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() => rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(f => f.floorName == FloorName.barracks), loading: true));
+        UnitCensus census = UnitCensus.For(rig.Context);
+        Assert.True(rig.Host.StepUntil(() => census.Spawned >= 3, 60 * 60));
+
+        long killedBefore = census.Killed;
+        int active = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Unit>().Count);
+        rig.Host.Within(() => rig.Find<LevelBuilder>().CleanUnits());
+        rig.Host.Step();
+
+        Assert.Equal(killedBefore + active, census.Killed);
+        int living = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count);
+        Assert.Equal(living, rig.Host.Within(() => Convert.ToInt32(rig.Context.ReportMembers["unitsAlive"](), System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(census.Spawned - census.Killed, living);
+    }
+
+    [Fact]
+    public void A_new_game_reloads_the_scene_from_the_content_and_starts_afresh()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        Game first = rig.Find<Game>();
+        rig.Host.Within(() => rig.Context.LoadScene(SceneLayout.SCENE_NAME));
+        rig.Host.RunSeconds(2);
+
+        Game second = rig.Find<Game>();
+        Assert.NotSame(first, second);
+        Assert.False(first.Exists());
+        Assert.Equal(new[] { -1000, 10, 1000 }, rig.Find<FloorManager>().GetCurrentFloors().Keys);
+        Assert.Equal(0, rig.Find<LevelManager>().GetCurrentLevelIndex());
+        Assert.Empty(rig.Errors());
+    }
 }
