@@ -55,8 +55,8 @@ public sealed class AutoPlayer
         random = seed is int s ? new Random(s) : new Random();
     }
 
-    /// <summary>Floors bought so far by tapping their buttons.</summary>
-    public int FloorsBought { get; private set; }
+    /// <summary>Taps on floor buttons whose price the wallet covered.</summary>
+    public int PurchaseTaps { get; private set; }
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
@@ -151,7 +151,7 @@ public sealed class AutoPlayer
             {
                 if (TapFirst<NewFloorButton>(context, b => b.floorName?.text == target.Name))
                 {
-                    FloorsBought++;
+                    PurchaseTaps++;
                     context.Log.Info($"autoplay: buying {target.Name} for {target.Price} {target.Kind} at {context.Time.Time:0} s");
                     // Buying changes what either panel offers; look again.
                     offers.Clear();
