@@ -1,6 +1,8 @@
+using Hordespire.Autoplay;
 using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Scene;
+using Hordespire.Game;
 
 namespace Hordespire;
 
@@ -56,10 +58,21 @@ public static class Launcher
             Console.CancelKeyPress += onCancel;
             try
             {
-                host.Start();
+                try
+                {
+                    host.Start();
+                }
+                catch (ContentException e)
+                {
+                    error.WriteLine(e.Message);
+                    return 1;
+                }
+
+                AutoPlayer? autoplayer = options.Autoplay ? new AutoPlayer(host.Input, options.Seed) : null;
                 long frameLimit = options.Seconds is double s ? (long)Math.Ceiling((s * options.Fps) - 1e-9) : long.MaxValue;
                 while (host.Frames < frameLimit && !stop.IsCancellationRequested)
                 {
+                    autoplayer?.BeforeFrame(host.Context);
                     host.Step();
                 }
 

@@ -1,11 +1,10 @@
-using Hordespire.Demo;
-using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Scene;
+using Hordespire.Game;
 
 namespace Hordespire;
 
-/// <summary>The scenes the executable can load. Until the game's own scene exists, the main scene is the demo.</summary>
+/// <summary>The scenes the executable can load: the game's "MainScene", which the start and a new game load.</summary>
 public static class Scenes
 {
-    public static void Register(SceneRegistry registry) => registry.Register(HostOptions.MainSceneName, DemoScene.Build);
+    public static void Register(SceneRegistry registry) => MainScene.Register(registry);
 }

@@ -1,5 +1,8 @@
+using Hordespire.Autoplay;
 using Hordespire.Engine.Hosting;
+using Hordespire.Engine.Input;
 using Hordespire.Engine.Raylib;
+using Hordespire.Game;
 
 namespace Hordespire;
 
@@ -42,11 +45,25 @@ internal static class WindowedRun
             {
                 host.Init();
             }
+            catch (ContentException e)
+            {
+                error.WriteLine(e.Message);
+                return 1;
+            }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
             {
                 error.WriteLine($"The game window could not be opened: {e.Message}");
                 error.WriteLine("Run with --headless to play without a window.");
                 return 1;
+            }
+
+            AutoPlayer? autoplayer = null;
+            if (options.Autoplay)
+            {
+                // The autoplayer's touches join the window's own, frame by frame.
+                var touches = new ScriptedInput();
+                host.Context.Input.Source = new AutoplayInput(host.Context.Input.Source, touches);
+                autoplayer = new AutoPlayer(touches, options.Seed);
             }
 
             double? stopAt = options.Seconds ?? (options.Screenshot is not null ? DefaultScreenshotSeconds : null);
@@ -73,6 +90,7 @@ internal static class WindowedRun
                         break;
                     }
 
+                    autoplayer?.BeforeFrame(host.Context);
                     if (!host.Update() || host.ScreenshotSaved)
                     {
                         break;

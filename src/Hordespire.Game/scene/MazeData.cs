@@ -1,0 +1,39 @@
+namespace Hordespire.Game;
+
+/// <summary>
+/// The file maze.json: the generator's grid and where the maze lies in the world, beside the tower. The
+/// maze screen's camera anchor is the maze's centre, and the cell size is chosen so that the whole grid
+/// fits the screen.
+/// </summary>
+[Serializable]
+public class MazeData
+{
+    public int xTiles = 16;
+
+    public int yTiles = 28;
+
+    /// <summary>Side of one square cell in world units.</summary>
+    public float cellSize = 0.36f;
+
+    /// <summary>World position of the maze's centre.</summary>
+    public Vector2 centre = new(20, 0);
+
+    /// <summary>
+    /// Where the maze screen's camera stands, from the maze's centre: a little above it, so that the band at the
+    /// top of the screen, where the screen's buttons are, lies over no cell of the grid.
+    /// </summary>
+    public Vector2 viewOffset = new(0, 0.64f);
+
+    public float defaultZ;
+
+    /// <summary>
+    /// A waypoint's trigger area in cells. It reaches up far enough to catch a unit delivered to the spawn
+    /// point, which lies 1.3 cells above the first waypoint.
+    /// </summary>
+    public Vector2 waypointAreaCells = new(0.6f, 2.2f);
+
+    public Vector2 waypointAreaOffsetCells = new(0, 0.6f);
+
+    /// <summary>The backdrop behind the maze, which fills the screen's edges beside the grid.</summary>
+    public Color backdropColor = Color.FromBytes(38, 52, 34);
+}

@@ -1,0 +1,203 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game;
+
+/// <summary>
+/// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
+/// manager's object with its "Floor UI" block (the production panel of the current floor and the research
+/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups),
+/// and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
+/// </summary>
+internal static class OverlayAssembly
+{
+    private static readonly Color Gold = Color.FromBytes(255, 226, 140);
+    private static readonly Color Soft = Color.FromBytes(228, 230, 240);
+
+    public static SceneObject Build(SceneContent content, ManagerParts managers, WorldParts world, MazeTemplateSet maze)
+    {
+        var root = new SceneObject("UI");
+        root.SetActive(false);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.OVERLAY_ORDER;
+        UiManager ui = root.AddComponent<UiManager>();
+        managers.game.uiManager = ui;
+        ui.healthIndicatorPrefab = maze.healthIndicator;
+        ui.healthIndicatorContainerTransform = world.healthBars;
+
+        SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
+        SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
+        ProductionPanel(content, ui, floorUi);
+        ui.researchWindow = ResearchWindow(content, floorUi);
+
+        ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, "ui/view_maze");
+        ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, "ui/view_tower");
+        toTower.Owner.SetActive(false);
+        ui.toMazeBtn = toMaze;
+        ui.toTowerBtn = toTower;
+
+        SwitchFloorButton up = FloorButton(content, gameUi, "floor up", goUp: true, new Vector2(462, 150), "ui/floor_up");
+        SwitchFloorButton down = FloorButton(content, gameUi, "floor down", goUp: false, new Vector2(462, -60), "ui/floor_down");
+        ui.objectsToHideOnPopupOpen = [up.Owner, down.Owner];
+
+        LevelUpBtn levelUp = LevelButton(content, gameUi);
+        levelUp.Owner.SetActive(false);
+
+        SceneObject message = MessagePopup(content, gameUi);
+        RewardPopup rewards = RewardPopupObject(gameUi);
+        ui.simplePopupMessageObject = message;
+        ui.rewardPopup = rewards;
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards];
+
+        SceneObject swipes = ScenePieces.Child(root, "swipes");
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner];
+
+        managers.views.gameViews =
+        [
+            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
+            new GameView { view = View.maze, positionObject = world.mazeAnchor, button = toMaze.Owner, viewObjects = [levelUp.Owner] },
+        ];
+        return root;
+    }
+
+    private static Sprite? Find(SceneContent content, string id) => content.Sprites.Find(id)?.Sprite;
+
+    /// <summary>
+    /// The panel at the foot of the tower screen: the current unit's icon between its arrows, the production
+    /// bar with the seconds left, the kill reward (+) and the price (−), and the unit's health, attack and speed.
+    /// </summary>
+    private static void ProductionPanel(SceneContent content, UiManager ui, SceneObject floorUi)
+    {
+        SceneObject panel = UiPieces.Control("production panel", floorUi, new Vector2(0, -790), new Vector2(1050, 320));
+        UiPieces.AddImage(panel, Find(content, "ui/panel"), new Color(1, 1, 1, 0.96f), sliceScale: 0.6f);
+        ui.productionTabObjects = [panel];
+
+        UiPieces.AddImage(UiPieces.Control("unit frame", panel, new Vector2(-380, 10), new Vector2(210, 210)), Find(content, "ui/slot"), sliceScale: 0.8f, raycast: false);
+        ui.unitIcon = UiPieces.Picture("unit icon", panel, new Vector2(-380, 14), new Vector2(180, 180), null);
+        ui.prevUnitBtn = UiPieces.Picture("previous unit", panel, new Vector2(-472, 10), new Vector2(64, 96), Find(content, "ui/arrow_left"), raycast: true).Owner;
+        ui.nextUnitBtn = UiPieces.Picture("next unit", panel, new Vector2(-288, 10), new Vector2(64, 96), Find(content, "ui/arrow_right"), raycast: true).Owner;
+
+        ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(140, 98), new Vector2(700, 52),
+            Find(content, "ui/bar_background"), Find(content, "ui/bar_fill_gold"), Color.White, inset: 7, sliceScale: 1.3f);
+        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, Vector2.Zero, new Vector2(300, 48), string.Empty, 34, Color.White);
+
+        // The kill reward: what one unit pays when it dies.
+        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-175, 14), new Vector2(44, 44), Find(content, "ui/plus"));
+        ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-118, 14), new Vector2(64, 64), null);
+        ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-42, 14), new Vector2(90, 56), string.Empty, 38, Gold, TextAlignment.MiddleLeft);
+        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-42, -40), new Vector2(90, 30), string.Empty, 22, Soft, TextAlignment.MiddleLeft);
+
+        // The price: the block moves to the middle anchor for a single entry and to the left one otherwise.
+        ui.minusResourcesLeft = UiPieces.Control("price anchor left", panel, new Vector2(230, 14), new Vector2(10, 10)).GetComponent<UiRect>();
+        ui.minusResourcesMiddle = UiPieces.Control("price anchor middle", panel, new Vector2(300, 14), new Vector2(10, 10)).GetComponent<UiRect>();
+        SceneObject price = UiPieces.Control("price", panel, new Vector2(230, 14), new Vector2(420, 70));
+        ui.minusContainer = price.GetComponent<UiRect>();
+        ui.minusSign = UiPieces.Picture("minus", price, new Vector2(-170, 0), new Vector2(44, 44), Find(content, "ui/minus"));
+        var slots = new List<MinusResourceUi>();
+        for (int k = 0; k < SceneLayout.PRICE_SLOTS; k++)
+        {
+            float x = -110 + (k * 125);
+            slots.Add(new MinusResourceUi
+            {
+                image = UiPieces.Picture($"price icon {k + 1}", price, new Vector2(x, 0), new Vector2(58, 58), null),
+                amountText = UiPieces.Label($"price amount {k + 1}", price, new Vector2(x + 62, 0), new Vector2(70, 50), string.Empty, 34, Gold, TextAlignment.MiddleLeft),
+            });
+        }
+
+        ui.minusResourceUis = slots;
+
+        ui.healthValue = Stat(content, panel, "health", -150, Color.FromBytes(255, 150, 150));
+        ui.attackValue = Stat(content, panel, "attack", 90, Color.FromBytes(255, 210, 140));
+        ui.speedValue = Stat(content, panel, "speed", 330, Color.FromBytes(160, 220, 255));
+
+        // The UI manager shows the panel on floors that produce and the plus and minus groups for the amounts
+        // a unit has; until then they stay out of sight, rather than show empty pictures.
+        panel.SetActive(false);
+        foreach (UiGraphic hidden in new UiGraphic[] { ui.plusSign, ui.plusResourceIcon, ui.plusResourceAmount, ui.minusSign })
+        {
+            hidden.Enabled = false;
+        }
+
+        foreach (MinusResourceUi slot in slots)
+        {
+            slot.image!.Enabled = false;
+            slot.amountText!.Enabled = false;
+        }
+    }
+
+    private static TextLabel Stat(SceneContent content, SceneObject panel, string stat, float x, Color color)
+    {
+        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -92), new Vector2(64, 64), Find(content, $"research/{stat}"));
+        return UiPieces.Label($"{stat} value", panel, new Vector2(x + 88, -92), new Vector2(110, 56), string.Empty, 40, color, TextAlignment.MiddleLeft);
+    }
+
+    /// <summary>The research table's window; shown by the UI manager while a research floor is current.</summary>
+    private static SceneObject ResearchWindow(SceneContent content, SceneObject floorUi)
+    {
+        SceneObject window = UiPieces.Control("research window", floorUi, new Vector2(0, 430), new Vector2(880, 360));
+        UiPieces.AddImage(window, Find(content, "ui/popup"), sliceScale: 0.6f);
+        UiPieces.Picture("icon", window, new Vector2(-330, 40), new Vector2(120, 120), Find(content, "ui/icon_research"));
+        UiPieces.Label("title", window, new Vector2(60, 60), new Vector2(600, 80), "RESEARCH", 56, Gold);
+        UiPieces.Label("text", window, new Vector2(60, -40), new Vector2(600, 120), "Raise the health, attack and speed of your units here.", 30, Soft);
+        window.SetActive(false);
+        return window;
+    }
+
+    private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);
+
+    private static SceneObject RoundButton(SceneContent content, SceneObject parent, string name, Vector2 at, float size, string icon, string face = "ui/button_round")
+    {
+        SceneObject button = UiPieces.Control(name, parent, at, new Vector2(size, size));
+        UiPieces.AddImage(button, Find(content, face), preserveAspect: true);
+        UiPieces.Picture("icon", button, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), Find(content, icon));
+        return button;
+    }
+
+    private static ViewBtn ViewButton(SceneContent content, SceneObject gameUi, string name, View view, string icon)
+    {
+        SceneObject o = RoundButton(content, gameUi, name, new Vector2(420, 820), 170, icon, "ui/button_round_yellow");
+        ViewBtn button = o.AddComponent<ViewBtn>();
+        button.view = view;
+        button.clickSound = Click(content);
+        return button;
+    }
+
+    private static SwitchFloorButton FloorButton(SceneContent content, SceneObject gameUi, string name, bool goUp, Vector2 at, string icon)
+    {
+        SceneObject o = RoundButton(content, gameUi, name, at, 136, icon);
+        SwitchFloorButton button = o.AddComponent<SwitchFloorButton>();
+        button.goUp = goUp;
+        button.clickSound = Click(content);
+        return button;
+    }
+
+    private static LevelUpBtn LevelButton(SceneContent content, SceneObject gameUi)
+    {
+        SceneObject o = RoundButton(content, gameUi, "level up", new Vector2(-440, -850), 130, "ui/icon_level_up");
+        LevelUpBtn button = o.AddComponent<LevelUpBtn>();
+        button.clickSound = Click(content);
+        return button;
+    }
+
+    /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
+    private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
+    {
+        SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
+        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
+        UiPieces.AddImage(bg, Find(content, "ui/popup"), sliceScale: 0.7f);
+        TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 42, Color.White);
+        message.wrap = true;
+        popup.AddComponent<Popup>().isEnabled = false;
+        popup.SetActive(false);
+        return popup;
+    }
+
+    private static RewardPopup RewardPopupObject(SceneObject gameUi)
+    {
+        SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
+        RewardPopup component = popup.AddComponent<RewardPopup>();
+        component.isEnabled = false;
+        popup.SetActive(false);
+        return component;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Hordespire.Game;
+
+/// <summary>One kind of defence tower: its picture, size, range and rhythm, and the bullet it fires.</summary>
+[Serializable]
+public class TowerKind
+{
+    public TowerType towerType;
+
+    public Sprite? sprite;
+
+    /// <summary>Drawn width in maze cells.</summary>
+    public float widthCells = 1.3f;
+
+    /// <summary>How far the picture's foot lies below the tower's site, in cells (sites are 0.7 of a cell above their cell).</summary>
+    public float footDropCells = 0.6f;
+
+    /// <summary>The range: a box around the tower, in maze cells.</summary>
+    public Vector2 rangeCells = new(5, 5);
+
+    /// <summary>Seconds between shots.</summary>
+    public float attackDelay = 0.7f;
+
+    public BulletKind bullet = new();
+}

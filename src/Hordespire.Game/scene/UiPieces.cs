@@ -1,0 +1,69 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game;
+
+/// <summary>Small helpers for assembling screen controls: rectangles, images and labels.</summary>
+internal static class UiPieces
+{
+    /// <summary>An object with a rectangle of <paramref name="size"/> whose pivot stands at <paramref name="position"/>.</summary>
+    public static SceneObject Control(string name, SceneObject parent, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(position, 0) };
+        UiRect r = UiRect.Of(o);
+        r.size = size;
+        r.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        return o;
+    }
+
+    /// <summary>A picture over the control's rectangle; sprites with a border are drawn sliced at <paramref name="sliceScale"/>.</summary>
+    public static Image AddImage(SceneObject o, Sprite? sprite, Color? color = null, float sliceScale = 1f, bool raycast = true, bool preserveAspect = false)
+    {
+        Image image = o.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color ?? Color.White;
+        image.raycastTarget = raycast;
+        image.preserveAspect = preserveAspect;
+        if (sprite is not null && sprite.Border != Vector4.Zero)
+        {
+            image.type = ImageType.Sliced;
+            image.sliceScale = sliceScale;
+        }
+
+        return image;
+    }
+
+    public static TextLabel AddLabel(SceneObject o, string text, float size, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        TextLabel label = o.AddComponent<TextLabel>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color ?? Color.White;
+        label.alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A picture control in one call.</summary>
+    public static Image Picture(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite? sprite, Color? color = null, bool raycast = false) =>
+        AddImage(Control(name, parent, position, size), sprite, color, raycast: raycast, preserveAspect: true);
+
+    /// <summary>A label control in one call.</summary>
+    public static TextLabel Label(string name, SceneObject parent, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        AddLabel(Control(name, parent, position, size), text, fontSize, color, alignment);
+
+    /// <summary>A slider with the "Fill Area" and "Fill" children it stretches.</summary>
+    public static Slider Bar(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite? background, Sprite? fill, Color fillColor, float inset, float sliceScale) =>
+        MakeBar(Control(name, parent, position, size), size, background, fill, fillColor, inset, sliceScale);
+
+    /// <summary>Makes <paramref name="bar"/> (a control of <paramref name="size"/>) a slider with its fill children.</summary>
+    public static Slider MakeBar(SceneObject bar, Vector2 size, Sprite? background, Sprite? fill, Color fillColor, float inset, float sliceScale)
+    {
+        UiRect.Of(bar).size = size;
+        AddImage(bar, background, sliceScale: sliceScale, raycast: false);
+        Slider slider = bar.AddComponent<Slider>();
+        Vector2 inner = size - new Vector2(2 * inset, 2 * inset);
+        SceneObject area = Control(Slider.FillAreaName, bar, Vector2.Zero, inner);
+        SceneObject fillObject = Control(Slider.FillName, area, Vector2.Zero, inner);
+        AddImage(fillObject, fill, fillColor, sliceScale: sliceScale, raycast: false);
+        return slider;
+    }
+}

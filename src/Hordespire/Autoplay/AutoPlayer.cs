@@ -1,0 +1,298 @@
+using System.Numerics;
+using Hordespire.Engine.Input;
+using Hordespire.Engine.Rendering;
+using Hordespire.Engine.Scene;
+using Hordespire.Engine.Ui;
+using Hordespire.Game;
+
+namespace Hordespire.Autoplay;
+
+/// <summary>
+/// A simple player for unattended runs. It plays only through the screen: it looks at what the screen shows
+/// (the current floor, the wallet, the buttons and the prices written on them) and taps real buttons at their
+/// pixel positions through the input, exactly as a finger would; it never calls into the game.
+/// </summary>
+/// <remarks>
+/// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
+/// <list type="number">
+/// <item>an open popup is closed by tapping its first button;</item>
+/// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
+/// watches; otherwise it switches back to the tower;</item>
+/// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
+/// down to the dungeon and taps that floor's button; until it has seen both building panels (again after
+/// every purchase) it goes to look at them, and it reads a panel for a moment before it goes on;</item>
+/// <item>otherwise it wanders from floor to floor.</item>
+/// </list>
+/// <para>The maze visits are at fixed times so that a screenshot of the maze screen can be taken honestly: a
+/// windowed run with <c>--autoplay --seconds 70</c> shows the maze as the autoplayer left it.</para>
+/// </remarks>
+public sealed class AutoPlayer
+{
+    public const double STEP_SECONDS = 0.25;
+    public const double MAZE_CYCLE_SECONDS = 90;
+    public const double MAZE_VISIT_START = 60;
+    public const double MAZE_VISIT_SECONDS = 15;
+
+    /// <summary>Seconds the autoplayer reads a building panel before it taps on it or goes on.</summary>
+    public const double PANEL_READING_SECONDS = 1.5;
+
+    /// <summary>The finger the autoplayer taps with, apart from a mouse or a real finger.</summary>
+    public const int FINGER = 7;
+
+    private readonly ScriptedInput input;
+    private readonly Random random;
+    private readonly Dictionary<bool, List<FloorOffer>> offers = new();
+    private double nextStep;
+    private int wanderTarget;
+    private int sceneGeneration = -1;
+    private Vector3 lastCamera = new(float.NaN);
+    private int lastFloor = int.MinValue;
+    private double arrived;
+
+    public AutoPlayer(ScriptedInput input, int? seed = null)
+    {
+        this.input = input;
+        random = seed is int s ? new Random(s) : new Random();
+    }
+
+    /// <summary>Taps on floor buttons whose price the wallet covered.</summary>
+    public int PurchaseTaps { get; private set; }
+
+    /// <summary>Taps made so far.</summary>
+    public int Taps { get; private set; }
+
+    /// <summary>Looks at the scene and queues at most one tap; call it before every frame.</summary>
+    public void BeforeFrame(EngineContext context)
+    {
+        if (context.SceneGeneration != sceneGeneration)
+        {
+            // A new game: what was seen on the building panels no longer holds.
+            sceneGeneration = context.SceneGeneration;
+            offers.Clear();
+            nextStep = 0;
+        }
+
+        if (input.QueuedFrames > 0 || context.Time.Time < nextStep)
+        {
+            return;
+        }
+
+        nextStep = context.Time.Time + STEP_SECONDS;
+        using (context.Enter())
+        {
+            Step(context);
+        }
+    }
+
+    private void Step(EngineContext context)
+    {
+        SceneGraph scene = context.Scene;
+        FloorManager? floors = scene.FindObjectOfType<FloorManager>();
+        ViewManager? views = scene.FindObjectOfType<ViewManager>();
+        if (floors?.GetCurrentFloor() is not Floor current || views is null)
+        {
+            return;
+        }
+
+        // While the camera still glides from floor to floor, the buttons under a finger keep moving.
+        Vector3 camera = Camera.FindMain(context)?.Owner.Position ?? Vector3.Zero;
+        bool settled = camera == lastCamera;
+        lastCamera = camera;
+        if (!settled)
+        {
+            return;
+        }
+
+        if (ClosePopup(context))
+        {
+            return;
+        }
+
+        bool mazeTime = (context.Time.Time % MAZE_CYCLE_SECONDS) is >= MAZE_VISIT_START and < MAZE_VISIT_START + MAZE_VISIT_SECONDS;
+        View wanted = mazeTime ? View.maze : View.tower;
+        if (views.GetCurrentView() != wanted)
+        {
+            TapFirst<ViewBtn>(context, b => b.view == wanted);
+            return;
+        }
+
+        if (wanted == View.maze)
+        {
+            return;
+        }
+
+        if (current.GetPosition() != lastFloor)
+        {
+            lastFloor = current.GetPosition();
+            arrived = context.Time.Time;
+        }
+
+        FloorType here = current.GetTemplate()?.floorType ?? FloorType.hall;
+        if (here is FloorType.roof or FloorType.dungeon)
+        {
+            bool underground = here == FloorType.dungeon;
+            List<NewFloorButton> buttons = scene.FindObjectsOfType<NewFloorButton>();
+            if (buttons.Count > 0 || PanelShown(context))
+            {
+                offers[underground] = buttons.Select(b => Read(context, b, underground)).OfType<FloorOffer>().ToList();
+            }
+
+            if (context.Time.Time - arrived < PANEL_READING_SECONDS)
+            {
+                return;
+            }
+        }
+
+        FloorOffer? target = Affordable(context);
+        if (target is not null)
+        {
+            FloorType side = target.Underground ? FloorType.dungeon : FloorType.roof;
+            if (here == side)
+            {
+                if (TapFirst<NewFloorButton>(context, b => b.floorName?.text == target.Name))
+                {
+                    PurchaseTaps++;
+                    context.Log.Info($"autoplay: buying {target.Name} for {target.Price} {target.Kind} at {context.Time.Time:0} s");
+                    // Buying changes what either panel offers; look again.
+                    offers.Clear();
+                }
+
+                return;
+            }
+
+            Move(context, goUp: !target.Underground);
+            return;
+        }
+
+        foreach (bool underground in new[] { false, true })
+        {
+            if (!offers.ContainsKey(underground))
+            {
+                FloorType side = underground ? FloorType.dungeon : FloorType.roof;
+                if (here != side)
+                {
+                    Move(context, goUp: !underground);
+                }
+
+                return;
+            }
+        }
+
+        Wander(context, floors);
+    }
+
+    /// <summary>The cheapest offer the wallet surely covers, or none.</summary>
+    private FloorOffer? Affordable(EngineContext context)
+    {
+        ResourceManager? wallet = context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
+        if (wallet is null)
+        {
+            return null;
+        }
+
+        return offers.Values.SelectMany(o => o)
+            .Where(o => wallet.getResources().Where(r => r.resourceType == o.Kind).Sum(r => (long)r.amount) >= o.Price)
+            .OrderBy(o => o.Price)
+            .FirstOrDefault();
+    }
+
+    /// <summary>What a button shows: the floor's name, and the price with its kind told by the price's icon.</summary>
+    private static FloorOffer? Read(EngineContext context, NewFloorButton button, bool underground)
+    {
+        string? name = button.floorName?.text;
+        long? price = PriceText.UpperBound(button.buildCost?.text);
+        Sprite? icon = button.buildResource?.sprite;
+        ResourceManager? wallet = context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
+        Resource? kind = wallet?.getResources().FirstOrDefault(r => r.icon is not null && r.icon == icon);
+        if (string.IsNullOrEmpty(name) || price is null || kind is null)
+        {
+            return null;
+        }
+
+        return new FloorOffer(name, kind.resourceType, price.Value, underground);
+    }
+
+    private static bool PanelShown(EngineContext context) => context.Scene.Find("bg_buildfloor") is not null;
+
+    private void Wander(EngineContext context, FloorManager floors)
+    {
+        List<int> keys = floors.GetCurrentFloors().Keys.ToList();
+        int here = keys.IndexOf(floors.GetCurrentFloor()!.GetPosition());
+        if (here < 0)
+        {
+            return;
+        }
+
+        if (wanderTarget == here || wanderTarget >= keys.Count)
+        {
+            // Stay a little on each floor before choosing the next one.
+            if (random.NextDouble() < 0.85)
+            {
+                return;
+            }
+
+            wanderTarget = random.Next(keys.Count);
+            return;
+        }
+
+        Move(context, goUp: wanderTarget > here);
+    }
+
+    private void Move(EngineContext context, bool goUp) => TapFirst<SwitchFloorButton>(context, b => b.goUp == goUp);
+
+    /// <summary>An open popup is closed with the first button it shows.</summary>
+    private bool ClosePopup(EngineContext context)
+    {
+        foreach (Popup popup in context.Scene.FindObjectsOfType<Popup>())
+        {
+            if (!popup.isEnabled)
+            {
+                continue;
+            }
+
+            Button? button = popup.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsActiveAndEnabled);
+            if (button is not null)
+            {
+                return Tap(context, button.Owner);
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Taps the first shown button of type T that <paramref name="which"/> picks; false when none can be tapped.</summary>
+    private bool TapFirst<T>(EngineContext context, Func<T, bool> which)
+        where T : Button
+    {
+        foreach (T button in context.Scene.FindObjectsOfType<T>())
+        {
+            if (button.IsActiveAndEnabled && which(button) && Tap(context, button.Owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Taps the centre of a control, if a tap there would reach it (nothing lies over it).</summary>
+    private bool Tap(EngineContext context, SceneObject control)
+    {
+        if (UiGeometry.ScreenCentre(control) is not Vector2 pixel || !OnScreen(context, pixel))
+        {
+            return false;
+        }
+
+        SceneObject? hit = EventSystem.Install(context).ControlAt(context, pixel);
+        if (hit is null || (hit != control && !hit.IsDescendantOf(control)))
+        {
+            return false;
+        }
+
+        input.Tap(pixel, FINGER);
+        Taps++;
+        return true;
+    }
+
+    private static bool OnScreen(EngineContext context, Vector2 pixel) => context.Display.GameArea.Contains(pixel);
+}

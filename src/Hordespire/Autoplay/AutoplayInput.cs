@@ -1,0 +1,16 @@
+using Hordespire.Engine.Input;
+
+namespace Hordespire.Autoplay;
+
+/// <summary>
+/// The input of a windowed autoplay run: the window's own mouse and touches, followed by the touches the
+/// autoplayer queued for this frame.
+/// </summary>
+public sealed class AutoplayInput(IInputSource? window, ScriptedInput autoplay) : IInputSource
+{
+    public void Poll(List<Touch> touches)
+    {
+        window?.Poll(touches);
+        autoplay.Poll(touches);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Hordespire.Autoplay;
+
+/// <summary>
+/// Reads a price as the building panel shows it ("30", "0.5K", "12K", "1.2M"). The short form is truncated,
+/// so the text stands for a range; the autoplayer only buys once it holds the top of that range.
+/// </summary>
+public static class PriceText
+{
+    /// <summary>The largest amount the text can stand for, or null when it is no price.</summary>
+    public static long? UpperBound(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        string t = text.Trim();
+        char suffix = char.ToUpperInvariant(t[^1]);
+        if (suffix is not ('K' or 'M'))
+        {
+            return long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain) ? plain : null;
+        }
+
+        string number = t[..^1].Replace(',', '.');
+        if (!decimal.TryParse(number, NumberStyles.Number, CultureInfo.InvariantCulture, out decimal value) || value < 0)
+        {
+            return null;
+        }
+
+        long unit = suffix == 'K' ? 1_000 : 1_000_000;
+        // One decimal means steps of a tenth of the unit; a whole number under "K" from 10K up means steps of 1,000.
+        decimal step = number.Contains('.', StringComparison.Ordinal) || (suffix == 'K' && value < 10) || suffix == 'M' ? unit / 10m : unit;
+        return (long)((value * unit) + step - 1);
+    }
+}

@@ -1,0 +1,126 @@
+namespace Hordespire.Game.Tests;
+
+/// <summary>
+/// The assembled game running: the start set, a floor bought through the roof's panel, a unit's whole way
+/// from its floor into the maze, and a restart that keeps the tower. These need every subsystem's behaviour.
+/// </summary>
+public sealed class EndToEndTests
+{
+    [Fact]
+    public void The_game_starts_with_hall_roof_dungeon_and_the_first_level_without_errors()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(5);
+
+        Assert.Empty(rig.Errors());
+        FloorManager floors = rig.Find<FloorManager>();
+        Assert.Equal(new[] { -1000, 10, 1000 }, floors.GetCurrentFloors().Keys);
+        Assert.Equal(10, floors.GetCurrentFloor()!.GetPosition());
+        Assert.Equal(0, rig.Find<LevelManager>().GetCurrentLevelIndex());
+        Assert.True(rig.Find<LevelBuilder>().mazeContainer!.FindChild("ground")!.Children.Count == 16 * 28);
+        Assert.NotEmpty(rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Tower>()));
+        Assert.NotEmpty(rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<TowerBackground>()));
+        Assert.NotEmpty(rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Door>()));
+    }
+
+    [Fact]
+    public void A_floor_bought_on_the_roof_panel_takes_the_roofs_place_and_is_there_again_after_a_restart()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-e2e-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var rig = new SceneRig(dataFolder: data))
+            {
+                rig.Host.RunSeconds(1);
+                Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp).Owner);
+                rig.Host.RunSeconds(1);
+                Assert.Equal(FloorType.roof, rig.Find<FloorManager>().GetCurrentFloor()!.GetTemplate()!.floorType);
+
+                NewFloorButton barracks = Screen.Button<NewFloorButton>(rig.Host, b => b.floorName!.text == "BARRACKS");
+                Screen.Tap(rig.Host, barracks.Owner);
+
+                FloorManager floors = rig.Find<FloorManager>();
+                Assert.Equal(new[] { -1000, 10, 20, 1000 }, floors.GetCurrentFloors().Keys);
+                Assert.Equal(20, floors.GetCurrentFloor()!.GetPosition());
+                Assert.Equal(60 - 30, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
+                Assert.True(floors.GetCurrentFloors()[20].Owner.Position.Y < floors.GetCurrentFloors()[1000].Owner.Position.Y);
+                Assert.Empty(rig.Errors());
+            }
+
+            using (var again = new SceneRig(dataFolder: data))
+            {
+                again.Host.RunSeconds(1);
+                FloorManager floors = again.Find<FloorManager>();
+                Assert.Equal(new[] { -1000, 10, 20, 1000 }, floors.GetCurrentFloors().Keys);
+                Assert.Equal(FloorName.barracks, floors.GetCurrentFloors()[20].GetTemplate()!.floorName);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("BARRACKS", false)]
+    [InlineData("CAVE", true)]
+    public void Units_of_a_bought_floor_go_through_the_hall_into_the_maze_and_walk_the_path(string floor, bool underground)
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp == !underground).Owner);
+        rig.Host.RunSeconds(1);
+        Screen.Tap(rig.Host, Screen.Button<NewFloorButton>(rig.Host, b => b.floorName!.text == floor).Owner);
+
+        LevelGenerator generator = rig.Find<LevelGenerator>();
+        Vector3 corner = generator.mazeLeftBottomCorner!.Position;
+        float cell = generator.tileCollider!.Bounds.Size.X;
+        Vector3 spawn = rig.Find<LevelManager>().GetSpawnPoint();
+        bool InMaze(Unit u) => u.Owner.Position.X > corner.X - cell && u.Owner.Position.X < corner.X + (generator.xTiles * cell);
+
+        // The first unit is made after 1 s of animation and its recipe's time, slides to its door, waits a
+        // second, crosses the hall, waits a second and appears at the spawn point; then it climbs the path.
+        bool walking = rig.Host.StepUntil(() => rig.Context.Scene.FindObjectsOfType<Unit>().Any(u => InMaze(u) && u.Owner.Position.Y > spawn.Y + (2 * cell)), 60 * 60);
+
+        Assert.True(walking, "no unit walked up the maze path within a minute");
+        Assert.Empty(rig.Errors());
+        Assert.True(UnitCensus.For(rig.Context).Spawned > 0);
+    }
+
+    [Fact]
+    public void The_census_counts_units_made_and_killed_and_the_report_the_living()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() => rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(f => f.floorName == FloorName.barracks), loading: true));
+        UnitCensus census = UnitCensus.For(rig.Context);
+        Assert.True(rig.Host.StepUntil(() => census.Spawned >= 3, 60 * 60));
+
+        long killedBefore = census.Killed;
+        int active = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Unit>().Count);
+        rig.Host.Within(() => rig.Find<LevelBuilder>().CleanUnits());
+        rig.Host.Step();
+
+        Assert.Equal(killedBefore + active, census.Killed);
+        int living = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count);
+        Assert.Equal(living, rig.Host.Within(() => Convert.ToInt32(rig.Context.ReportMembers["unitsAlive"](), System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(census.Spawned - census.Killed, living);
+    }
+
+    [Fact]
+    public void A_new_game_reloads_the_scene_from_the_content_and_starts_afresh()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        Game first = rig.Find<Game>();
+        rig.Host.Within(() => rig.Context.LoadScene(SceneLayout.SCENE_NAME));
+        rig.Host.RunSeconds(2);
+
+        Game second = rig.Find<Game>();
+        Assert.NotSame(first, second);
+        Assert.False(first.Exists());
+        Assert.Equal(new[] { -1000, 10, 1000 }, rig.Find<FloorManager>().GetCurrentFloors().Keys);
+        Assert.Equal(0, rig.Find<LevelManager>().GetCurrentLevelIndex());
+        Assert.Empty(rig.Errors());
+    }
+}

@@ -1,0 +1,41 @@
+using Hordespire.Engine.Diagnostics;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>The real main scene in a headless host, with a data folder of its own that goes with the rig.</summary>
+internal sealed class SceneRig : IDisposable
+{
+    private readonly bool ownsData;
+
+    public SceneRig(string? contentFolder = null, string? dataFolder = null, int fps = 60, int? seed = 7)
+    {
+        ownsData = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hordespire-scene-" + Guid.NewGuid().ToString("N"));
+        string content = contentFolder ?? ContentCopy.Real;
+        Host = HeadlessHost.ForScene(context => MainScene.Build(context, content), new HostOptions { DataFolder = DataFolder, Fps = fps, Seed = seed });
+        Host.Context.Log.AddSink(Log);
+    }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public string DataFolder { get; }
+
+    public EngineContext Context => Host.Context;
+
+    public T Find<T>()
+        where T : class => Host.Within(() => Context.Scene.FindObjectOfType<T>(includeInactive: true))
+            ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
+
+    public List<string> Errors() => Log.Errors.ToList();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsData && Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+}

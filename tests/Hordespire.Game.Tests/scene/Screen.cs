@@ -1,0 +1,25 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>Taps on the real scene's controls, at the pixel where the control shows.</summary>
+internal static class Screen
+{
+    /// <summary>Queues a tap on the control's centre; fails when something else lies over it.</summary>
+    public static void Tap(HeadlessHost host, SceneObject control)
+    {
+        Vector2 pixel = host.Within(() =>
+        {
+            Vector2 at = UiGeometry.ScreenCentre(control) ?? throw new InvalidOperationException($"'{control.Name}' is not on a canvas");
+            SceneObject? hit = EventSystem.Install(host.Context).ControlAt(host.Context, at);
+            Assert.True(hit == control || (hit is not null && hit.IsDescendantOf(control)), $"a tap on '{control.Name}' at {at} reaches '{hit?.Name}'");
+            return at;
+        });
+        host.Input.Tap(pixel);
+        host.Step(2);
+    }
+
+    public static T Button<T>(HeadlessHost host, Func<T, bool>? which = null)
+        where T : Component =>
+        host.Within(() => host.Context.Scene.FindObjectsOfType<T>().First(b => which is null || which(b)));
+}
