@@ -272,6 +272,15 @@ public static class ContentRules
 
         Positive(faults, "waypointAreaCells.x", data.waypointAreaCells.X);
         Positive(faults, "waypointAreaCells.y", data.waypointAreaCells.Y);
+
+        // An area reaching half a cell from its waypoint's row touches the units on a path line one row away.
+        float reach = (data.waypointAreaCells.Y / 2) + Math.Abs(data.waypointAreaOffsetCells.Y);
+        if (reach >= 0.5f)
+        {
+            faults.Add($"waypointAreaCells.y {data.waypointAreaCells.Y}, waypointAreaOffsetCells.y {data.waypointAreaOffsetCells.Y}: a waypoint's area reaches "
+                + $"{reach:0.##} cells from its row; it must stay under 0.5, or it catches units on a path line one row away");
+        }
+
         return faults;
     }
 

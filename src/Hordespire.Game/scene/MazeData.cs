@@ -27,12 +27,14 @@ public class MazeData
     public float defaultZ;
 
     /// <summary>
-    /// A waypoint's trigger area in cells. It reaches up far enough to catch a unit delivered to the spawn
-    /// point, which lies 1.3 cells above the first waypoint.
+    /// A waypoint's trigger area in cells. It stays within its own row: near the top of the maze two lines of
+    /// the path can lie one row apart, and a taller area catches units walking the neighbouring line, which
+    /// then walk back and forth for ever. The level builder stretches the first waypoint's area up to the
+    /// spawn point, 1.3 cells above it, where nothing else passes.
     /// </summary>
-    public Vector2 waypointAreaCells = new(0.6f, 2.2f);
+    public Vector2 waypointAreaCells = new(0.6f, 0.6f);
 
-    public Vector2 waypointAreaOffsetCells = new(0, 0.6f);
+    public Vector2 waypointAreaOffsetCells = new(0, 0);
 
     /// <summary>The backdrop behind the maze, which fills the screen's edges beside the grid.</summary>
     public Color backdropColor = Color.FromBytes(38, 52, 34);
