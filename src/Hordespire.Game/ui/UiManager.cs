@@ -125,21 +125,8 @@ public class UiManager : Singleton<UiManager>
         SwipeDetector.OnSwipe += SwipeDetector_ProcessUiSwipe;
     }
 
-    /// <summary>
-    /// The per-frame refresh of the overlay (game blocks, production panel, research table) belongs to the
-    /// production panel, which is not part of the game yet; until it is, the frame does nothing here.
-    /// </summary>
-    protected override void OnFrame()
-    {
-    }
-
-    /// <summary>Both overlay blocks hide while the time flow is paused.</summary>
-    public void RefreshGameUi() => throw new NotImplementedException();
-
-    public void RefreshProducerUi() => throw new NotImplementedException();
-
-    /// <summary>The research window shows exactly on a research-table floor in the tower view.</summary>
-    public void RefreshResearchTableUi() => throw new NotImplementedException();
+    // The per-frame refresh of the overlay (game blocks, production panel, research table) comes with the
+    // production panel; the fields it reads are already wired by the scene.
 
     /// <summary>Closes every listed popup through its own <see cref="Popup.Hide"/>, in list order.</summary>
     public void HideAllPopups()
@@ -285,30 +272,6 @@ public class UiManager : Singleton<UiManager>
     /// <summary>The stat rounded to the nearest integer, halves to even.</summary>
     public string GetStatsString(float value) =>
         Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
-
-    internal void ShowGameUi() => throw new NotImplementedException();
-
-    internal void HideGameUi() => throw new NotImplementedException();
-
-    internal void ShowProductionTab() => throw new NotImplementedException();
-
-    internal void HideProductionTab() => throw new NotImplementedException();
-
-    internal void ShowProducerArrows(Producer producer) => throw new NotImplementedException();
-
-    internal bool PreviousUnitExists(List<ProducerUnit> units, int index) => throw new NotImplementedException();
-
-    internal bool NextUnitExists(List<ProducerUnit> units, int index) => throw new NotImplementedException();
-
-    internal void RefreshProductionInfo(Producer producer) => throw new NotImplementedException();
-
-    internal void RefreshUnitInfo(ProducerUnit unit, Sprite? unitSprite) => throw new NotImplementedException();
-
-    internal void UpdateProductionResources(ProducerUnit unit) => throw new NotImplementedException();
-
-    internal void UpdateUnitStats(ProducerUnit unit) => throw new NotImplementedException();
-
-    internal void UpdateResourceUi(Image image, TextLabel text, Sprite? sprite, int amount) => throw new NotImplementedException();
 
     internal void HidePlusResources()
     {
