@@ -14,6 +14,10 @@ public class Player : Singleton<Player>, SaveableObject
     public ResourceManager? resourceManager;
 
     /// <summary>In the order learned; duplicates are kept.</summary>
+    /// <remarks>
+    /// Made empty with the player rather than on its first frame: a player whose first frame comes after the
+    /// store has loaded (one added to the scene late) must not lose the blueprints the record gave it.
+    /// </remarks>
     internal List<IBlueprint> learnedBlueprints = new();
 
     /// <summary>Taken from the registry on the first frame.</summary>

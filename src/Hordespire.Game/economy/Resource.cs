@@ -18,7 +18,12 @@ public class Resource
 
     public int amount;
 
-    public void AddResource(int addAmount) => amount += addAmount;
+    /// <summary>Adds to the amount; a sum beyond what the counter holds stays at the largest (or smallest) amount.</summary>
+    /// <remarks>
+    /// The wallet has no upper limit of its own, but its counters are 32-bit: a sum that wrapped around would
+    /// turn the player's largest hoard into a debt and be saved that way.
+    /// </remarks>
+    public void AddResource(int addAmount) => amount = (int)Math.Clamp((long)amount + addAmount, int.MinValue, int.MaxValue);
 
     /// <summary>False, with nothing taken, when less than <paramref name="spendAmount"/> is held.</summary>
     public bool SpendResource(int spendAmount)

@@ -183,8 +183,21 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
         floor.Owner.SetParent(box, keepWorld: true);
 
-        // The position is computed before the new floor joins the map.
-        floor.Init(template, GetNextFloorPosition(template.locatedInDungeon), box);
+        // The position is computed before the new floor joins the map. A floor that cannot be set up (a
+        // producing floor whose template has no recipe) would otherwise stay behind half made, unregistered,
+        // with its box where the template left it, and the exception would cut short whatever built it: the
+        // rest of a stored tower, or a purchase whose price would not be given back.
+        try
+        {
+            floor.Init(template, GetNextFloorPosition(template.locatedInDungeon), box);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error on attempt to instantiate floor: " + e.Message);
+            box.DestroyImmediate();
+            return null;
+        }
+
         int key;
         if (template.floorType == FloorType.roof)
         {

@@ -270,8 +270,9 @@ public class UiManager : Singleton<UiManager>
     }
 
     /// <summary>The stat rounded to the nearest integer, halves to even.</summary>
+    /// <remarks>A small negative value rounds to a negative zero, which would print as "-0"; adding zero makes it 0.</remarks>
     public string GetStatsString(float value) =>
-        Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        (Math.Round(value, MidpointRounding.ToEven) + 0d).ToString(CultureInfo.InvariantCulture);
 
     internal void HidePlusResources()
     {

@@ -65,6 +65,25 @@ public sealed class WalletTests
     }
 
     [Fact]
+    public void An_amount_too_large_for_the_counter_stays_at_the_largest_amount_rather_than_turning_negative()
+    {
+        ResourceManager wallet = Wallet();
+
+        wallet.AddResource(ResourceType.wood, int.MaxValue);
+        wallet.AddResourceAmount(Cost(ResourceType.wood, 5));
+
+        Assert.Equal(int.MaxValue, wallet.getResource(ResourceType.wood).amount);
+        Assert.True(wallet.SpendResource(ResourceType.wood, 1_000));
+        Assert.Equal(int.MaxValue - 1_000, wallet.getResource(ResourceType.wood).amount);
+
+        // A record holding one kind twice adds up the same way.
+        wallet.LoadResources([Held(ResourceType.stone, int.MaxValue), Held(ResourceType.stone, int.MaxValue)]);
+        Assert.Equal(int.MaxValue, wallet.getResource(ResourceType.stone).amount);
+
+        static Resource Held(ResourceType kind, int amount) => new() { resourceType = kind, amount = amount };
+    }
+
+    [Fact]
     public void A_price_naming_one_kind_twice_is_checked_entry_by_entry_and_an_uncovered_payment_is_skipped()
     {
         ResourceManager wallet = Wallet();

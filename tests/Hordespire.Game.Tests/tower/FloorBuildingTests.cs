@@ -235,6 +235,25 @@ public sealed class FloorBuildingTests
     }
 
     [Fact]
+    public void A_price_paid_for_a_floor_that_cannot_be_set_up_is_refunded_and_the_roof_stays_current()
+    {
+        // A producing floor without recipes: its producer refuses to be set up.
+        using TowerRig rig = PurchaseRig(250, r => r.Templates["Blacksmith"].floorType = FloorType.unitProducer);
+        rig.Step(2);
+        rig.Move(goDown: false);
+
+        rig.Within(() => rig.FloorBuilder.BuildFloor(rig.Templates["Blacksmith"], loading: false));
+        rig.Step();
+
+        Assert.Equal(250, rig.Within(() => rig.Host.Context.Scene.FindObjectOfType<ResourceManager>()!).resources[0].amount);
+        Assert.True(rig.HasError("was refunded"));
+        Assert.Equal(new[] { -1000, 10, 1000 }, rig.Keys);
+        Assert.Equal(1000, rig.CurrentKey);
+        Assert.True(Panel(rig.Floor(1000)).ActiveSelf);
+        Assert.Empty(rig.DialogueManager.shownConversations);
+    }
+
+    [Fact]
     public void A_new_floor_button_shows_the_floors_picture_upper_cased_name_price_icon_and_short_price()
     {
         var picture = new Sprite("test/barracks", 64, 64);

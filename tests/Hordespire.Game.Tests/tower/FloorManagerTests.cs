@@ -345,6 +345,28 @@ public sealed class FloorManagerTests
     }
 
     [Fact]
+    public void A_floor_that_cannot_be_set_up_in_its_box_is_reported_and_leaves_nothing_behind()
+    {
+        // A producing floor without recipes: its producer refuses to be set up.
+        using var rig = new TowerRig(r => r.Templates["Blacksmith"].floorType = FloorType.unitProducer);
+        rig.Step();
+        int objects = rig.Host.Context.Scene.ObjectCount;
+
+        Floor? floor = rig.Within(() => rig.FloorManager.BuildFloor(rig.Templates["Blacksmith"]));
+        rig.Step();
+
+        Assert.Null(floor);
+        Assert.True(rig.HasError("Error on attempt to instantiate floor: "), string.Join("\n", rig.Lines.Errors));
+        Assert.Equal(new[] { -1000, 10, 1000 }, rig.Keys);
+        Assert.Equal(objects, rig.Host.Context.Scene.ObjectCount);
+
+        // The key was not used up: the next floor above ground is still 20, one step above the hall.
+        Floor barracks = rig.Restore("Barracks");
+        Assert.Equal(20, barracks.position);
+        Assert.Equal(new Vector3(0, 5, 0), rig.BoxPosition(20));
+    }
+
+    [Fact]
     public void No_random_recipe_is_offered_when_every_recipe_needs_a_blueprint_the_player_lacks()
     {
         using var rig = new TowerRig(r =>

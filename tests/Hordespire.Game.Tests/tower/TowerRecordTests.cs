@@ -104,6 +104,21 @@ public sealed class TowerRecordTests
     }
 
     [Fact]
+    public void A_recorded_floor_that_cannot_be_set_up_is_reported_and_the_floors_after_it_are_still_rebuilt()
+    {
+        using TowerRig rig = RigWithFiveBuyable();
+        rig.Step();
+        FloorTemplate broken = rig.Templates["Sawmill"];
+        broken.floorType = FloorType.unitProducer;
+
+        LoadRecord(rig, Record(rig, (-10, "Cave"), (20, "Barracks"), (30, "Sawmill"), (40, "Blacksmith")));
+
+        Assert.Equal(new[] { "Barracks", "Blacksmith", "Cave" }, BuildOrder(rig));
+        Assert.Equal(new[] { -1000, -10, 10, 20, 30, 1000 }, rig.Keys);
+        Assert.True(rig.HasError("The saved floor sawmill could not be rebuilt."));
+    }
+
+    [Fact]
     public void A_record_that_is_not_a_record_is_reported_and_builds_nothing()
     {
         using var rig = new TowerRig();

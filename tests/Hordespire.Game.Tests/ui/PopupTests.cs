@@ -143,7 +143,7 @@ public sealed class PopupTests
         Assert.Equal("4s", ui.UiManager.producerTimeLeft!.text);
         Assert.Same(sprite, ui.UiManager.unitIcon!.sprite);
         Assert.Equal(0.25f, ui.UiManager.producerBar!.Value, 5);
-        Assert.Equal(new[] { "12", "2", "4", "-2", "0" }, new[] { 12.5f, 2.5f, 3.5f, -2.5f, 0.4f }.Select(ui.UiManager.GetStatsString));
+        Assert.Equal(new[] { "12", "2", "4", "-2", "0", "0", "0" }, new[] { 12.5f, 2.5f, 3.5f, -2.5f, 0.4f, -0.4f, -0.5f }.Select(ui.UiManager.GetStatsString));
     }
 
     [Fact]

@@ -115,6 +115,27 @@ public sealed class ViewTests
     }
 
     [Fact]
+    public void A_welcome_conversation_the_dialogue_manager_declined_counts_as_offered()
+    {
+        using var ui = new UiRig(u => u.ToMaze.welcomeViewDialogue = "welcome to the maze");
+        ui.Step();
+        DialogueManager dialogues = ui.Tower.DialogueManager;
+        dialogues.dialoguesEnabled = false;
+
+        ui.Within(() => ui.ToMaze.action());
+        Assert.Empty(dialogues.shownConversations);
+        Assert.True(ui.ToMaze.welcomeLocationShown);
+
+        dialogues.dialoguesEnabled = true;
+        ui.Within(() =>
+        {
+            ui.ToTower.action();
+            ui.ToMaze.action();
+        });
+        Assert.Empty(dialogues.shownConversations);
+    }
+
+    [Fact]
     public void The_floor_buttons_close_the_popups_hide_the_resources_and_move_one_floor()
     {
         Engine.Ui.Image plus = null!, minus = null!;
