@@ -71,12 +71,6 @@ public class LevelGenerator : Component
 
     public int yTiles = 28;
 
-    /// <summary>
-    /// The location manager: the registry's, taken by the creation step. A scene without a registry (a test of
-    /// the generator alone) sets it directly.
-    /// </summary>
-    public LocationManager? locationManager;
-
     /// <summary>Scene position of cell [0, 0], read afresh at the start of every generation.</summary>
     [NonSerialized]
     public Vector2 mazePosition;
@@ -88,6 +82,12 @@ public class LevelGenerator : Component
     /// <summary>Cell height, taken from <see cref="tileCollider"/> by the creation step.</summary>
     [NonSerialized]
     public float tileOffsetY;
+
+    /// <summary>
+    /// The location manager: the registry's, taken by the creation step. A scene without a registry (a test of
+    /// the generator alone) sets it directly.
+    /// </summary>
+    public LocationManager? locationManager;
 
     /// <summary>The last line written went up.</summary>
     [NonSerialized]

@@ -206,7 +206,6 @@ public static class ContentRules
             Positive(faults, $"{entry}.widthCells", kind.widthCells);
             Positive(faults, $"{entry}.rangeCells.x", kind.rangeCells.X);
             Positive(faults, $"{entry}.rangeCells.y", kind.rangeCells.Y);
-            Positive(faults, $"{entry}.attackDelay", kind.attackDelay);
             Required(faults, $"{entry}.bullet.sprite", kind.bullet.sprite);
             Positive(faults, $"{entry}.bullet.speed", kind.bullet.speed);
             Positive(faults, $"{entry}.bullet.attack", kind.bullet.attack);

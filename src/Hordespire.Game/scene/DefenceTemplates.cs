@@ -27,7 +27,6 @@ internal static class DefenceTemplates
             Tower component = tower.AddComponent<Tower>();
             component.towerType = kind.towerType;
             component.bulletPrefab = bullet;
-            component.attackDelay = kind.attackDelay;
             context.Assets.RegisterTemplate(SceneLayout.TowerPrefabId(kind.towerType), tower);
             result.Add(new TowerPrefab { towerType = kind.towerType, prefab = tower });
         }

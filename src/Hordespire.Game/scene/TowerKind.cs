@@ -1,6 +1,9 @@
 namespace Hordespire.Game;
 
-/// <summary>One kind of defence tower: its picture, size, range and rhythm, and the bullet it fires.</summary>
+/// <summary>
+/// One kind of defence tower: its picture, size and range, and the bullet it fires. The kinds share the
+/// tower's behaviour, its rhythm of shots and checks included, and differ by these alone.
+/// </summary>
 [Serializable]
 public class TowerKind
 {
@@ -16,9 +19,6 @@ public class TowerKind
 
     /// <summary>The range: a box around the tower, in maze cells.</summary>
     public Vector2 rangeCells = new(5, 5);
-
-    /// <summary>Seconds between shots.</summary>
-    public float attackDelay = 0.7f;
 
     public BulletKind bullet = new();
 }

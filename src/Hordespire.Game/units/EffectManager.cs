@@ -13,7 +13,7 @@ public class EffectManager : Component
     /// <summary>Seconds the kill effect stays.</summary>
     public const float KILL_EFFECT_LIFETIME = 0.5f;
 
-    /// <summary>Shows the kill effect at a world position, under the animation container; it goes 0.5 s later.</summary>
+    /// <summary>Shows the kill effect at a world position, under the animation container keeping world coordinates; it goes 0.5 s later.</summary>
     public void CreateKillEffect(Vector3 position)
     {
         if (killEffect is null)
@@ -27,8 +27,15 @@ public class EffectManager : Component
             return;
         }
 
-        SceneObject? container = animationContainer.Exists() ? animationContainer : null;
-        SceneObject effect = Context.Instantiate(killEffect, position, container);
+        // Made in the world first and then put under the container keeping its world placement, so that the
+        // effect shows at its template's own size whatever the container's scale.
+        SceneObject effect = Context.Instantiate(killEffect);
+        if (animationContainer.Exists())
+        {
+            effect.SetParent(animationContainer, keepWorld: true);
+        }
+
+        effect.Position = position;
         effect.Destroy(KILL_EFFECT_LIFETIME);
     }
 }

@@ -66,6 +66,25 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void Every_listener_is_told_the_level_built_whatever_an_earlier_listener_did_with_its_copy()
+    {
+        using LevelRig rig = Rig(out List<int> events);
+        var later = new List<int>();
+        rig.Within(() =>
+        {
+            // The event data is a value: a listener that changes what it was handed changes only its own copy.
+            LevelManager.OnLevelPassed += e => e.iNewLevel = 99;
+            LevelManager.OnLevelPassed += e => later.Add(e.iNewLevel);
+        });
+
+        rig.Step();
+        rig.Within(rig.Levels.LevelPassed);
+
+        Assert.Equal(new[] { 0, 1 }, events);
+        Assert.Equal(new[] { 0, 1 }, later);
+    }
+
+    [Fact]
     public void Passing_level_nine_of_ten_and_every_later_level_builds_with_the_last_configuration_and_names_it()
     {
         using LevelRig rig = Rig(out List<int> events);

@@ -139,7 +139,7 @@ public sealed class ContentLoadingTests
         { "units.json", "\"sprite\": \"units/orc\"", "\"sprite\": \"units/ork\"", "data/units.json: units[0] (orc).sprite: no sprite (see sprites/sprites.json) with the id \"units/ork\"" },
         { "levels.json", "\"maxAmount\": 1", "\"maxAmount\": 21", "levels[0]: towerSpawns ask for up to 21 towers" },
         { "audio.json", "\"name\": \"Music1\"", "\"name\": \"Music2\"", "data/audio.json: sounds: no sound named \"Music1\"" },
-        { "towers.json", "\"attackDelay\": 0.7", "\"attackDelay\": -1", "data/towers.json: towers[0] (simpleTower).attackDelay is -1" },
+        { "towers.json", "\"widthCells\": 1.3", "\"widthCells\": -1", "data/towers.json: towers[0] (simpleTower).widthCells is -1" },
         { "maze.json", "\"waypointAreaCells\": { \"x\": 0.6, \"y\": 0.6 }", "\"waypointAreaCells\": { \"x\": 0.6, \"y\": 2.2 }", "a waypoint's area reaches 1.1 cells from its row" },
     };
 

@@ -46,6 +46,20 @@ public sealed class SceneAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void The_tower_kinds_differ_only_by_picture_range_and_bullet_and_all_keep_the_towers_rhythm()
+    {
+        var plain = new Tower();
+        foreach (TowerPrefab entry in rig.Find<TowerManager>().towers)
+        {
+            Tower tower = entry.prefab!.GetComponent<Tower>()!;
+            Assert.Equal(plain.attackDelay, tower.attackDelay);
+            Assert.Equal(plain.timeToCheckTarget, tower.timeToCheckTarget);
+        }
+
+        Assert.Equal(0.7f, plain.attackDelay);
+    }
+
+    [Fact]
     public void Unit_templates_attack_through_the_attacking_parameter_and_move_without_gravity()
     {
         foreach (UnitPrefab entry in rig.Find<UnitManager>().units)

@@ -307,13 +307,14 @@ public sealed class TransportTests
     }
 
     [Fact]
-    public void A_unit_reaching_a_hall_transporter_appears_at_the_foot_of_the_halls_right_wall_running_and_facing_left()
+    public void A_unit_reaching_a_hall_transporter_appears_at_the_foot_of_the_halls_right_wall_running_and_facing_left_even_if_pushed_before()
     {
         UnitTransporter toHall = null!;
+        UnitMover mover = null!;
         Unit unit = null!;
         using var rig = new TowerRig(r =>
         {
-            UnitMover mover = Area<UnitMover>("hall mover", new Vector3(100, 100, 0));
+            mover = Area<UnitMover>("hall mover", new Vector3(100, 100, 0));
             r.Game.unitMover = mover;
             toHall = Area<UnitTransporter>("to hall", new Vector3(0, 20, 0));
             toHall.transportPoint = TransportPoint.hall;
@@ -327,6 +328,9 @@ public sealed class TransportTests
             unit.Owner.LocalScale = new Vector3(0.5f, 0.5f, 1);
             unit.Owner.Position = new Vector3(0, 20, 0);
             unit.RotateY(0);
+
+            // Already pushed once by the mover's area: the transporter pushes it all the same.
+            mover.units.Add(unit);
         });
         Assert.True(unit.floorMovingRight);
 
