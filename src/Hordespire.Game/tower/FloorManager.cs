@@ -254,12 +254,19 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         SceneObject? door = CreatePiece(wallManager.doorPrefab, box, nameof(wallManager.doorPrefab));
         if (door is not null)
         {
-            door.LocalPosition = rightPosition + wallManager.doorOffset;
+            Vector3 doorPosition = rightPosition + wallManager.doorOffset;
+            if (hall)
+            {
+                // The widened box scales heights too: without this the hall's door sank behind its slab.
+                doorPosition.Y = t.Y + ((wallManager.wallOffset.Y + wallManager.doorOffset.Y) / noWallsWidthMultiplier);
+            }
+
+            door.LocalPosition = doorPosition;
         }
 
         if (hall)
         {
-            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall);
+            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall, slab);
             return;
         }
 
@@ -279,13 +286,22 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     }
 
     /// <summary>
-    /// The foot of the hall's right wall in world coordinates, where the transporter places units: the wall's
-    /// world position lowered by half the wall's drawn height. Taken in the world rather than in the box's
-    /// own units, so it holds wherever the hall's box stands and however it is scaled.
+    /// The foot of the hall's right wall in world coordinates, where the transporter places units: where the
+    /// wall meets the hall's floor, the top of its slab. The wall's picture runs on down the slab's side, so
+    /// its lower end (the wall's position lowered by half its drawn height) lies half a slab lower, and units
+    /// placed there stood sunk into the slab; that end is used only for a hall without a slab. Taken in the
+    /// world rather than in the box's own units, so it holds wherever the hall's box stands and however it is
+    /// scaled.
     /// </summary>
-    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall)
+    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall, SceneObject? slab)
     {
         Vector3 wallWorld = rightWall?.Position ?? box.TransformPoint(rightWallLocal);
+        SpriteRenderer? slabRenderer = slab?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (slabRenderer?.sprite is not null)
+        {
+            return new Vector3(wallWorld.X, slabRenderer.Bounds.Max.Y, wallWorld.Z);
+        }
+
         SpriteRenderer? renderer = rightWall?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         float halfHeight = renderer is null ? 0f : renderer.Bounds.Size.Y * 0.5f;
         return new Vector3(wallWorld.X, wallWorld.Y - halfHeight, wallWorld.Z);
