@@ -88,6 +88,34 @@ public sealed class EndToEndTests
     }
 
     /// <summary>
+    /// The game is letterboxed to its own proportion, so the tower is built the same whatever shape the window
+    /// has when the game starts, and it fits the view: floors were scaled by the window's proportion, and a
+    /// landscape window built a tower more than twice as wide as the view.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(400, 1000)]
+    public void The_tower_is_built_to_fit_the_view_whatever_the_windows_shape(int width, int height)
+    {
+        using var rig = new SceneRig(displayWidth: width, displayHeight: height);
+        rig.Host.RunSeconds(1);
+
+        rig.Host.Within(() =>
+        {
+            FloorManager floors = rig.Find<FloorManager>();
+            Camera camera = Camera.FindMain(rig.Context)!;
+            Floor hall = floors.GetCurrentFloors()[10];
+            Bounds2D slab = hall.Owner.Parent!.Children.Single(c => c.Name == "slab").GetComponentInChildren<SpriteRenderer>()!.Bounds;
+            Assert.Equal(4.5f, floors.yOffset, 3);
+            Assert.Equal(1.1212f, hall.Owner.Parent!.LocalScale.X, 3);
+            Assert.True(slab.Size.X < camera.ViewWidth, $"the hall's slab is {slab.Size.X} wide, the view {camera.ViewWidth}");
+        });
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>
     /// Units stand on the slab of every floor they cross: their feet (the picture's pivot) a little above the
     /// slab's top, in the hall as on their own floor; and the hall's door stands on its slab like every door.
     /// </summary>

@@ -252,9 +252,11 @@ public sealed class FloorManagerTests
     }
 
     [Fact]
-    public void On_a_narrower_screen_boxes_and_steps_shrink_by_the_screen_ratio_and_the_start_floors_are_widened()
+    public void On_a_screen_narrower_than_the_layout_boxes_and_steps_shrink_by_the_screen_ratio_and_the_start_floors_are_widened()
     {
-        using var rig = new TowerRig(displayWidth: 1080, displayHeight: 2400);
+        // A layout made for a 1536 x 1080 proportion, shown in the 9 : 16 game area: a ratio of 0.8.
+        using var rig = new TowerRig();
+        rig.GraphicsHelper.defaultResolution = new Vector2(1536, 1080);
         rig.Step();
         rig.Restore("Barracks");
 
