@@ -53,6 +53,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
     internal TowerBackgroundManager? towerBackgroundManager;
 
+    /// <summary>The glides move the camera only while the tower screen is shown.</summary>
+    internal ViewManager? viewManager;
+
     internal Camera? camera;
 
     /// <summary>The scene object named "floors", parent of all floor boxes.</summary>
@@ -83,6 +86,7 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         wallManager = game?.wallManager;
         graphicsHelper = game?.graphicsHelper;
         towerBackgroundManager = game?.towerBackgroundManager;
+        viewManager = game?.viewManager;
         if (wallManager is null)
         {
             Log.Error("The floor manager finds no wall manager in the registry; floors get no walls, slabs or doors.");
@@ -428,6 +432,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         next.EnterFloor();
     }
 
+    /// <summary>True while the tower screen is current (and in a scene without screens).</summary>
+    private bool TowerShown() => viewManager is null || viewManager.GetCurrentView() == View.tower;
+
     private int KeyOf(Floor? floor) => floor is null ? int.MinValue : GetFloorKey(floor);
 
     /// <summary>Re-enters the current floor and glides the camera back to it: one step away and one back, in the same frame.</summary>
@@ -445,10 +452,15 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         iCurrentFloor = iFloor;
     }
 
+    /// <summary>
+    /// Moves the camera's target one floor and glides the camera there. Away from the tower screen (a vertical
+    /// swipe on the maze screen changes floor too) only the target moves: the camera stays on the maze, and
+    /// coming back to the tower glides it to the floor then current.
+    /// </summary>
     public void AnimateMoveToFloor(bool goDown)
     {
         finalCameraPosition.Y += goDown ? -yOffset : yOffset;
-        if (camera.Exists())
+        if (camera.Exists() && TowerShown())
         {
             StartRoutine(LerpFromTo(camera!, finalCameraPosition, GLIDE_SECONDS));
         }
@@ -457,8 +469,8 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     /// <summary>
     /// The glide: every frame the camera covers a growing share of what is left to its target (so it starts
     /// fast and slows down), and it lands on the target exactly on the first frame at or after
-    /// <paramref name="duration"/>. Glides are never stopped; the one started last leaves the camera on its
-    /// target.
+    /// <paramref name="duration"/>. The one started last leaves the camera on its target. A glide ends where
+    /// it is when the player leaves the tower screen, so it never pulls the camera off the maze.
     /// </summary>
     public IEnumerator LerpFromTo(Camera camera, Vector3 target, float duration)
     {
@@ -467,7 +479,7 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         double t = 0;
         while (true)
         {
-            if (!camera.Exists())
+            if (!camera.Exists() || !TowerShown())
             {
                 yield break;
             }
