@@ -17,6 +17,9 @@ internal sealed class SpriteAtlas : IDisposable
     private const int WhiteSize = 4;
     private const int StrideSlack = 16;
 
+    /// <summary>Pixels of a sprite's edge repeated around it: filtering reads one past the edge. Glyphs keep a transparent gap.</summary>
+    private const int Extrude = 1;
+
     private readonly Log log;
     private readonly string contentRoot;
     private readonly Dictionary<Sprite, Pixels> pixels = new(ReferenceEqualityComparer.Instance);
@@ -84,7 +87,7 @@ internal sealed class SpriteAtlas : IDisposable
             switch (sources[i])
             {
                 case Sprite s:
-                    Blit(PixelsOf(s).Rgba, at, page, stride);
+                    AtlasBlit.Copy(PixelsOf(s).Rgba, at, page, stride, Extrude);
                     regions[s] = region;
                     break;
                 case LoadedFont.Glyph g:
@@ -124,15 +127,6 @@ internal sealed class SpriteAtlas : IDisposable
             Texture2D texture = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
-        }
-    }
-
-    private static void Blit(byte[] rgba, AtlasPlacement at, byte[] page, int stride)
-    {
-        int row = at.Width * 4;
-        for (int y = 0; y < at.Height; y++)
-        {
-            Buffer.BlockCopy(rgba, y * row, page, ((at.Y + y) * stride) + (at.X * 4), row);
         }
     }
 

@@ -14,8 +14,11 @@ public class TowerKind
     /// <summary>Drawn width in maze cells.</summary>
     public float widthCells = 1.3f;
 
-    /// <summary>How far the picture's foot lies below the tower's site, in cells (sites are 0.7 of a cell above their cell).</summary>
-    public float footDropCells = 0.6f;
+    /// <summary>
+    /// How far the picture's foot lies below the tower's site, in cells (sites are 0.7 of a cell above their
+    /// cell's lower edge); the foot stays high enough that the base drawn below it keeps off the row beneath.
+    /// </summary>
+    public float footDropCells = 0.5f;
 
     /// <summary>The range: a box around the tower, in maze cells.</summary>
     public Vector2 rangeCells = new(5, 5);

@@ -221,8 +221,9 @@ internal static class TowerTemplates
         button.clickSound = ScenePieces.Copy(content.Audio.clickSound);
         button.pic = UiPieces.Picture("pic", root, new Vector2(0, 30), new Vector2(86, 86), null);
         button.floorName = UiPieces.Label("name", root, new Vector2(0, -32), new Vector2(116, 26), string.Empty, 17, Color.White);
-        button.buildResource = UiPieces.Picture("cost icon", root, new Vector2(-28, -64), new Vector2(32, 32), null);
-        button.buildCost = UiPieces.Label("cost", root, new Vector2(18, -64), new Vector2(70, 30), string.Empty, 24, Color.FromBytes(255, 236, 170), TextAlignment.MiddleLeft);
+        // The price reads as one group: the icon, a small gap, then the amount, which starts where the gap ends.
+        button.buildResource = UiPieces.Picture("cost icon", root, new Vector2(-26, -64), new Vector2(32, 32), null);
+        button.buildCost = UiPieces.Label("cost", root, new Vector2(28, -64), new Vector2(64, 30), string.Empty, 24, Color.FromBytes(255, 236, 170), TextAlignment.MiddleLeft);
         return root;
     }
 }

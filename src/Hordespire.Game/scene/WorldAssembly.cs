@@ -36,10 +36,12 @@ internal static class WorldAssembly
             _ = new SceneObject(name, parts.mazeContainer);
         }
 
-        // Cell [0, 0] lies at the corner; cell centres step by the cell size, so the grid is centred on the
-        // maze's centre when the corner stands half a grid less a half cell away from it.
+        // Cell [0, 0] lies at the corner. Across, a cell's position is its middle (units walk a column's middle
+        // line); upwards it is its lower edge, where the tile pictures stand (their pivot is at the bottom) and
+        // from which waypoints, tower sites and decorations are raised. The grid is centred on the maze's centre
+        // when the corner stands half a grid less a half cell to the left of it and half a grid below it.
         float cell = maze.cellSize;
-        var corner = new Vector2(maze.centre.X - ((maze.xTiles - 1) * cell / 2), maze.centre.Y - ((maze.yTiles - 1) * cell / 2));
+        var corner = new Vector2(maze.centre.X - ((maze.xTiles - 1) * cell / 2), maze.centre.Y - (maze.yTiles * cell / 2));
         parts.mazeCorner = new SceneObject("maze corner") { LocalPosition = new Vector3(corner, 0) };
         parts.tileCollider = ScenePieces.AddBox(parts.mazeCorner, new Vector2(cell, cell), enabled: false);
         Backdrop(content, maze);

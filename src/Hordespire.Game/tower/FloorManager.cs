@@ -53,6 +53,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
     internal TowerBackgroundManager? towerBackgroundManager;
 
+    /// <summary>The glides move the camera only while the tower screen is shown.</summary>
+    internal ViewManager? viewManager;
+
     internal Camera? camera;
 
     /// <summary>The scene object named "floors", parent of all floor boxes.</summary>
@@ -83,6 +86,7 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         wallManager = game?.wallManager;
         graphicsHelper = game?.graphicsHelper;
         towerBackgroundManager = game?.towerBackgroundManager;
+        viewManager = game?.viewManager;
         if (wallManager is null)
         {
             Log.Error("The floor manager finds no wall manager in the registry; floors get no walls, slabs or doors.");
@@ -267,12 +271,19 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         SceneObject? door = CreatePiece(wallManager.doorPrefab, box, nameof(wallManager.doorPrefab));
         if (door is not null)
         {
-            door.LocalPosition = rightPosition + wallManager.doorOffset;
+            Vector3 doorPosition = rightPosition + wallManager.doorOffset;
+            if (hall)
+            {
+                // The widened box scales heights too: without this the hall's door sank behind its slab.
+                doorPosition.Y = t.Y + ((wallManager.wallOffset.Y + wallManager.doorOffset.Y) / noWallsWidthMultiplier);
+            }
+
+            door.LocalPosition = doorPosition;
         }
 
         if (hall)
         {
-            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall);
+            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall, slab);
             return;
         }
 
@@ -292,13 +303,22 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     }
 
     /// <summary>
-    /// The foot of the hall's right wall in world coordinates, where the transporter places units: the wall's
-    /// world position lowered by half the wall's drawn height. Taken in the world rather than in the box's
-    /// own units, so it holds wherever the hall's box stands and however it is scaled.
+    /// The foot of the hall's right wall in world coordinates, where the transporter places units: where the
+    /// wall meets the hall's floor, the top of its slab. The wall's picture runs on down the slab's side, so
+    /// its lower end (the wall's position lowered by half its drawn height) lies half a slab lower, and units
+    /// placed there stood sunk into the slab; that end is used only for a hall without a slab. Taken in the
+    /// world rather than in the box's own units, so it holds wherever the hall's box stands and however it is
+    /// scaled.
     /// </summary>
-    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall)
+    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall, SceneObject? slab)
     {
         Vector3 wallWorld = rightWall?.Position ?? box.TransformPoint(rightWallLocal);
+        SpriteRenderer? slabRenderer = slab?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (slabRenderer?.sprite is not null)
+        {
+            return new Vector3(wallWorld.X, slabRenderer.Bounds.Max.Y, wallWorld.Z);
+        }
+
         SpriteRenderer? renderer = rightWall?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         float halfHeight = renderer is null ? 0f : renderer.Bounds.Size.Y * 0.5f;
         return new Vector3(wallWorld.X, wallWorld.Y - halfHeight, wallWorld.Z);
@@ -425,6 +445,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         next.EnterFloor();
     }
 
+    /// <summary>True while the tower screen is current (and in a scene without screens).</summary>
+    private bool TowerShown() => viewManager is null || viewManager.GetCurrentView() == View.tower;
+
     private int KeyOf(Floor? floor) => floor is null ? int.MinValue : GetFloorKey(floor);
 
     /// <summary>Re-enters the current floor and glides the camera back to it: one step away and one back, in the same frame.</summary>
@@ -442,10 +465,15 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         iCurrentFloor = iFloor;
     }
 
+    /// <summary>
+    /// Moves the camera's target one floor and glides the camera there. Away from the tower screen (a vertical
+    /// swipe on the maze screen changes floor too) only the target moves: the camera stays on the maze, and
+    /// coming back to the tower glides it to the floor then current.
+    /// </summary>
     public void AnimateMoveToFloor(bool goDown)
     {
         finalCameraPosition.Y += goDown ? -yOffset : yOffset;
-        if (camera.Exists())
+        if (camera.Exists() && TowerShown())
         {
             StartRoutine(LerpFromTo(camera!, finalCameraPosition, GLIDE_SECONDS));
         }
@@ -454,8 +482,8 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     /// <summary>
     /// The glide: every frame the camera covers a growing share of what is left to its target (so it starts
     /// fast and slows down), and it lands on the target exactly on the first frame at or after
-    /// <paramref name="duration"/>. Glides are never stopped; the one started last leaves the camera on its
-    /// target.
+    /// <paramref name="duration"/>. The one started last leaves the camera on its target. A glide ends where
+    /// it is when the player leaves the tower screen, so it never pulls the camera off the maze.
     /// </summary>
     public IEnumerator LerpFromTo(Camera camera, Vector3 target, float duration)
     {
@@ -464,7 +492,7 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         double t = 0;
         while (true)
         {
-            if (!camera.Exists())
+            if (!camera.Exists() || !TowerShown())
             {
                 yield break;
             }

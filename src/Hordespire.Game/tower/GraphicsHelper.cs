@@ -2,7 +2,10 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The ratio between the screen and the reference resolution the scene was laid out for. Computed once per
-/// run; a change of screen size during the run is not picked up.
+/// run; a change of screen size during the run is not picked up. The screen is the display's game area, the
+/// letterboxed part of the window the camera shows: a window of another shape gets bars, not a wider or
+/// narrower view, so the tower must not be widened or narrowed for it either (with the window's own
+/// proportion, a landscape window built a tower twice as wide as the view).
 /// </summary>
 public class GraphicsHelper : Singleton<GraphicsHelper>
 {
@@ -26,8 +29,9 @@ public class GraphicsHelper : Singleton<GraphicsHelper>
         }
 
         initialized = true;
-        float w = Context.Display.Width;
-        float h = Context.Display.Height;
+        PixelRect area = Context.Display.GameArea;
+        float w = area.Width;
+        float h = area.Height;
         if (w <= 0 || h <= 0 || defaultResolution.X <= 0 || defaultResolution.Y <= 0)
         {
             // Without sizes there is no proportion to compare; the scene is shown as it was laid out.

@@ -22,7 +22,12 @@ public class SwipeDetector : Component
 
     public bool detectSwipeOnlyAfterRelease = true;
 
-    /// <summary>Pixels; a swipe needs a movement strictly greater than this along one axis.</summary>
+    /// <summary>
+    /// Pixels of the reference screen (1080 × 1920); a swipe needs a movement strictly greater than this along
+    /// one axis. The game is laid out for that screen and scaled into the window, so the distance is scaled
+    /// with it: in a 540 × 960 window a swipe needs more than 50 window pixels, as much of the screen as 100
+    /// pixels are on the reference screen, and a small window does not ask for a drag across half of it.
+    /// </summary>
     public float minDistanceForSwipe = 100f;
 
     /// <summary>Raised for every swipe; starts with a handler that does nothing.</summary>
@@ -95,8 +100,19 @@ public class SwipeDetector : Component
         fingerUpPosition = fingerDownPosition;
     }
 
-    internal bool SwipeDistanceCheckMet() =>
-        VerticalMovementDistance() > minDistanceForSwipe || HorizontalMovementDistance() > minDistanceForSwipe;
+    internal bool SwipeDistanceCheckMet()
+    {
+        float needed = minDistanceForSwipe * WindowPixelsPerReferencePixel();
+        return VerticalMovementDistance() > needed || HorizontalMovementDistance() > needed;
+    }
+
+    /// <summary>How many window pixels one pixel of the reference screen takes in the letterboxed game area.</summary>
+    internal float WindowPixelsPerReferencePixel()
+    {
+        Display display = Context.Display;
+        PixelRect area = display.GameArea;
+        return display.ReferenceHeight > 0 && area.Height > 0 ? area.Height / display.ReferenceHeight : 1f;
+    }
 
     /// <summary>Equal distances count as horizontal.</summary>
     internal bool IsVerticalSwipe() => VerticalMovementDistance() > HorizontalMovementDistance();

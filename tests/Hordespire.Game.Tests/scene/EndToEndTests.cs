@@ -87,6 +87,67 @@ public sealed class EndToEndTests
         Assert.True(UnitCensus.For(rig.Context).Spawned > 0);
     }
 
+    /// <summary>
+    /// The game is letterboxed to its own proportion, so the tower is built the same whatever shape the window
+    /// has when the game starts, and it fits the view: floors were scaled by the window's proportion, and a
+    /// landscape window built a tower more than twice as wide as the view.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(400, 1000)]
+    public void The_tower_is_built_to_fit_the_view_whatever_the_windows_shape(int width, int height)
+    {
+        using var rig = new SceneRig(displayWidth: width, displayHeight: height);
+        rig.Host.RunSeconds(1);
+
+        rig.Host.Within(() =>
+        {
+            FloorManager floors = rig.Find<FloorManager>();
+            Camera camera = Camera.FindMain(rig.Context)!;
+            Floor hall = floors.GetCurrentFloors()[10];
+            Bounds2D slab = hall.Owner.Parent!.Children.Single(c => c.Name == "slab").GetComponentInChildren<SpriteRenderer>()!.Bounds;
+            Assert.Equal(4.5f, floors.yOffset, 3);
+            Assert.Equal(1.1212f, hall.Owner.Parent!.LocalScale.X, 3);
+            Assert.True(slab.Size.X < camera.ViewWidth, $"the hall's slab is {slab.Size.X} wide, the view {camera.ViewWidth}");
+        });
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>
+    /// Units stand on the slab of every floor they cross: their feet (the picture's pivot) a little above the
+    /// slab's top, in the hall as on their own floor; and the hall's door stands on its slab like every door.
+    /// </summary>
+    [Fact]
+    public void A_unit_stands_on_the_slab_of_its_floor_and_of_the_hall_and_the_halls_door_stands_on_its_slab()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() => rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(f => f.floorName == FloorName.barracks), loading: true));
+        FloorManager floors = rig.Find<FloorManager>();
+        Floor barracks = floors.GetCurrentFloors()[20];
+        Floor hall = floors.GetCurrentFloors()[10];
+
+        float SlabTop(Floor f) => f.Owner.Parent!.Children.Single(c => c.Name == "slab").GetComponentInChildren<SpriteRenderer>()!.Bounds.Max.Y;
+        float DoorFoot(Floor f) => f.Owner.Parent!.Children.Single(c => c.Name == "door").GetComponentInChildren<SpriteRenderer>()!.Bounds.Min.Y;
+        Unit? On(Floor f) => rig.Context.Scene.FindObjectsOfType<Unit>().FirstOrDefault(u => u.Owner.Parent == f.Owner);
+
+        Assert.True(rig.Host.StepUntil(() => On(barracks) is not null, 60 * 20), "the barracks made no unit");
+        float onBarracks = rig.Host.Within(() => On(barracks)!.Owner.Position.Y - SlabTop(barracks));
+        Assert.True(rig.Host.StepUntil(() => On(hall) is not null, 60 * 20), "no unit reached the hall");
+        float onHall = rig.Host.Within(() => On(hall)!.Owner.Position.Y - SlabTop(hall));
+
+        Assert.InRange(onBarracks, 0f, 0.15f);
+        Assert.InRange(onHall, 0f, 0.15f);
+        rig.Host.Within(() =>
+        {
+            Assert.Equal(SlabTop(barracks), DoorFoot(barracks), 3);
+            Assert.Equal(SlabTop(hall), DoorFoot(hall), 3);
+        });
+        Assert.Empty(rig.Errors());
+    }
+
     [Fact]
     public void The_census_counts_units_made_and_killed_and_the_report_the_living()
     {

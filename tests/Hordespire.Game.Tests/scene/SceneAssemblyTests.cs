@@ -144,6 +144,35 @@ public sealed class SceneAssemblyTests : IDisposable
         Assert.Contains(ui.simplePopupMessageObject, rig.Find<SwipeDetector>().disableOnObjectsBeingActive);
     }
 
+    /// <summary>
+    /// A building card shows its price as the icon followed by the amount: the two must not overlap (the
+    /// coins covered the first digit), and both stay on the card.
+    /// </summary>
+    [Fact]
+    public void The_price_on_a_building_card_shows_its_icon_beside_the_amount_not_over_it()
+    {
+        NewFloorButton card = rig.Find<FloorBuilder>().newFloorPrefab!.GetComponent<NewFloorButton>()!;
+        (float Left, float Right) Span(SceneObject o)
+        {
+            UiRect r = o.GetComponent<UiRect>()!;
+            return (o.LocalPosition.X + r.Min.X, o.LocalPosition.X + r.Max.X);
+        }
+
+        (float iconLeft, float iconRight) = Span(card.buildResource!.Owner);
+        (float amountLeft, float amountRight) = Span(card.buildCost!.Owner);
+        (float cardLeft, float cardRight) = (card.Owner.GetComponent<UiRect>()!.Min.X, card.Owner.GetComponent<UiRect>()!.Max.X);
+
+        Assert.Equal(TextAlignment.MiddleLeft, card.buildCost.alignment);
+        Assert.True(iconRight < amountLeft, $"the price icon ends at {iconRight}, after the amount starts at {amountLeft}");
+        Assert.InRange(iconLeft, cardLeft, cardRight);
+        Assert.InRange(amountRight, cardLeft, cardRight);
+
+        // The longest price of the floors fits on the card.
+        int longest = rig.Find<FloorManager>().GetFloors().Max(t => Resource.GetRenderAmount(t.buildCost.amount).Length);
+        float width = longest * 0.6f * card.buildCost.fontSize;
+        Assert.True(amountLeft + width <= cardRight, $"a price of {longest} characters runs to {amountLeft + width}, past the card's edge at {cardRight}");
+    }
+
     [Fact]
     public void The_gates_carry_a_canvas_for_their_health_bar_and_the_decoration_a_sprite_child()
     {

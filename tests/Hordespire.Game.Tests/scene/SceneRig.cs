@@ -7,12 +7,12 @@ internal sealed class SceneRig : IDisposable
 {
     private readonly bool ownsData;
 
-    public SceneRig(string? contentFolder = null, string? dataFolder = null, int fps = 60, int? seed = 7)
+    public SceneRig(string? contentFolder = null, string? dataFolder = null, int fps = 60, int? seed = 7, int displayWidth = 540, int displayHeight = 960)
     {
         ownsData = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hordespire-scene-" + Guid.NewGuid().ToString("N"));
         string content = contentFolder ?? ContentCopy.Real;
-        Host = HeadlessHost.ForScene(context => MainScene.Build(context, content), new HostOptions { DataFolder = DataFolder, Fps = fps, Seed = seed });
+        Host = HeadlessHost.ForScene(context => MainScene.Build(context, content), new HostOptions { DataFolder = DataFolder, Fps = fps, Seed = seed, DisplayWidth = displayWidth, DisplayHeight = displayHeight });
         Host.Context.Log.AddSink(Log);
     }
 

@@ -252,9 +252,11 @@ public sealed class FloorManagerTests
     }
 
     [Fact]
-    public void On_a_narrower_screen_boxes_and_steps_shrink_by_the_screen_ratio_and_the_start_floors_are_widened()
+    public void On_a_screen_narrower_than_the_layout_boxes_and_steps_shrink_by_the_screen_ratio_and_the_start_floors_are_widened()
     {
-        using var rig = new TowerRig(displayWidth: 1080, displayHeight: 2400);
+        // A layout made for a 1536 x 1080 proportion, shown in the 9 : 16 game area: a ratio of 0.8.
+        using var rig = new TowerRig();
+        rig.GraphicsHelper.defaultResolution = new Vector2(1536, 1080);
         rig.Step();
         rig.Restore("Barracks");
 
@@ -286,21 +288,35 @@ public sealed class FloorManagerTests
         }
     }
 
-    [Fact]
-    public void The_hall_spawn_point_is_the_foot_of_the_halls_right_wall_in_the_world_wherever_the_hall_stands()
+    /// <summary>
+    /// Units enter the hall where its right wall meets the floor they walk on, the top of the slab: the wall's
+    /// picture runs down past it, and units placed at the picture's lower end stood sunk into the slab. A
+    /// hall without a slab picture takes the wall's lower end.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hall_spawn_point_is_the_foot_of_the_halls_right_wall_on_its_slab_in_the_world_wherever_the_hall_stands(bool slabPicture)
     {
         using var rig = new TowerRig(startPosition: new Vector2(3, 7));
+        if (!slabPicture)
+        {
+            rig.WallManager.floorPrefab!.GetComponent<SpriteRenderer>()!.sprite = null;
+        }
+
         rig.Step();
 
         SceneObject hallBox = rig.Floor(10).Owner.Parent!;
         SceneObject rightWall = hallBox.Children.Single(c => c.Name == "right wall");
+        SceneObject slab = hallBox.Children.Single(c => c.Name == "slab");
 
         // The box is 1.1212 wide; the wall's offset is divided by it, so the wall stands 2.05 to the right.
         Assert.Equal(3f + 2.05f, rightWall.Position.X, 4);
         Assert.Equal(7f + (2.05f * 1.1212f), rightWall.Position.Y, 4);
         Vector3 spawn = rig.FloorManager.GetHallSpawnPoint();
         Assert.Equal(rightWall.Position.X, spawn.X, 4);
-        Assert.Equal(rightWall.Position.Y - (TowerRig.WallHeight / 2), spawn.Y, 4);
+        float expected = slabPicture ? slab.GetComponent<SpriteRenderer>()!.Bounds.Max.Y : rightWall.Position.Y - (TowerRig.WallHeight / 2);
+        Assert.Equal(expected, spawn.Y, 4);
     }
 
     [Fact]

@@ -2,18 +2,24 @@ namespace Hordespire.Game.Tests;
 
 public sealed class SceneryTests
 {
+    /// <summary>
+    /// The screen is the letterboxed game area, always of the game's 9 : 16 proportion: a window of another
+    /// shape changes only its size, and the ratio differs from 1 only for a layout made for another proportion.
+    /// </summary>
     [Theory]
-    [InlineData(1080, 1920, 1f, 1f)]
-    [InlineData(1080, 2400, 0.8f, 1.25f)]
-    [InlineData(540, 960, 1f, 0.5f)]
-    public void The_screen_ratio_compares_the_displays_proportion_with_the_reference(int width, int height, float ratio, float heightRatio)
+    [InlineData(1080, 1920, 1920, 1f, 1f)]
+    [InlineData(1080, 2400, 1920, 1f, 1f)]
+    [InlineData(540, 960, 1920, 1f, 0.5f)]
+    [InlineData(800, 600, 1920, 1f, 0.3125f)]
+    [InlineData(1080, 1920, 1536, 0.8f, 1.25f)]
+    public void The_screen_ratio_compares_the_game_areas_proportion_with_the_reference(int width, int height, float referenceX, float ratio, float heightRatio)
     {
         using HeadlessHost host = HeadlessHost.ForScene(_ => { }, new HostOptions { DisplayWidth = width, DisplayHeight = height, DataFolder = Path.GetTempPath() });
         host.Start();
         host.Within(() =>
         {
             GraphicsHelper helper = new SceneObject("Graphics").AddComponent<GraphicsHelper>();
-            helper.defaultResolution = new Vector2(1920, 1080);
+            helper.defaultResolution = new Vector2(referenceX, 1080);
 
             // Asked first, before anything initialised it, and again after: the same value.
             Assert.Equal(ratio, helper.GetCurrentRatio(), 5);
@@ -74,7 +80,9 @@ public sealed class SceneryTests
     [Fact]
     public void Tiles_shrink_with_the_screen_ratio_and_step_by_their_scaled_height()
     {
-        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon), displayWidth: 1080, displayHeight: 2400);
+        // A layout made for a 1536 x 1080 proportion, shown in the 9 : 16 game area: a ratio of 0.8.
+        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon));
+        rig.GraphicsHelper.defaultResolution = new Vector2(1536, 1080);
         rig.Step();
         TowerBackground first = rig.Background.topTiles[0];
 

@@ -19,7 +19,8 @@ public sealed class SwipeTests
         public SceneObject blocker = null!;
     }
 
-    private static HeadlessHost Host(Scene s, bool onlyAfterRelease = true)
+    /// <summary>A window of the reference screen's size unless given, so that window and reference pixels agree.</summary>
+    private static HeadlessHost Host(Scene s, bool onlyAfterRelease = true, int width = 1080, int height = 1920)
     {
         HeadlessHost host = HeadlessHost.ForScene(
             _ =>
@@ -32,7 +33,7 @@ public sealed class SwipeTests
                 s.detector.disableOnObjectsBeingActive.Add(s.blocker);
                 s.log = new SceneObject("log").AddComponent<SwipeLog>();
             },
-            new HostOptions { DataFolder = Path.GetTempPath() });
+            new HostOptions { DataFolder = Path.GetTempPath(), DisplayWidth = width, DisplayHeight = height });
         host.Start();
         return host;
     }
@@ -72,6 +73,35 @@ public sealed class SwipeTests
         // The latest position comes first, the point it was measured from second.
         Assert.Equal(from + new Vector2(dx, dy), swipe.StartPosition);
         Assert.Equal(from, swipe.EndPosition);
+    }
+
+    /// <summary>
+    /// The distance is one of the reference screen, so it takes as much of the game area in any window: half
+    /// as many window pixels in a 540 × 960 window, and in a wide window the height of the letterboxed area
+    /// (1024 pixels of 1920) decides, not the width.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 50f, false)]
+    [InlineData(540, 960, 51f, true)]
+    [InlineData(1280, 1024, 53f, false)]
+    [InlineData(1280, 1024, 54f, true)]
+    [InlineData(2160, 3840, 200f, false)]
+    [InlineData(2160, 3840, 201f, true)]
+    public void The_swipe_distance_scales_with_the_game_area_of_the_window(int width, int height, float distance, bool swipe)
+    {
+        var s = new Scene();
+        using HeadlessHost host = Host(s, width: width, height: height);
+        var from = new Vector2(width / 2f, height / 2f);
+
+        Touch(host, from, from + new Vector2(0, distance));
+        host.Step(10);
+        Touch(host, from, from + new Vector2(-distance, 0));
+
+        Assert.Equal(swipe ? 2 : 0, s.log.swipes.Count);
+        if (swipe)
+        {
+            Assert.Equal(new[] { SwipeDirection.Up, SwipeDirection.Left }, s.log.swipes.Select(w => w.Direction));
+        }
     }
 
     [Fact]

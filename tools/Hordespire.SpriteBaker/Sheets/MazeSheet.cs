@@ -35,8 +35,13 @@ public static class MazeSheet
         }
     }
 
+    /// <summary>
+    /// A maze tile stands on the bottom edge of its cell: units, towers, decorations and gates stand at heights
+    /// measured up from a cell's lower edge (a waypoint 0.7 of a cell above it), so a picture centred on that
+    /// edge left every unit walking on the grass above its path.
+    /// </summary>
     private static SpriteJob TileJob(string id, Action<SKCanvas, BakeContext> paint) =>
-        new(id, Tile, Tile, paint) { PixelsPerUnit = Tile };
+        new(id, Tile, Tile, paint) { PixelsPerUnit = Tile, PivotY = 0f };
 
     // ---- Tiles -------------------------------------------------------------------------------------
 

@@ -239,27 +239,30 @@ public static class TowerSheet
     private static void Slab(SKCanvas c, bool dungeon)
     {
         SKColor stone = dungeon ? Palette.DungeonLight : Palette.StoneLight;
-        var r = new SKRect(2, 2, 638, 62);
+        // The outline fills the picture from its top row to its bottom one: the floor's back wall ends on the
+        // slab's top edge and the next floor's starts at its bottom edge, and a transparent row there showed
+        // the sky through a line above and below every slab.
+        var r = new SKRect(2, 0, 638, 64);
         using SKPaint outline = Shapes.Fill(Palette.Outline);
         c.DrawRoundRect(r, 8, 8, outline);
         // Wooden planks on top, a stone ledge below.
-        var planks = new SKRect(6, 6, 634, 26);
+        var planks = new SKRect(6, 4, 634, 25);
         using SKPaint wood = Shapes.Vertical(planks, Palette.WoodLight, Palette.Wood);
         c.DrawRoundRect(planks, 4, 4, wood);
         using SKPaint seam = Shapes.Stroke(Palette.WoodDark, 2);
         for (float x = 6 + 71; x < 634; x += 71)
         {
-            c.DrawLine(x, 8, x, 24, seam);
+            c.DrawLine(x, 6, x, 23, seam);
         }
 
-        var ledge = new SKRect(6, 30, 634, 58);
+        var ledge = new SKRect(6, 29, 634, 60);
         using SKPaint mortar = Shapes.Fill(dungeon ? Palette.DungeonDark : Palette.Mortar);
         c.DrawRect(ledge, mortar);
         var rng = new StableRandom(dungeon ? 21UL : 22UL);
         for (float x = 6; x < 634; x += 53)
         {
             SKColor tone = Palette.Mix(stone, Palette.Darker(stone, 0.2f), rng.Next());
-            Shapes.Block(c, new SKRect(x + 1, 31, Math.Min(633, x + 52), 57), tone, 4, 2);
+            Shapes.Block(c, new SKRect(x + 1, 30, Math.Min(633, x + 52), 59), tone, 4, 2);
         }
     }
 
