@@ -6,100 +6,13 @@ using Hordespire.Engine.Scene;
 namespace Hordespire.Benchmarks.SaveStore;
 
 /// <summary>
-/// Stand-ins for the records of a late game, shaped like the game's own (floor templates with their unit
-/// recipes, wallet, researches, offers, conversations), filled with the sizes a player reaches after many
-/// hours: ten bought floors with full templates, every resource kind, fifty researches.
+/// The records of a late game, filled with the sizes a player reaches after many hours: ten bought floors
+/// with full templates, every resource kind, fifty researches. The tower, wallet and level records are the
+/// game's own; researches, offers and conversations have no record type yet, so they are stood in for here
+/// with the fields they will save.
 /// </summary>
 public static class LateGameRecords
 {
-    [Serializable]
-    public sealed class ResourceAmount
-    {
-        public ResourceType resourceType;
-        public int amount;
-    }
-
-    [Serializable]
-    public sealed class ProducerResource
-    {
-        public ResourceType resourceType;
-        public Sprite? sprite;
-        public string name = string.Empty;
-        public int productionTime;
-    }
-
-    [Serializable]
-    public sealed class UnitStats
-    {
-        public float speed;
-        public float health;
-        public float attack;
-        public float attackDelay;
-        public float attackRange;
-        public SceneObject? bullet;
-    }
-
-    [Serializable]
-    public sealed class ProducerUnit
-    {
-        public UnitType unitType;
-        public string name = string.Empty;
-        public bool requiresBlueprint;
-        public int productionTime;
-        public ResourceAmount unitKillResource = new();
-        public List<ResourceAmount> unitBuyResources = new();
-        public UnitStats unitStats = new();
-        public bool isPaused;
-    }
-
-    [Serializable]
-    public sealed class FloorTemplate
-    {
-        public Sprite? buildFloorPicture;
-        public SceneObject? prefab;
-        public int availableAtStart;
-        public FloorType floorType;
-        public FloorName floorName;
-        public string displayName = string.Empty;
-        public List<ProducerUnit> units = new();
-        public Vector3 spawnUnitPosition;
-        public List<ProducerResource> resources = new();
-        public bool locatedInDungeon;
-        public List<FloorName> dependsOn = new();
-        public ResourceAmount buildCost = new();
-        public string conversationOnBuild = string.Empty;
-    }
-
-    [Serializable]
-    public sealed class GameSaveData
-    {
-        public List<int> sortOrders = new();
-        public List<FloorTemplate> floorTemplates = new();
-    }
-
-    [Serializable]
-    public sealed class Resource
-    {
-        public ResourceType resourceType;
-        public Sprite? icon;
-        public string label = string.Empty;
-        public int amount;
-    }
-
-    [Serializable]
-    public sealed class BlueprintConfiguration
-    {
-        public UnitType unitType;
-        public List<ResourceAmount> costToLearn = new();
-    }
-
-    [Serializable]
-    public sealed class PlayerSaveData
-    {
-        public List<Resource> resources = new();
-        public List<BlueprintConfiguration> learnedBlueprints = new();
-    }
-
     [Serializable]
     public sealed class ResearchConfig
     {
@@ -128,12 +41,6 @@ public static class LateGameRecords
     {
         public bool isWelcomeRequired;
         public string[] shownConversations = [];
-    }
-
-    [Serializable]
-    public sealed class LevelSaveData
-    {
-        public int iCurrentLevel;
     }
 
     /// <summary>The JSON records by key, with their assets registered in <paramref name="assets"/>.</summary>
