@@ -15,8 +15,9 @@ namespace Hordespire.Engine.Records;
 /// file as it was, and the failure is logged.</para>
 /// <para>Reading: no file means a first start. A file that cannot be read is renamed aside with a time stamp
 /// (so the next save cannot overwrite it), the error names both paths, and the backup is tried the same way;
-/// when neither is readable the game starts from an empty store. If the bad file cannot even be moved aside,
-/// saving stays off for the session rather than overwrite it.</para>
+/// when neither is readable the game starts from an empty store. A backup that is read is copied to the save
+/// file's place at once. If the bad file cannot even be moved aside, saving stays off for the session rather
+/// than overwrite it.</para>
 /// <para>Temporary files left behind by an interrupted save are removed when the file is read.</para>
 /// </remarks>
 public sealed class SaveFileStore
@@ -50,7 +51,7 @@ public sealed class SaveFileStore
             return SaveFileReadResult.Nothing;
         }
 
-        if (TryReadFile(Path, out SavedDictionary? store, out string? problem))
+        if (TryReadFile(Path, out SavedDictionary? store, out string? problem, out _))
         {
             return new SaveFileReadResult(store, Path);
         }
@@ -66,9 +67,10 @@ public sealed class SaveFileStore
             return SaveFileReadResult.Nothing;
         }
 
-        if (TryReadFile(BackupPath, out store, out problem))
+        if (TryReadFile(BackupPath, out store, out problem, out byte[]? backupBytes))
         {
             log.Info($"The game was restored from the backup \"{BackupPath}\".");
+            PutBackupInPlace(backupBytes!);
             return new SaveFileReadResult(store, BackupPath);
         }
 
@@ -101,7 +103,7 @@ public sealed class SaveFileStore
             return false;
         }
 
-        string temporary = $"{Path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        string temporary = NewTemporaryPath();
         try
         {
             files.WriteNewFile(temporary, bytes);
@@ -130,11 +132,36 @@ public sealed class SaveFileStore
         }
     }
 
-    private bool TryReadFile(string path, out SavedDictionary? store, out string problem)
+    /// <summary>
+    /// Copies the backup that the game goes on from to the save file's place, which the unreadable file has
+    /// left empty. Until the next save the backup would otherwise be the only readable copy, and a game
+    /// killed before that save would find no save file, start anew, and push the backup out with its second
+    /// save. When the copy fails the game goes on all the same: its next save puts a file in place.
+    /// </summary>
+    private void PutBackupInPlace(byte[] bytes)
     {
+        string temporary = NewTemporaryPath();
         try
         {
-            store = NrbfDictionaryReader.Read(files.ReadAllBytes(path));
+            files.WriteNewFile(temporary, bytes);
+            files.Move(temporary, Path);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The backup could not be copied to \"{Path}\" ({e.GetType().Name}: {e.Message}); the next save writes that file.");
+            TryDelete(temporary);
+        }
+    }
+
+    private string NewTemporaryPath() => $"{Path}.{Guid.NewGuid():N}{TemporarySuffix}";
+
+    private bool TryReadFile(string path, out SavedDictionary? store, out string problem, out byte[]? bytes)
+    {
+        bytes = null;
+        try
+        {
+            bytes = files.ReadAllBytes(path);
+            store = NrbfDictionaryReader.Read(bytes);
             problem = string.Empty;
             return true;
         }

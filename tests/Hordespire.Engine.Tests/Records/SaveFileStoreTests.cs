@@ -152,13 +152,29 @@ public sealed class SaveFileStoreTests : IDisposable
 
             Assert.Equal(Older, read.Store!.Entries);
             Assert.Equal(BackupPath, read.LoadedFrom);
-            Assert.False(fs.Files.ContainsKey(SavePath));
+            Assert.Equal(fs.Files[BackupPath], fs.Files[SavePath]);
             Assert.Equal(valid[..length], fs.Files[SavePath + ".unreadable-20250101-120000"]);
             string error = Assert.Single(lines.Errors);
             Assert.Contains($"\"{SavePath}\" cannot be read", error, StringComparison.Ordinal);
             Assert.Contains(SavePath + ".unreadable-20250101-120000", error, StringComparison.Ordinal);
             Assert.Contains(lines.Infos, i => i.Contains("restored from the backup", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_game_restored_from_the_backup_survives_being_killed_before_its_next_save()
+    {
+        var fs = Disk(backup: Older);
+        fs.Put(SavePath, "damaged"u8.ToArray());
+        Assert.Equal(Older, Store(fs).Read().Store!.Entries);
+
+        // The game is killed before it saves: the next start must not take itself for a first one.
+        SaveFileReadResult next = Store(fs).Read();
+
+        Assert.Equal(Older, next.Store?.Entries);
+        Assert.Equal(SavePath, next.LoadedFrom);
+        Assert.Equal("damaged"u8.ToArray(), fs.Files[SavePath + ".unreadable-20250101-120000"]);
+        Assert.DoesNotContain(fs.Files.Keys, p => p.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Fact]
