@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Text;
 
 namespace Hordespire.Game;
 
@@ -111,10 +113,22 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>The registry found when the store was created.</summary>
     public Game? GetGame() => game;
 
+    /// <summary>
+    /// Stores the record under the key, replacing the one there. A key or text that is not well-formed UTF-16
+    /// (half of a surrogate pair) cannot go into the file, which would refuse the whole store at every save;
+    /// such a record is refused and logged, and the record the key had is kept.
+    /// </summary>
     public void AddSaveData(string saveKey, string newSavedData)
     {
         ArgumentNullException.ThrowIfNull(saveKey);
-        savedData[saveKey] = newSavedData ?? string.Empty;
+        newSavedData ??= string.Empty;
+        if (!IsWellFormed(saveKey) || !IsWellFormed(newSavedData))
+        {
+            Log.Error($"The record \"{saveKey}\" cannot be stored: it holds half of a surrogate pair, which the save file cannot hold. The record it had is kept.");
+            return;
+        }
+
+        savedData[saveKey] = newSavedData;
         savedDataVersion++;
     }
 
@@ -283,6 +297,27 @@ public class SaveManager : Singleton<SaveManager>
         {
             Log.Error($"The saved record \"{key}\": {problem}.");
         }
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        ReadOnlySpan<char> rest = text;
+        if (rest.IndexOfAnyInRange('\uD800', '\uDFFF') < 0)
+        {
+            return true;
+        }
+
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out int used) != OperationStatus.Done)
+            {
+                return false;
+            }
+
+            rest = rest[used..];
+        }
+
+        return true;
     }
 
     private static IEnumerable<SaveableObject> InLoadOrder(List<SaveableObject> saveables) =>

@@ -271,6 +271,28 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_cannot_be_stored_keeps_its_previous_text_and_the_rest_of_the_game_is_saved()
+    {
+        WriteSaveFile(new() { ["keeper"] = "stored", ["name"] = "Ada" });
+        Keeper? name = null;
+        using HeadlessHost host = Host(out Scene scene, (_, _) =>
+        {
+            name = new SceneObject("Name").AddComponent<Keeper>();
+            name.key = "name";
+        });
+        host.Step(2);
+
+        // Half of a surrogate pair: a text cut between the two halves of an emoji.
+        name!.state = "Ada \uD83D";
+        scene.keeper.state = "progress";
+        host.Within(scene.store.Save);
+
+        Assert.Equal(new Dictionary<string, string> { ["keeper"] = "progress", ["name"] = "Ada" }, ReadSaveFile());
+        Assert.Equal("Ada", scene.store.GetSavedData("name"));
+        Assert.Contains(lines.Errors, e => e.Contains("\"name\"", StringComparison.Ordinal) && e.Contains("kept", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Json_records_round_trip_through_the_file_with_their_asset_references()
     {
         WalletKeeper? wallet = null;
