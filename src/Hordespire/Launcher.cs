@@ -50,6 +50,7 @@ public static class Launcher
         using (host)
         {
             using var stop = new CancellationTokenSource();
+            using var signals = new TerminationSignals(stop);
             ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 e.Cancel = true;

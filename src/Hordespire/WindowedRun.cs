@@ -68,6 +68,7 @@ internal static class WindowedRun
 
             double? stopAt = options.Seconds ?? (options.Screenshot is not null ? DefaultScreenshotSeconds : null);
             using var stop = new CancellationTokenSource();
+            using var signals = new TerminationSignals(stop);
             ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 e.Cancel = true;

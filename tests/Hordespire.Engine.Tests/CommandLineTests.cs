@@ -32,6 +32,64 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataDir, "hordespire.log")));
     }
 
+    [Fact]
+    public void A_game_asked_to_terminate_quits_properly_and_saves()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return; // the termination signal of a logout or a system shutdown is a POSIX one
+        }
+
+        // A first run leaves a save behind, so that the next one says when it has loaded it.
+        Assert.Equal(0, CommandLine.Run(["--headless", "--seconds", "1", "--data-dir", dataDir], new StringWriter(), new StringWriter()));
+        string save = Path.Combine(dataDir, "savedData.save");
+        Assert.True(File.Exists(save));
+        string report = Path.Combine(dataDir, "report.json");
+        string program = typeof(CommandLine).Assembly.Location;
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { program, "--headless", "--data-dir", dataDir, "--report", report })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var game = System.Diagnostics.Process.Start(start)!;
+        using var loaded = new ManualResetEventSlim();
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("The stored game was read from", StringComparison.Ordinal) == true)
+            {
+                loaded.Set();
+            }
+        };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(loaded.Wait(TimeSpan.FromSeconds(60)), "the game never loaded its save");
+            File.Delete(save);
+            using (var signal = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                signal.WaitForExit();
+            }
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
+            Assert.Equal(0, game.ExitCode);
+
+            // The save file is back: the quit sequence saved, and the report came after it.
+            Assert.True(File.Exists(save), "the game was not saved when it quit");
+            using JsonDocument written = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(save, written.RootElement.GetProperty("saveFile").GetString());
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+        }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--headless", "--fps", "0")]
