@@ -28,4 +28,20 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public IEnumerable<string> FindFiles(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
+
+    /// <summary>
+    /// An open lock file that no one else may open: the operating system's own file lock, which it drops
+    /// when the process ends, so a game that was killed leaves no stale lock behind.
+    /// </summary>
+    public IDisposable? TryLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+    }
 }

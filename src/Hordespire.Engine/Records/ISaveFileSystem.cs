@@ -26,4 +26,20 @@ public interface ISaveFileSystem
 
     /// <summary>The files of a folder whose names match a pattern with * wildcards.</summary>
     IEnumerable<string> FindFiles(string folder, string pattern);
+
+    /// <summary>
+    /// Takes the lock at <paramref name="path"/> that one running copy of the game holds on its save: the
+    /// lock, released when disposed (or when the process ends, however it ends), or null when another
+    /// process holds it. A file system that cannot lock grants every request.
+    /// </summary>
+    IDisposable? TryLock(string path) => NoLock.Instance;
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }

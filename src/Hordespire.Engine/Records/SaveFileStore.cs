@@ -19,13 +19,20 @@ namespace Hordespire.Engine.Records;
 /// file's place at once. If the bad file cannot even be moved aside, saving stays off for the session rather
 /// than overwrite it.</para>
 /// <para>Temporary files left behind by an interrupted save are removed when the file is read.</para>
+/// <para>One running copy of the game owns the save: the store takes a lock beside the file when it first
+/// reads or writes, and holds it until it is disposed. A second copy started on the same save reads it but
+/// never writes (its saves are refused and logged), so that the two cannot overwrite each other's progress
+/// in turns, and it leaves the first copy's temporary files alone.</para>
 /// </remarks>
-public sealed class SaveFileStore
+public sealed class SaveFileStore : IDisposable
 {
     private const string TemporarySuffix = ".tmp";
     private readonly ISaveFileSystem files;
     private readonly Log log;
     private readonly Func<DateTime> clock;
+    private IDisposable? heldLock;
+    private bool lockTried;
+    private bool sharedWithAnother;
 
     public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null)
     {
@@ -40,12 +47,22 @@ public sealed class SaveFileStore
 
     public string BackupPath => Path + ".bak";
 
-    /// <summary>Why saving is off for this session (a damaged file could not be set aside), or null.</summary>
+    /// <summary>
+    /// Why saving is off for this session (a damaged file could not be set aside, or another copy of the game
+    /// owns the save), or null.
+    /// </summary>
     public string? WriteBlockedReason { get; private set; }
+
+    public string LockPath => Path + ".lock";
 
     public SaveFileReadResult Read()
     {
-        RemoveLeftoverTemporaryFiles();
+        if (TakeLock())
+        {
+            RemoveLeftoverTemporaryFiles();
+        }
+
+
         if (!files.FileExists(Path))
         {
             return SaveFileReadResult.Nothing;
@@ -86,6 +103,7 @@ public sealed class SaveFileStore
     /// <summary>Writes the store; false (and an error in the log) when the save file was left unchanged.</summary>
     public bool Write(Dictionary<string, string> entries, int version)
     {
+        TakeLock();
         if (WriteBlockedReason is not null)
         {
             log.Error($"The game was not saved: {WriteBlockedReason}");
@@ -130,6 +148,47 @@ public sealed class SaveFileStore
             TryDelete(temporary);
             return false;
         }
+    }
+
+    /// <summary>Releases the save for the next copy of the game.</summary>
+    public void Dispose()
+    {
+        heldLock?.Dispose();
+        heldLock = null;
+        lockTried = false;
+    }
+
+    /// <summary>
+    /// True when this store owns the save, or when the save cannot be locked at all (then the saves report
+    /// their own errors); false, with saving off, when another copy of the game owns it.
+    /// </summary>
+    private bool TakeLock()
+    {
+        if (lockTried)
+        {
+            return heldLock is not null || !sharedWithAnother;
+        }
+
+        lockTried = true;
+        try
+        {
+            heldLock = files.TryLock(LockPath);
+        }
+        catch (Exception)
+        {
+            // A folder that refuses even the lock file refuses the saves too, and they say so.
+            return true;
+        }
+
+        if (heldLock is null)
+        {
+            sharedWithAnother = true;
+            WriteBlockedReason = $"another copy of the game is running on the save \"{Path}\" (it holds \"{LockPath}\"); this one does not save, so that neither overwrites the other's progress";
+            log.Error($"The game will not be saved: {WriteBlockedReason}.");
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>

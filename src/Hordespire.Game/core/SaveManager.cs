@@ -57,6 +57,7 @@ public class SaveManager : Singleton<SaveManager>
         set
         {
             fileSystem = value ?? throw new ArgumentNullException(nameof(value));
+            formatter?.Dispose();
             formatter = null;
         }
     }
@@ -108,7 +109,12 @@ public class SaveManager : Singleton<SaveManager>
         }
 
         Save();
+
+        // The last save is done: the next copy of the game may own the file.
+        formatter?.Dispose();
     }
+
+    protected override void OnDestroyed() => formatter?.Dispose();
 
     /// <summary>The registry found when the store was created.</summary>
     public Game? GetGame() => game;

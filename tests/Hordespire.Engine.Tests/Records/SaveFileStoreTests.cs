@@ -282,6 +282,36 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_of_the_game_on_the_same_save_reads_it_but_never_writes_over_the_first()
+    {
+        Directory.CreateDirectory(diskFolder);
+        string path = diskFolder + "/savedData.save";
+        using (SaveFileStore first = Store(DiskSaveFileSystem.Instance, path))
+        {
+            Assert.True(first.Write(new(Old), 2));
+            string inFlight = path + ".0123456789abcdef.tmp";
+            File.WriteAllBytes(inFlight, [1, 2, 3]);
+
+            using (SaveFileStore second = Store(DiskSaveFileSystem.Instance, path))
+            {
+                Assert.Equal(Old, second.Read().Store!.Entries);
+                Assert.False(second.Write(new(New), 3));
+                Assert.True(File.Exists(inFlight), "the first copy's save in progress was removed");
+            }
+
+            Assert.Equal(Old, NrbfDictionaryReader.Read(File.ReadAllBytes(path)).Entries);
+            Assert.Contains(lines.Errors, e => e.Contains("another copy of the game", StringComparison.Ordinal));
+            Assert.True(first.Write(new(Older), 4));
+            File.Delete(inFlight);
+        }
+
+        // Once the first copy has ended, the next one saves.
+        using SaveFileStore next = Store(DiskSaveFileSystem.Instance, path);
+        Assert.Equal(Older, next.Read().Store!.Entries);
+        Assert.True(next.Write(new(New), 5));
+    }
+
+    [Fact]
     public void On_the_real_disk_saves_replace_the_file_keep_a_backup_and_leave_no_temporary_file()
     {
         Directory.CreateDirectory(diskFolder);
@@ -294,7 +324,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
         Assert.Equal(New, Store(DiskSaveFileSystem.Instance, path).Read().Store!.Entries);
         Assert.Equal(Old, NrbfDictionaryReader.Read(File.ReadAllBytes(path + ".bak")).Entries);
-        Assert.Equal(["savedData.save", "savedData.save.bak"], Directory.GetFiles(diskFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["savedData.save", "savedData.save.bak", "savedData.save.lock"], Directory.GetFiles(diskFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
         Assert.Equal(Old, Store(DiskSaveFileSystem.Instance, path).Read().Store!.Entries);
