@@ -133,7 +133,17 @@ public sealed class SaveFileStore : IDisposable
 
             if (files.FileExists(Path))
             {
-                files.Replace(temporary, Path, BackupPath);
+                try
+                {
+                    files.Replace(temporary, Path, BackupPath);
+                }
+                catch (Exception) when (!files.FileExists(Path) && files.FileExists(temporary))
+                {
+                    // The replace failed half-way (Windows' can): the old file is already the backup and the
+                    // new one, whole and read back, is still under its temporary name. Deleting it would leave
+                    // no save file at all; one more rename puts it in place.
+                    files.Move(temporary, Path);
+                }
             }
             else
             {

@@ -35,6 +35,12 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
 
     public Exception? RefuseRenames { get; set; }
 
+    /// <summary>
+    /// Thrown by a replace after it has renamed the destination to the backup and before it has renamed the
+    /// source: there is no destination then, as a replace of some file systems leaves it when it fails.
+    /// </summary>
+    public Exception? ReplaceFailsHalfway { get; set; }
+
     /// <summary>What the disk keeps of a written file.</summary>
     public Func<byte[], byte[]>? Keep { get; set; }
 
@@ -100,6 +106,12 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
 
         Step();
         files[backup] = files[destination].ToArray();
+        if (ReplaceFailsHalfway is not null)
+        {
+            files.Remove(destination);
+            throw ReplaceFailsHalfway;
+        }
+
         Step();
         files[destination] = files[source];
         files.Remove(source);

@@ -139,6 +139,20 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_replace_that_fails_after_moving_the_old_file_to_the_backup_still_puts_the_new_one_in_place()
+    {
+        var fs = Disk(Old, Older);
+        fs.ReplaceFailsHalfway = new IOException("Unable to move the replacement file to the file to be replaced.");
+
+        bool written = Store(fs).Write(new(New), 3);
+
+        Assert.True(written);
+        Assert.Equal(New, NrbfDictionaryReader.Read(fs.Files[SavePath]).Entries);
+        Assert.Equal(Old, NrbfDictionaryReader.Read(fs.Files[BackupPath]).Entries);
+        Assert.Equal([SavePath, BackupPath], fs.Files.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_file_cut_short_at_any_offset_is_kept_aside_and_the_backup_is_loaded()
     {
         byte[] valid = Bytes(Old);
