@@ -17,8 +17,13 @@ internal sealed class SpriteAtlas : IDisposable
     private const int WhiteSize = 4;
     private const int StrideSlack = 16;
 
-    /// <summary>Pixels of a sprite's edge repeated around it: filtering reads one past the edge. Glyphs keep a transparent gap.</summary>
-    private const int Extrude = 1;
+    /// <summary>
+    /// Pixels of a sprite's edge repeated around it, and the packer's gap on each side: filtering reads past
+    /// the edge, and the smaller copies the texture keeps for drawing far below full size (the maze's tiles
+    /// and units are drawn at an eighth of their pixels) mix blocks of up to eight pixels. Glyphs keep a
+    /// transparent gap.
+    /// </summary>
+    private const int Extrude = 8;
 
     private readonly Log log;
     private readonly string contentRoot;
@@ -70,7 +75,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
-        AtlasLayout layout = new AtlasPacker().Pack(items);
+        AtlasLayout layout = new AtlasPacker { Padding = Extrude }.Pack(items);
         var images = new byte[layout.PageCount][];
         for (int p = 0; p < layout.PageCount; p++)
         {
@@ -95,8 +100,8 @@ internal sealed class SpriteAtlas : IDisposable
                     g.Region = region;
                     break;
                 default:
-                    Fill(at, page, stride);
-                    // Sample the middle of the block so filtering never reaches its transparent border.
+                    AtlasBlit.Copy(WhitePixels(), at, page, stride, Extrude);
+                    // Sample the middle of the block, well inside the white that surrounds it.
                     White = new AtlasRegion(at.Page, new Rectangle(at.X + 1, at.Y + 1, WhiteSize - 2, WhiteSize - 2));
                     break;
             }
@@ -125,7 +130,10 @@ internal sealed class SpriteAtlas : IDisposable
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Texture2D texture = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Without smaller copies, a sprite drawn at a fraction of its size samples scattered pixels: the
+            // maze's grass sparkled, units shimmered as they walked and small card texts lost strokes.
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }
     }
@@ -145,12 +153,11 @@ internal sealed class SpriteAtlas : IDisposable
         }
     }
 
-    private static void Fill(AtlasPlacement at, byte[] page, int stride)
+    private static byte[] WhitePixels()
     {
-        for (int y = 0; y < at.Height; y++)
-        {
-            Array.Fill(page, (byte)255, ((at.Y + y) * stride) + (at.X * 4), at.Width * 4);
-        }
+        byte[] white = new byte[WhiteSize * WhiteSize * 4];
+        Array.Fill(white, (byte)255);
+        return white;
     }
 
     private Pixels PixelsOf(Sprite s)

@@ -24,17 +24,18 @@ public class TowerSceneData
     public float ceilOffsetY = 2.25f;
 
     /// <summary>
-    /// The side walls stand 2.25 from the floor's centre and reach from the slab below (their foot is where
-    /// units enter the hall) to the slab above, so they are lowered by a quarter and stretched to 4.5.
+    /// The side walls stand 2.25 from the floor's centre and, stretched to 4.5, reach from the middle of the
+    /// slab below to the middle of the slab above: both ends lie behind slabs, so an end moved a little (the
+    /// hall's box is scaled up, and with it what is offset inside it) never shows beside a slab.
     /// </summary>
-    public Vector3 wallOffset = new(2.25f, -0.25f, 0);
+    public Vector3 wallOffset = new(2.25f, 0, 0);
 
     /// <summary>Height of the side walls in world units.</summary>
     public float wallHeight = 4.5f;
 
     public Vector3 bgWallOffset;
 
-    public Vector3 doorOffset = new(-0.75f, -1.75f, 0);
+    public Vector3 doorOffset = new(-0.75f, -2f, 0);
 
     public float doorCloseDelay = 0.3f;
 

@@ -148,6 +148,37 @@ public sealed class EndToEndTests
         Assert.Empty(rig.Errors());
     }
 
+    /// <summary>
+    /// Every side wall begins and ends behind a slab, the hall's as every other: the hall's box is scaled up
+    /// evenly, which moves what is offset inside it, and a wall whose ends lay exactly at slab edges stood out
+    /// below its slab's corner and left a gap of sky under the slab above.
+    /// </summary>
+    [Fact]
+    public void The_walls_of_every_floor_the_hall_included_begin_and_end_behind_slabs()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() => rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(f => f.floorName == FloorName.barracks), loading: true));
+        rig.Host.Step();
+
+        rig.Host.Within(() =>
+        {
+            Bounds2D Piece(Floor f, string name) => f.Owner.Parent!.Children.Single(c => c.Name == name).GetComponentInChildren<SpriteRenderer>()!.Bounds;
+            SortedDictionary<int, Floor> floors = rig.Find<FloorManager>().GetCurrentFloors();
+            (Floor floor, Floor above)[] stacked = [(floors[10], floors[20]), (floors[20], floors[1000])];
+            foreach ((Floor floor, Floor above) in stacked)
+            {
+                foreach (string wall in floor == floors[10] ? new[] { "right wall" } : new[] { "right wall", "left wall" })
+                {
+                    Bounds2D w = Piece(floor, wall), below = Piece(floor, "slab"), over = Piece(above, "slab");
+                    Assert.InRange(w.Min.Y, below.Min.Y + 0.01f, below.Max.Y - 0.01f);
+                    Assert.InRange(w.Max.Y, over.Min.Y + 0.01f, over.Max.Y - 0.01f);
+                }
+            }
+        });
+        Assert.Empty(rig.Errors());
+    }
+
     [Fact]
     public void The_census_counts_units_made_and_killed_and_the_report_the_living()
     {

@@ -230,10 +230,9 @@ public static class FloorSheet
 
     private static void Hall(SKCanvas c, BakeContext ctx)
     {
-        foreach (float x in new[] { 60f, 452f })
-        {
-            Column(c, x);
-        }
+        // One column only: the hall's door stands where a right-hand column would be, beside its right wall,
+        // and a column there showed half hidden behind the door.
+        Column(c, 60f);
 
         Banner(c, ctx, 180, 60, 92, 180, Palette.PurpleDark, "skull");
         Banner(c, ctx, 332, 60, 92, 180, Palette.PurpleDark, "skull");
