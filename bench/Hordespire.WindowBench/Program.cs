@@ -200,7 +200,10 @@ static unsafe Measurement RunPlain(BenchScene scene, string fontPath, double sec
         atlas = RL.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = layout.PageWidth, Height = layout.PageHeights[0], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
-    RL.SetTextureFilter(atlas, TextureFilter.Bilinear);
+    // Sampled as the game's atlas is (smaller copies, trilinear), so both sides draw the same pixels and the
+    // ratio measures the scene layer, not a cheaper filter.
+    RL.GenTextureMipmaps(ref atlas);
+    RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
     Font font = RL.LoadFontEx(fontPath, 64, null, 0);
     RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
