@@ -23,7 +23,7 @@ public class Resource
     /// The wallet has no upper limit of its own, but its counters are 32-bit: a sum that wrapped around would
     /// turn the player's largest hoard into a debt and be saved that way.
     /// </remarks>
-    public void AddResource(int addAmount) => amount = (int)Math.Clamp((long)amount + addAmount, int.MinValue, int.MaxValue);
+    public void AddResource(int addAmount) => amount = Saturated((long)amount + addAmount);
 
     /// <summary>False, with nothing taken, when less than <paramref name="spendAmount"/> is held.</summary>
     public bool SpendResource(int spendAmount)
@@ -33,9 +33,15 @@ public class Resource
             return false;
         }
 
-        amount -= spendAmount;
+        Subtract(spendAmount);
         return true;
     }
+
+    /// <summary>Takes a price that has been checked; a negative one adds, and stays at the largest amount.</summary>
+    /// <remarks>A negative price subtracted in plain 32-bit arithmetic could wrap a full wallet round to a debt.</remarks>
+    internal void Subtract(int spendAmount) => amount = Saturated((long)amount - spendAmount);
+
+    private static int Saturated(long sum) => (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
 
     public bool AvailableAmount(int checkAmount) => amount >= checkAmount;
 

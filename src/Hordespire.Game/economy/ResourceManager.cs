@@ -60,7 +60,7 @@ public class ResourceManager : Singleton<ResourceManager>
             Resource held = getResource(cost.resourceType);
             if (held.AvailableAmount(cost.amount))
             {
-                held.amount -= cost.amount;
+                held.Subtract(cost.amount);
             }
         }
 

@@ -83,6 +83,29 @@ public sealed class WalletTests
         static Resource Held(ResourceType kind, int amount) => new() { resourceType = kind, amount = amount };
     }
 
+    public static TheoryData<string> NegativeSpends => new() { "SpendResource", "SpendResource(ResourceAmount)", "BuyUnit" };
+
+    /// <summary>
+    /// A negative price (a computed price that passed the 32-bit range) is subtracted like any other and so
+    /// adds; the sum stays at the largest amount instead of wrapping round to a debt through a spend.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NegativeSpends))]
+    public void A_negative_spend_never_turns_the_wallet_negative(string operation)
+    {
+        ResourceManager wallet = Wallet();
+
+        bool paid = operation switch
+        {
+            "SpendResource" => wallet.SpendResource(ResourceType.wood, int.MinValue),
+            "SpendResource(ResourceAmount)" => wallet.SpendResource(Cost(ResourceType.wood, int.MinValue)),
+            _ => wallet.BuyUnit([Cost(ResourceType.wood, int.MinValue)]),
+        };
+
+        Assert.True(paid);
+        Assert.Equal(int.MaxValue, wallet.getResource(ResourceType.wood).amount);
+    }
+
     [Fact]
     public void A_price_naming_one_kind_twice_is_checked_entry_by_entry_and_an_uncovered_payment_is_skipped()
     {
