@@ -202,7 +202,8 @@ public class Producer
     /// <summary>The next choosable recipe, without wrapping around.</summary>
     public void NextUnit()
     {
-        for (int i = iCurrentUnit + 1; i < units.Count; i++)
+        // The index can be set on its own (SetCurrentUnitIndex), so it may lie outside the list on either side.
+        for (int i = Math.Max(iCurrentUnit, -1) + 1; i < units.Count; i++)
         {
             if (IsChoosable(units[i]))
             {

@@ -119,6 +119,43 @@ public sealed class ProducerTests
         });
     }
 
+    public static TheoryData<int, bool, int> ArrowsFromAnIndexOutsideTheList => new()
+    {
+        { -1, true, 0 },
+        { -5, true, 0 },
+        { 7, false, 1 },
+        { -1, false, -1 },
+        { 7, true, 7 },
+    };
+
+    /// <summary>
+    /// The index can be set apart from the recipe; the arrows then look at the recipes that exist on their
+    /// side of it (the current recipe is the orc, the list holds an orc and a big orc).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ArrowsFromAnIndexOutsideTheList))]
+    public void The_arrows_from_an_index_outside_the_list_look_only_at_recipes_that_exist(int index, bool next, int expected)
+    {
+        using HeadlessHost host = ProducerRig.Host(out ProducerRig rig, recipes: [ProducerRig.Orc(), GameRig.Recipe(UnitType.bigOrc, killReward: 1)]);
+        host.Step();
+
+        host.Within(() =>
+        {
+            rig.producer.SetCurrentUnitIndex(index);
+            Assert.Same(rig.producer.units[0], rig.producer.GetCurrentProducerUnit());
+            if (next)
+            {
+                rig.producer.NextUnit();
+            }
+            else
+            {
+                rig.producer.PreviousUnit();
+            }
+        });
+
+        Assert.Equal(expected, rig.producer.GetCurrentUnitIndex());
+    }
+
     [Fact]
     public void A_locked_first_recipe_is_current_at_start_and_the_arrows_cannot_come_back_to_it()
     {
