@@ -78,9 +78,28 @@ public class Player : Singleton<Player>, SaveableObject
         {
             if (configuration is not null)
             {
-                AddBlueprint(GetBlueprintManager().GetBlueprint(configuration.unitType));
+                AddBlueprint(LearnedAgain(configuration));
             }
         }
+    }
+
+    /// <summary>The manager's blueprint of the stored kind; the stored configuration when it has none of that kind.</summary>
+    /// <remarks>
+    /// The manager answers a kind it has no configuration of (one the data no longer lists) with its first
+    /// blueprint, which would turn the learned blueprint into another kind's and lose the one the player had.
+    /// </remarks>
+    private IBlueprint LearnedAgain(BlueprintConfiguration stored)
+    {
+        BlueprintManager manager = GetBlueprintManager();
+        IBlueprint blueprint = manager.GetBlueprint(stored.unitType);
+        if (blueprint.GetBlueprintConfiguration().unitType == stored.unitType)
+        {
+            return blueprint;
+        }
+
+        Log.Error($"The saved blueprint of {stored.unitType} has no configuration in the blueprint manager; it stays learned as it was saved.");
+        UnitManager units = (game ?? throw new InvalidOperationException($"{Name}: the saved blueprint of {stored.unitType} cannot be named without the registry.")).GetUnitManager();
+        return new BlueprintFactory(units).Create(stored, manager.GetBlueprintPicture(stored.unitType));
     }
 
     private void FindCollaborators()

@@ -83,6 +83,30 @@ public sealed class PlayerRecordTests
         Assert.Empty(loaded.rig.log.Errors);
     }
 
+    /// <summary>
+    /// The blueprint manager hands its first blueprint (the orc's) for a kind it has no configuration of, for
+    /// instance one the data no longer lists: the record's spirit must not come back as an orc blueprint.
+    /// </summary>
+    [Fact]
+    public void A_saved_blueprint_of_a_kind_the_manager_has_no_configuration_of_stays_that_kind_and_is_reported()
+    {
+        using HeadlessHost host = Host(out Scene scene);
+        host.Within(() =>
+        {
+            scene.store.AddSaveData("player", "{\"resources\": [], \"learnedBlueprints\": [{\"unitType\": 12, \"costToLearn\": [{\"resourceType\": 17, \"amount\": 4}]}, {\"unitType\": 5, \"costToLearn\": []}]}");
+            scene.rig.player.Load(scene.store);
+        });
+
+        Player player = scene.rig.player;
+        Assert.Equal([UnitType.spirit, UnitType.demon], player.GetBlueprints().Select(b => b.GetBlueprintConfiguration().unitType));
+        Assert.True(player.IsBluePrintUnlocked(UnitType.spirit));
+        Assert.False(player.IsBluePrintUnlocked(UnitType.orc));
+        IBlueprint spirit = player.GetBlueprints()[0];
+        Assert.Equal(4, Assert.Single(spirit.GetCost()).amount);
+        Assert.Same(DemonPicture, player.GetBlueprints()[1].GetBlueprintPicture());
+        Assert.Contains(scene.rig.log.Errors, e => e.Contains("spirit"));
+    }
+
     [Fact]
     public void The_record_lists_the_wallet_entries_and_the_blueprint_configurations_in_order()
     {
