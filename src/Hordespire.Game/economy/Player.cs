@@ -72,15 +72,28 @@ public class Player : Singleton<Player>, SaveableObject
         // The store loads after every first frame, but a player added late may not have had its own yet.
         FindCollaborators();
 
-        // A damaged record may hold empty entries; they carry nothing to restore.
-        GetResourceManager().LoadResources((record.resources ?? new()).FindAll(r => r is not null));
+        // A damaged record may hold empty entries, or kinds that do not exist; they carry nothing to restore,
+        // and a kind that does not exist would stay in the wallet as an entry of its bare number.
+        GetResourceManager().LoadResources((record.resources ?? new()).FindAll(r => r is not null && Exists(r.resourceType)));
         foreach (BlueprintConfiguration? configuration in record.learnedBlueprints ?? new())
         {
-            if (configuration is not null)
+            if (configuration is not null && Exists(configuration.unitType))
             {
                 AddBlueprint(LearnedAgain(configuration));
             }
         }
+    }
+
+    private bool Exists<TKind>(TKind kind)
+        where TKind : struct, Enum
+    {
+        if (Enum.IsDefined(kind))
+        {
+            return true;
+        }
+
+        Log.Error($"The saved record \"{SAVE_PLAYER_KEY}\" names the {typeof(TKind).Name} {kind}, which does not exist; that entry is left out.");
+        return false;
     }
 
     /// <summary>The manager's blueprint of the stored kind; the stored configuration when it has none of that kind.</summary>

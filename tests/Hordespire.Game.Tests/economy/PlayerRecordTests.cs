@@ -108,6 +108,22 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
+    public void Entries_of_kinds_that_do_not_exist_are_left_out_with_an_error_and_the_rest_is_restored()
+    {
+        using HeadlessHost host = Host(out Scene scene);
+        host.Within(() =>
+        {
+            scene.store.AddSaveData("player", "{\"resources\": [{\"resourceType\": 42, \"label\": \"42\", \"amount\": 5}, {\"resourceType\": 1, \"amount\": 3}], \"learnedBlueprints\": [{\"unitType\": 99, \"costToLearn\": []}, {\"unitType\": 5, \"costToLearn\": []}]}");
+            scene.rig.player.Load(scene.store);
+        });
+
+        Assert.Equal([(ResourceType.wood, 0), (ResourceType.stone, 3)], scene.rig.wallet.resources.Select(r => (r.resourceType, r.amount)));
+        Assert.Equal([UnitType.demon], scene.rig.player.GetBlueprints().Select(b => b.GetBlueprintConfiguration().unitType));
+        Assert.Contains(scene.rig.log.Errors, e => e.Contains("42"));
+        Assert.Contains(scene.rig.log.Errors, e => e.Contains("99"));
+    }
+
+    [Fact]
     public void The_record_lists_the_wallet_entries_and_the_blueprint_configurations_in_order()
     {
         using HeadlessHost host = Host(out Scene scene);
