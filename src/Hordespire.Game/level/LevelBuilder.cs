@@ -132,14 +132,17 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
         }
     }
 
-    /// <summary>Kills every active unit in the scene, in the maze and in the tower alike.</summary>
+    /// <summary>Kills every unit in the scene, in the maze and in the tower alike.</summary>
     /// <remarks>
-    /// The lookup leaves out units already dying at the end of the frame, so a unit killed by a bullet or by an
-    /// earlier clean of the same frame is not killed, and paid for, a second time.
+    /// <para>The units a transporter holds hidden for its second are killed too: they are alive, only out of
+    /// sight, and left out they would vanish unpaid when the game quits (units are not saved), or pop up in a
+    /// level that should start without units.</para>
+    /// <para>The lookup leaves out units already dying at the end of the frame, so a unit killed by a bullet or by
+    /// an earlier clean of the same frame is not killed, and paid for, a second time.</para>
     /// </remarks>
     public void CleanUnits()
     {
-        foreach (Unit unit in Context.Scene.FindObjectsOfType<Unit>())
+        foreach (Unit unit in Context.Scene.FindObjectsOfType<Unit>(includeInactive: true))
         {
             if (unit.IsAlive())
             {

@@ -51,7 +51,7 @@ public class Tower : Component
             currentAttackDelay -= DeltaTime;
 
             // A failed check keeps the countdown run out, so the tower fires as soon as it holds a valid target.
-            if (currentAttackDelay <= 0 && CheckTarget())
+            if (Countdown.RunOut(currentAttackDelay) && CheckTarget())
             {
                 Shoot();
                 currentAttackDelay = attackDelay;
@@ -60,7 +60,7 @@ public class Tower : Component
         else
         {
             currentTimeToCheckTarget -= DeltaTime;
-            if (currentTimeToCheckTarget <= 0)
+            if (Countdown.RunOut(currentTimeToCheckTarget))
             {
                 CheckTarget();
                 currentTimeToCheckTarget = timeToCheckTarget;

@@ -80,7 +80,7 @@ public class Unit : BaseUnit
         if (isAttacking)
         {
             timeToAttack -= DeltaTime;
-            if (timeToAttack <= 0)
+            if (Countdown.RunOut(timeToAttack))
             {
                 if (currentTarget.IsAlive())
                 {

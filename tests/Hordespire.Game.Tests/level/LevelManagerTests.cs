@@ -386,6 +386,40 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal("{\"iCurrentLevel\":4}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
     }
 
+    /// <summary>
+    /// A transporter hides the units it carries for a second: at quit, or when a level is rebuilt, such a
+    /// unit is as alive as any other and pays too, instead of vanishing unpaid with the game; its transport
+    /// then ends without placing it.
+    /// </summary>
+    [Fact]
+    public void A_unit_hidden_by_a_transporter_pays_at_quit_like_every_other_living_unit()
+    {
+        using LevelRig rig = Rig(out _);
+        rig.Step();
+        rig.Within(() =>
+        {
+            var area = new SceneObject("to maze") { Position = new Vector3(40f, 0f, 0f) };
+            area.SetActive(false);
+            BoxShape shape = area.AddComponent<BoxShape>();
+            shape.isTrigger = true;
+            shape.size = new Vector2(2f, 2f);
+            area.AddComponent<UnitTransporter>().transportPoint = TransportPoint.maze;
+            area.SetActive(true);
+        });
+        rig.Step();
+        Unit carried = rig.SpawnUnit(new Vector3(40f, 0f, 0f), parent: rig.TowerFloor);
+        Vector2 p = rig.LastTemplate.pathTiles[4];
+        rig.SpawnUnit(new Vector3(p, -1f));
+        rig.Step(3);
+        Assert.False(carried.Owner.ActiveSelf);
+
+        rig.Host.Quit();
+
+        Assert.Equal(2 * 5, rig.Paid);
+        Assert.False(carried.IsAlive());
+        Assert.Empty(rig.Lines.Errors);
+    }
+
     [Fact]
     public void The_level_up_button_passes_the_level_with_its_rewards_as_if_its_gates_had_fallen()
     {

@@ -22,6 +22,9 @@ internal sealed record LevelRigOptions
     /// still names the manager, which passing a level through the gates needs.
     /// </summary>
     public bool LevelManagerActive { get; init; } = true;
+
+    /// <summary>Frames a second of game time.</summary>
+    public int Fps { get; init; } = 60;
 }
 
 /// <summary>
@@ -50,7 +53,7 @@ internal sealed class LevelRig : IDisposable
         Options = options;
         ownsDataFolder = options.DataFolder is null;
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "hordespire-level-" + Guid.NewGuid().ToString("N"));
-        Host = HeadlessHost.ForScene(Build, new HostOptions { Seed = options.Seed, DataFolder = DataFolder });
+        Host = HeadlessHost.ForScene(Build, new HostOptions { Seed = options.Seed, DataFolder = DataFolder, Fps = options.Fps });
         Host.Context.Log.AddSink(Lines);
     }
 

@@ -68,6 +68,55 @@ public sealed class TowerTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Both rhythms of a tower hold at the frame rates the game runs at: summed in single precision, the frame
+    /// times of 1.5 s at 60 frames a second (and of 0.7 s and 1.5 s at 50) ended a hair above zero, so the
+    /// countdowns ran out a frame late.
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(50)]
+    [InlineData(60)]
+    public void An_idle_tower_checks_every_1_5_s_and_an_engaged_one_shoots_every_0_7_s_at_every_frame_rate(int fps)
+    {
+        using LevelRig at = LevelRig.Create(new LevelRigOptions { LevelManagerActive = false, Fps = fps });
+        Tower tower = at.PlaceTower(Vector3.Zero, 2f);
+        at.Step();
+        Unit first = at.SpawnUnit(new Vector3(0.5f, 0f, 0f), health: 1000f);
+        Unit second = at.SpawnUnit(new Vector3(-0.5f, 0f, 0f), health: 1000f);
+        Assert.True(at.Host.StepUntil(() => tower.currentTarget == first.Owner && tower.nextTargets.Count == 1, 10));
+
+        // The check that takes the queued unit restarts the countdown, which stands still while the tower is
+        // engaged: after the next loss the next queued unit is taken exactly one full countdown later.
+        at.Within(first.Kill);
+        Assert.True(at.Host.StepUntil(() => tower.currentTarget == second.Owner, 2 * fps));
+        Unit third = at.SpawnUnit(new Vector3(0f, 0.5f, 0f), health: 1000f);
+        Assert.True(at.Host.StepUntil(() => tower.nextTargets.Contains(third.Owner), 10));
+        at.Within(second.Kill);
+        long gone = at.Host.Frames;
+        Assert.True(at.Host.StepUntil(() => tower.currentTarget == third.Owner, 2 * fps));
+        Assert.Equal((long)Math.Round(1.5 * fps), at.Host.Frames - gone);
+
+        // Engaged: a shot on the next frame, then one every 0.7 s.
+        var shotFrames = new List<long>();
+        var seen = new HashSet<Bullet>();
+        for (int i = 0; i < (3 * fps) + 2; i++)
+        {
+            at.Step();
+            foreach (Bullet b in at.Find<Bullet>())
+            {
+                if (seen.Add(b))
+                {
+                    shotFrames.Add(at.Host.Frames);
+                }
+            }
+        }
+
+        long perShot = (long)Math.Round(0.7 * fps);
+        Assert.True(shotFrames.Count >= 4, $"only {shotFrames.Count} shots in 3 s");
+        Assert.All(shotFrames.Zip(shotFrames.Skip(1)), pair => Assert.Equal(perShot, pair.Second - pair.First));
+    }
+
     [Fact]
     public void Units_are_shot_in_the_order_they_entered_each_only_once_the_one_before_is_dead()
     {

@@ -64,6 +64,44 @@ public sealed class UnitAttackTests
         Assert.Equal(100f - 9f, health[^1]);
     }
 
+    /// <summary>
+    /// The rhythm holds at the frame rates the game runs at, not only at one whose frame time adds up exactly:
+    /// at 60 frames a second the countdown, summed in single precision, ended a hair above zero after 48
+    /// frames, so blows started every 49 frames (0.817 s) while each still landed 48 frames after it started.
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(60)]
+    public void Blows_start_every_0_8_s_and_land_0_8_s_later_at_every_frame_rate(int fps)
+    {
+        Enemy enemy = null!;
+        Unit unit = null!;
+        using HeadlessHost host = GameRig.Host(
+            out _,
+            r =>
+            {
+                r.AddUnitKind(UnitType.orc);
+                var gates = new SceneObject("gates") { Position = new Vector3(0.5f, 0f, 0f) };
+                gates.AddComponent(new BoxShape { size = new Vector2(1f, 1f) });
+                enemy = gates.AddComponent<Enemy>();
+                enemy.Init(new UnitStats { health = 1000f });
+                unit = r.Spawn(UnitType.orc, Vector3.Zero, new UnitStats { speed = 1f, health = 10f, attack = 1f });
+            },
+            fps);
+        int perBlow = (int)Math.Round(0.8 * fps);
+
+        // The touch comes with the first physics step, which a frame shorter than the step may not have; the
+        // first blow starts on that frame.
+        Assert.True(host.StepUntil(() => unit.isAttacking, 5));
+        List<float> health = HealthPerFrame(host, enemy, (4 * perBlow) + 2);
+
+        // Frames counted from the one on which the first blow started.
+        var landings = Enumerable.Range(1, health.Count - 1).Where(i => health[i] < health[i - 1]).Select(i => i + 1).ToList();
+        Assert.Equal([perBlow, 2 * perBlow, 3 * perBlow, 4 * perBlow], landings);
+    }
+
     [Fact]
     public void Two_units_hitting_one_target_each_take_their_own_attack_off_per_blow()
     {
