@@ -136,7 +136,7 @@ public class Producer
             return;
         }
 
-        if (timeNextSpawn > 0)
+        if (!Countdown.RunOut(timeNextSpawn))
         {
             timeNextSpawn -= FloorObject().Context.Time.DeltaTime;
             return;

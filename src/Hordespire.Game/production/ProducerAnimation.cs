@@ -41,7 +41,7 @@ public class ProducerAnimation : Component
             return;
         }
 
-        if (animationTimeLeft > 0)
+        if (!Countdown.RunOut(animationTimeLeft))
         {
             animationTimeLeft -= DeltaTime;
         }

@@ -20,7 +20,7 @@ internal sealed class ProducerRig
     public int Wood => game.wallet.getResource(ResourceType.wood).amount;
 
     /// <summary>The recipes: an orc costing one wood every 2 s unless given.</summary>
-    public static HeadlessHost Host(out ProducerRig rig, int wood = 10, List<ProducerUnit>? recipes = null, Action<GameRig>? more = null)
+    public static HeadlessHost Host(out ProducerRig rig, int wood = 10, List<ProducerUnit>? recipes = null, Action<GameRig>? more = null, int fps = Fps)
     {
         var r = new ProducerRig();
         rig = r;
@@ -40,7 +40,7 @@ internal sealed class ProducerRig
                     SpawnPosition);
                 r.floor.AddComponent(new FloorStandIn { producer = r.producer });
             },
-            fps: Fps);
+            fps: fps);
         return host;
     }
 

@@ -38,6 +38,40 @@ public sealed class ProducerTests
         Assert.Empty(rig.game.log.Errors);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(60)]
+    public void Purchases_and_spawns_keep_the_cycle_and_the_animation_at_every_frame_rate(int fps)
+    {
+        // Frame times summed in single precision leave a few millionths of a second after a whole number of
+        // frames; the countdowns must still run out on time, or every cycle would grow by a frame.
+        using HeadlessHost host = ProducerRig.Host(out ProducerRig rig, wood: 100, recipes: [ProducerRig.Orc(productionTime: 5)], fps: fps);
+        var purchases = new List<int>();
+        var spawns = new List<int>();
+        for (int frame = 1; frame <= (16 * fps) + 4; frame++)
+        {
+            int wood = rig.Wood;
+            int units = rig.Spawned.Count;
+            host.Step(1);
+            if (rig.Wood < wood)
+            {
+                purchases.Add(frame);
+            }
+
+            if (rig.Spawned.Count > units)
+            {
+                spawns.Add(frame);
+            }
+        }
+
+        // The frame of a purchase counts nothing down, so a cycle is its time's frames and one more.
+        int cycle = (5 * fps) + 1;
+        Assert.Equal([cycle, 2 * cycle, 3 * cycle], purchases);
+        Assert.Equal(purchases.Select(f => f + fps + 1), spawns);
+    }
+
     [Fact]
     public void A_wallet_that_cannot_pay_holds_the_producer_at_zero_and_the_unit_is_bought_on_the_first_frame_it_can()
     {
