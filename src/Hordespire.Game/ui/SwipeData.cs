@@ -1,8 +1,11 @@
 namespace Hordespire.Game;
 
-/// <summary>One swipe, in screen pixels with y growing upwards.</summary>
+/// <summary>
+/// One swipe, in screen pixels with y growing upwards. A value: every handler of the shared swipe event gets
+/// its own copy, so one handler cannot change what the handlers after it see.
+/// </summary>
 [Serializable]
-public class SwipeData
+public struct SwipeData
 {
     /// <summary>The latest position of the touch.</summary>
     public Vector2 StartPosition;

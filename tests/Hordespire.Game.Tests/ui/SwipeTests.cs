@@ -75,6 +75,39 @@ public sealed class SwipeTests
         Assert.Equal(from, swipe.EndPosition);
     }
 
+    /// <summary>Changes every swipe it is handed, as a careless handler might.</summary>
+    public sealed class SwipeChanger : Component
+    {
+        protected override void OnCreate() => SwipeDetector.OnSwipe += Change;
+
+        private static void Change(SwipeData data)
+        {
+            data.Direction = SwipeDirection.Down;
+            data.StartPosition = Vector2.Zero;
+        }
+    }
+
+    [Fact]
+    public void Every_handler_gets_the_swipe_as_it_was_detected_whatever_an_earlier_handler_did_with_its_own()
+    {
+        var s = new Scene();
+        using HeadlessHost host = HeadlessHost.ForScene(
+            _ =>
+            {
+                s.detector = new SceneObject("swipes").AddComponent<SwipeDetector>();
+                new SceneObject("changer").AddComponent<SwipeChanger>();
+                s.log = new SceneObject("log").AddComponent<SwipeLog>();
+            },
+            new HostOptions { DataFolder = Path.GetTempPath(), DisplayWidth = 1080, DisplayHeight = 1920 });
+        host.Start();
+
+        Touch(host, new Vector2(300, 300), new Vector2(300, 600));
+
+        SwipeData swipe = Assert.Single(s.log.swipes);
+        Assert.Equal(SwipeDirection.Up, swipe.Direction);
+        Assert.Equal(new Vector2(300, 600), swipe.StartPosition);
+    }
+
     /// <summary>
     /// The distance is one of the reference screen, so it takes as much of the game area in any window: half
     /// as many window pixels in a 540 × 960 window, and in a wide window the height of the letterboxed area
