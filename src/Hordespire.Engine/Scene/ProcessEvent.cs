@@ -10,7 +10,13 @@ public sealed class ProcessEvent<T>
 {
     private readonly ContextLocal<List<Action<T>>> handlers = new(() => new List<Action<T>> { _ => { } });
 
-    public void Add(Action<T> handler) => handlers.Value.Add(handler);
+    /// <summary>Adds a handler, first letting go of those of destroyed objects (the old scene after a reload).</summary>
+    public void Add(Action<T> handler)
+    {
+        List<Action<T>> list = handlers.Value;
+        list.RemoveAll(IsOfDestroyedObject);
+        list.Add(handler);
+    }
 
     public void Remove(Action<T> handler)
     {
@@ -31,7 +37,7 @@ public sealed class ProcessEvent<T>
         Action<T>[] snapshot = list.ToArray();
         foreach (Action<T> handler in snapshot)
         {
-            if (handler.Target is Component c && c.IsDestroyed)
+            if (IsOfDestroyedObject(handler))
             {
                 list.Remove(handler);
                 continue;
@@ -40,4 +46,6 @@ public sealed class ProcessEvent<T>
             handler(data);
         }
     }
+
+    private static bool IsOfDestroyedObject(Action<T> handler) => handler.Target is Component c && c.IsDestroyed;
 }

@@ -61,6 +61,10 @@ public sealed class ContextTests
         host.Within(() =>
         {
             var second = new SceneObject("l2").AddComponent<Listener>();
+
+            // Subscribing lets go of the old scene's handler at once, so the old objects are not kept alive
+            // until the next time the event is raised.
+            Assert.Equal(2, Shared.HandlerCount);
             Shared.Raise(2);
             Assert.Equal(new[] { 2 }, second.heard);
         });
