@@ -47,7 +47,9 @@ internal static class TowerTemplates
             }
 
             string id = name.ToString();
-            SceneObject prefab = name == FloorName.hall ? HallFloor(content) : ProducingFloor(content, id);
+            // The research table makes no units: no producer would ever drive a sign there, which would
+            // then stand lit for good.
+            SceneObject prefab = name == FloorName.hall ? HallFloor(content) : ProducingFloor(content, id, sign: name != FloorName.researchTable);
             set.floors[id] = context.Assets.RegisterTemplate(SceneLayout.FloorPrefabId(id), prefab);
         }
 
@@ -109,7 +111,7 @@ internal static class TowerTemplates
     }
 
     /// <summary>The children every floor that makes units has: its mover, its exit to the hall and the kill zones.</summary>
-    private static SceneObject ProducingFloor(SceneContent content, string name)
+    private static SceneObject ProducingFloor(SceneContent content, string name, bool sign)
     {
         TowerSceneData tower = content.Tower;
         SceneObject floor = FloorRoot(tower, name, content.Sprites.Find($"floors/{name}")?.Sprite);
@@ -125,10 +127,10 @@ internal static class TowerTemplates
         KillZone(floor, tower, tower.killZoneDistance);
         KillZone(floor, tower, -tower.killZoneDistance);
 
-        if (content.Sprites.Find("props/flashing_sign")?.Sprite is Sprite sign)
+        if (sign && content.Sprites.Find("props/flashing_sign")?.Sprite is Sprite signSprite)
         {
             SceneObject signObject = ScenePieces.Child(floor, "sign", new Vector2(1.55f, 1.45f), 0.55f);
-            ScenePieces.AddSprite(signObject, sign, SceneLayout.FLOOR_PROP_ORDER);
+            ScenePieces.AddSprite(signObject, signSprite, SceneLayout.FLOOR_PROP_ORDER);
             signObject.AddComponent<FlashingSign>();
         }
 

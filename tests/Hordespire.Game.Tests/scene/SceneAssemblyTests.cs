@@ -78,6 +78,18 @@ public sealed class SceneAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void Only_floors_that_make_units_carry_the_sign_that_blinks_while_their_producer_is_idle()
+    {
+        List<FloorTemplate> floors = rig.Find<FloorManager>().floors;
+        Assert.Contains(floors, f => f.units.Count == 0 && f.floorType == FloorType.researchTable);
+        foreach (FloorTemplate template in floors)
+        {
+            bool signed = template.prefab!.Children.Any(c => c.GetComponent<FlashingSign>() is not null);
+            Assert.True(signed == template.units.Count > 0, $"{template.floorName}: sign {signed}, recipes {template.units.Count}");
+        }
+    }
+
+    [Fact]
     public void Each_producing_floor_carries_its_units_on_and_the_hall_sends_them_to_the_maze()
     {
         foreach (FloorTemplate template in rig.Find<FloorManager>().floors.Where(f => f.floorType == FloorType.unitProducer))
