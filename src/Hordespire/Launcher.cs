@@ -49,41 +49,27 @@ public static class Launcher
 
         using (host)
         {
-            using var stop = new CancellationTokenSource();
-            using var signals = new TerminationSignals(stop);
-            ConsoleCancelEventHandler onCancel = (_, e) =>
-            {
-                e.Cancel = true;
-                stop.Cancel();
-            };
-            Console.CancelKeyPress += onCancel;
+            using var stop = new StopRequests();
             try
             {
-                try
-                {
-                    host.Start();
-                }
-                catch (ContentException e)
-                {
-                    error.WriteLine(e.Message);
-                    return 1;
-                }
-
-                AutoPlayer? autoplayer = options.Autoplay ? new AutoPlayer(host.Input, options.Seed) : null;
-                long frameLimit = options.Seconds is double s ? (long)Math.Ceiling((s * options.Fps) - 1e-9) : long.MaxValue;
-                while (host.Frames < frameLimit && !stop.IsCancellationRequested)
-                {
-                    autoplayer?.BeforeFrame(host.Context);
-                    host.Step();
-                }
-
-                host.Quit();
-                WriteReport(host.Context, options.Report, output, error);
+                host.Start();
             }
-            finally
+            catch (ContentException e)
             {
-                Console.CancelKeyPress -= onCancel;
+                error.WriteLine(e.Message);
+                return 1;
             }
+
+            AutoPlayer? autoplayer = options.Autoplay ? new AutoPlayer(host.Input, options.Seed) : null;
+            long frameLimit = options.Seconds is double s ? (long)Math.Ceiling((s * options.Fps) - 1e-9) : long.MaxValue;
+            while (host.Frames < frameLimit && !stop.Requested)
+            {
+                autoplayer?.BeforeFrame(host.Context);
+                host.Step();
+            }
+
+            host.Quit();
+            WriteReport(host.Context, options.Report, output, error);
         }
 
         return 0;

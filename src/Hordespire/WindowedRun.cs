@@ -67,40 +67,26 @@ internal static class WindowedRun
             }
 
             double? stopAt = options.Seconds ?? (options.Screenshot is not null ? DefaultScreenshotSeconds : null);
-            using var stop = new CancellationTokenSource();
-            using var signals = new TerminationSignals(stop);
-            ConsoleCancelEventHandler onCancel = (_, e) =>
-            {
-                e.Cancel = true;
-                stop.Cancel();
-            };
-            Console.CancelKeyPress += onCancel;
+            using var stop = new StopRequests();
             bool requested = false;
-            try
+            while (!stop.Requested)
             {
-                while (!stop.IsCancellationRequested)
+                bool due = stopAt is double s && host.GameSeconds >= s;
+                if (due && options.Screenshot is not null && !requested)
                 {
-                    bool due = stopAt is double s && host.GameSeconds >= s;
-                    if (due && options.Screenshot is not null && !requested)
-                    {
-                        host.RequestScreenshot(options.Screenshot);
-                        requested = true;
-                    }
-                    else if (due && (options.Screenshot is null || requested))
-                    {
-                        break;
-                    }
-
-                    autoplayer?.BeforeFrame(host.Context);
-                    if (!host.Update() || host.ScreenshotSaved)
-                    {
-                        break;
-                    }
+                    host.RequestScreenshot(options.Screenshot);
+                    requested = true;
                 }
-            }
-            finally
-            {
-                Console.CancelKeyPress -= onCancel;
+                else if (due && (options.Screenshot is null || requested))
+                {
+                    break;
+                }
+
+                autoplayer?.BeforeFrame(host.Context);
+                if (!host.Update() || host.ScreenshotSaved)
+                {
+                    break;
+                }
             }
 
             DrawStats last = host.LastFrame;
