@@ -80,7 +80,7 @@ public sealed class UiManagerSwipeTests
         ui.Step();
         UiManager old = ui.UiManager;
 
-        ui.Within(() => ui.Tower.Host.Context.LoadScene(HostOptions.MainSceneName));
+        ui.Within(() => ui.Tower.Host.Context.LoadScene(ui.Tower.Host.Options.SceneName));
         ui.Step(2);
         Assert.NotSame(old, ui.UiManager);
         Assert.True(old.IsDestroyed);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hordespire.Engine.Tests;
+namespace Hordespire.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
