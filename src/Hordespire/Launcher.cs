@@ -32,6 +32,7 @@ public static class Launcher
             Fps = options.Fps,
             DataFolder = options.DataDir,
             Seed = options.Seed,
+            ClockOffsetSeconds = options.ClockOffset,
             LogToConsole = true,
             LogToFile = true,
         };

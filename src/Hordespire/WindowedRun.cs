@@ -23,6 +23,7 @@ internal static class WindowedRun
             {
                 DataFolder = options.DataDir,
                 Seed = options.Seed,
+                ClockOffsetSeconds = options.ClockOffset,
                 LogToConsole = true,
                 LogToFile = true,
             },
