@@ -99,6 +99,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private void HostSetUp()
     {
+        Context.WallClock = options.Host.CreateWallClock();
         if (options.Host.Seed is int seed)
         {
             Context.Random.SetSeed(seed);

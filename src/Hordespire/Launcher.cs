@@ -79,6 +79,7 @@ public static class Launcher
         ApplicationName = APPLICATION_NAME,
         DataFolder = options.DataDir,
         Seed = options.Seed,
+        ClockOffsetSeconds = options.ClockOffset,
         SceneName = SceneLayout.SCENE_NAME,
         LogToConsole = true,
         LogFileName = LOG_FILE_NAME,

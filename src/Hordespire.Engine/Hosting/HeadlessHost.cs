@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         Options = options;
         FrameTime = 1f / Math.Max(1, options.Fps);
         Context = new EngineContext(AppDataFolder.Resolve(options.DataFolder, options.ApplicationName));
+        Context.WallClock = options.CreateWallClock();
         Context.Display.Width = options.DisplayWidth;
         Context.Display.Height = options.DisplayHeight;
         if (options.Seed is int seed)

@@ -1,3 +1,5 @@
+using Hordespire.Engine.Timing;
+
 namespace Hordespire.Engine.Hosting;
 
 /// <summary>How a host runs: frame rate of game time, data folder, seed, display size, first scene, logging.</summary>
@@ -17,6 +19,15 @@ public sealed record HostOptions
 
     /// <summary>Seed of the random source; null leaves it unseeded (as the game always plays).</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Seconds added to the wall clock, as if the run started that much later (testing only).</summary>
+    public double ClockOffsetSeconds { get; init; }
+
+    /// <summary>The machine's clock, moved by <see cref="ClockOffsetSeconds"/> when that is not 0.</summary>
+    public IWallClock CreateWallClock() =>
+        ClockOffsetSeconds == 0
+            ? SystemWallClock.Instance
+            : new ShiftedWallClock(SystemWallClock.Instance, TimeSpan.FromSeconds(ClockOffsetSeconds));
 
     public int DisplayWidth { get; init; } = 540;
 
