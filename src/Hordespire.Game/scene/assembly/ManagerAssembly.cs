@@ -8,7 +8,7 @@ namespace Hordespire.Game;
 /// </summary>
 internal static class ManagerAssembly
 {
-    public static ManagerParts Build(SceneContent content, TowerTemplateSet tower, MazeTemplateSet maze, List<UnitPrefab> units,
+    public static ManagerParts Build(SceneContent content, SpireTemplateSet spire, MazeTemplateSet maze, List<UnitPrefab> units,
         SceneObject killEffect, List<TowerPrefab> towers, WorldParts world)
     {
         var parts = new ManagerParts { root = new SceneObject("Game") };
@@ -37,30 +37,30 @@ internal static class ManagerAssembly
         game.resourceIconManager = icons;
 
         GraphicsHelper graphics = Add<GraphicsHelper>(parts.root, "graphics");
-        graphics.defaultResolution = content.Tower.defaultResolution;
+        graphics.defaultResolution = content.Spire.defaultResolution;
         game.graphicsHelper = graphics;
 
-        game.wallManager = Walls(parts.root, content.Tower, tower);
-        game.towerBackgroundManager = Background(parts.root, content.Tower, tower, world);
+        game.wallManager = Walls(parts.root, content.Spire, spire);
+        game.towerBackgroundManager = Background(parts.root, content.Spire, spire, world);
 
         CloudManager clouds = Add<CloudManager>(parts.root, "clouds");
-        clouds.cloudPrefabs = tower.clouds;
+        clouds.cloudPrefabs = spire.clouds;
         clouds.cloudContainer = world.clouds;
         game.cloudManager = clouds;
 
         FloorManager floors = parts.floors = Add<FloorManager>(parts.root, "floor manager");
         floors.floors = content.Floors.floors;
-        floors.floorBox = tower.floorBox;
-        floors.startFloorPosition = content.Tower.startFloorPosition;
-        floors.yOffset = content.Tower.yOffset;
-        floors.noWallsWidthMultiplier = content.Tower.noWallsWidthMultiplier;
+        floors.floorBox = spire.floorBox;
+        floors.startFloorPosition = content.Spire.startFloorPosition;
+        floors.yOffset = content.Spire.yOffset;
+        floors.noWallsWidthMultiplier = content.Spire.noWallsWidthMultiplier;
         game.floorManager = floors;
 
         FloorBuilder builder = Add<FloorBuilder>(parts.root, "floor builder");
-        builder.newFloorPrefab = tower.newFloorButton;
-        builder.initialBuildFloorXOffset = content.Tower.initialBuildFloorXOffset;
-        builder.buildFloorXOffset = content.Tower.buildFloorXOffset;
-        builder.buildFloorYOffset = content.Tower.buildFloorYOffset;
+        builder.newFloorPrefab = spire.newFloorButton;
+        builder.initialBuildFloorXOffset = content.Spire.initialBuildFloorXOffset;
+        builder.buildFloorXOffset = content.Spire.buildFloorXOffset;
+        builder.buildFloorYOffset = content.Spire.buildFloorYOffset;
         builder.buildFloorSound = ScenePieces.Copy(content.Audio.buildFloorSound);
         builder.buildFloorFailSound = ScenePieces.Copy(content.Audio.buildFloorFailSound);
         game.floorBuilder = builder;
@@ -72,7 +72,7 @@ internal static class ManagerAssembly
 
         // The hall transporter pushes the units it places with this mover, like the floors' own movers push.
         UnitMover mover = Add<UnitMover>(parts.root, "unit mover");
-        mover.speed = content.Tower.unitMoverSpeed;
+        mover.speed = content.Spire.unitMoverSpeed;
         game.unitMover = mover;
 
         EffectManager effects = Add<EffectManager>(parts.root, "effects");
@@ -130,16 +130,16 @@ internal static class ManagerAssembly
     private static T Add<T>(SceneObject root, string name)
         where T : Component, new() => ScenePieces.Child(root, name).AddComponent<T>();
 
-    private static WallManager Walls(SceneObject root, TowerSceneData data, TowerTemplateSet tower)
+    private static WallManager Walls(SceneObject root, SpireSceneData data, SpireTemplateSet spire)
     {
         WallManager walls = Add<WallManager>(root, "walls");
-        walls.floorPrefab = tower.slab;
-        walls.rightWallPrefab = tower.rightWall;
-        walls.leftWallPrefab = tower.leftWall;
-        walls.rightWallDungeonPrefab = tower.rightWallDungeon;
-        walls.leftWallDungeonPrefab = tower.leftWallDungeon;
-        walls.bgWall = tower.backWall;
-        walls.doorPrefab = tower.door;
+        walls.floorPrefab = spire.slab;
+        walls.rightWallPrefab = spire.rightWall;
+        walls.leftWallPrefab = spire.leftWall;
+        walls.rightWallDungeonPrefab = spire.rightWallDungeon;
+        walls.leftWallDungeonPrefab = spire.leftWallDungeon;
+        walls.bgWall = spire.backWall;
+        walls.doorPrefab = spire.door;
         walls.ceilOffsetY = data.ceilOffsetY;
         walls.wallOffset = data.wallOffset;
         walls.bgWallOffset = data.bgWallOffset;
@@ -147,11 +147,11 @@ internal static class ManagerAssembly
         return walls;
     }
 
-    private static TowerBackgroundManager Background(SceneObject root, TowerSceneData data, TowerTemplateSet tower, WorldParts world)
+    private static TowerBackgroundManager Background(SceneObject root, SpireSceneData data, SpireTemplateSet spire, WorldParts world)
     {
         TowerBackgroundManager background = Add<TowerBackgroundManager>(root, "tower background");
         background.tileContainer = world.backgroundTiles;
-        background.tilePrefab = tower.backgroundTile;
+        background.tilePrefab = spire.backgroundTile;
         background.groundSprite = data.groundSprite;
         background.bottomSprites = data.bottomSprites;
         background.topSrpites = data.topSprites;
