@@ -3,8 +3,9 @@ namespace Hordespire.Game;
 /// <summary>
 /// Creates the registry and every manager, each on its own object under the inactive "Game" object, and
 /// wires every reference from the content and the templates before anything is created: activating the
-/// object then runs the creation steps in the order the managers need (the audio manager takes charge before
-/// anything registers a sound, the save store finds the registry).
+/// object then runs the creation steps in the order the managers are made here (the audio manager takes
+/// charge before anything registers a sound, the save store finds the registry). One step per subsystem,
+/// in that order.
 /// </summary>
 internal static class ManagerAssembly
 {
@@ -13,35 +14,68 @@ internal static class ManagerAssembly
     {
         var parts = new ManagerParts { root = new SceneObject("Game") };
         parts.root.SetActive(false);
-        Game game = parts.game = parts.root.AddComponent<Game>();
+        parts.game = parts.root.AddComponent<Game>();
 
+        Audio(parts, content.Audio);
+        SaveStore(parts);
+        IdleTime(parts);
+        Dialogue(parts);
+        Economy(parts, content);
+        Spire(parts, content, spire, world);
+        Units(parts, content, units, killEffect, towers, world);
+        Maze(parts, content, world);
+        LevelPlay(parts, content, maze, world);
+        Rewards(parts, content.Blueprints);
+        Screens(parts);
+
+        // The store reads the save once the tower is laid out and the first level is built.
+        parts.save.loadableObjects = [parts.floors, parts.levels];
+        return parts;
+    }
+
+    private static void Audio(ManagerParts parts, AudioData data)
+    {
         AudioManager audio = parts.audio = Add<AudioManager>(parts.root, "audio");
-        audio.sounds = content.Audio.sounds.Select(ScenePieces.Copy).ToList();
-        audio.musicEnabled = content.Audio.musicEnabled;
-        game.audioManager = audio;
+        audio.sounds = data.sounds.Select(ScenePieces.Copy).ToList();
+        audio.musicEnabled = data.musicEnabled;
+        parts.game.audioManager = audio;
+    }
 
-        SaveManager save = Add<SaveManager>(parts.root, "save store");
-        game.saveManager = save;
-        game.timeFlow = Add<TimeFlow>(parts.root, "time flow");
-        game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+    private static void SaveStore(ManagerParts parts) =>
+        parts.game.saveManager = parts.save = Add<SaveManager>(parts.root, "save store");
 
+    private static void IdleTime(ManagerParts parts) =>
+        parts.game.timeFlow = Add<TimeFlow>(parts.root, "time flow");
+
+    private static void Dialogue(ManagerParts parts) =>
+        parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+
+    /// <summary>The wallet of a new game with the player on one object, and the resource pictures.</summary>
+    private static void Economy(ManagerParts parts, SceneContent content)
+    {
         SceneObject playerObject = ScenePieces.Child(parts.root, "player");
         ResourceManager wallet = playerObject.AddComponent<ResourceManager>();
         wallet.resources = content.Wallet.resources;
         Player player = playerObject.AddComponent<Player>();
         player.resourceManager = wallet;
-        game.player = player;
+        parts.game.player = player;
 
         ResourceIconManager icons = Add<ResourceIconManager>(parts.root, "resource icons");
         icons.icons = content.Icons.icons;
-        game.resourceIconManager = icons;
+        parts.game.resourceIconManager = icons;
+    }
 
+    /// <summary>The tower of floors: its layout on the screen, walls, background, clouds, floors, building, and the hall's mover.</summary>
+    private static void Spire(ManagerParts parts, SceneContent content, SpireTemplateSet spire, WorldParts world)
+    {
+        SpireSceneData data = content.Spire;
+        Game game = parts.game;
         GraphicsHelper graphics = Add<GraphicsHelper>(parts.root, "graphics");
-        graphics.defaultResolution = content.Spire.defaultResolution;
+        graphics.defaultResolution = data.defaultResolution;
         game.graphicsHelper = graphics;
 
-        game.wallManager = Walls(parts.root, content.Spire, spire);
-        game.towerBackgroundManager = Background(parts.root, content.Spire, spire, world);
+        game.wallManager = Walls(parts.root, data, spire);
+        game.towerBackgroundManager = Background(parts.root, data, spire, world);
 
         CloudManager clouds = Add<CloudManager>(parts.root, "clouds");
         clouds.cloudPrefabs = spire.clouds;
@@ -51,42 +85,50 @@ internal static class ManagerAssembly
         FloorManager floors = parts.floors = Add<FloorManager>(parts.root, "floor manager");
         floors.floors = content.Floors.floors;
         floors.floorBox = spire.floorBox;
-        floors.startFloorPosition = content.Spire.startFloorPosition;
-        floors.yOffset = content.Spire.yOffset;
-        floors.noWallsWidthMultiplier = content.Spire.noWallsWidthMultiplier;
+        floors.startFloorPosition = data.startFloorPosition;
+        floors.yOffset = data.yOffset;
+        floors.noWallsWidthMultiplier = data.noWallsWidthMultiplier;
         game.floorManager = floors;
 
         FloorBuilder builder = Add<FloorBuilder>(parts.root, "floor builder");
         builder.newFloorPrefab = spire.newFloorButton;
-        builder.initialBuildFloorXOffset = content.Spire.initialBuildFloorXOffset;
-        builder.buildFloorXOffset = content.Spire.buildFloorXOffset;
-        builder.buildFloorYOffset = content.Spire.buildFloorYOffset;
+        builder.initialBuildFloorXOffset = data.initialBuildFloorXOffset;
+        builder.buildFloorXOffset = data.buildFloorXOffset;
+        builder.buildFloorYOffset = data.buildFloorYOffset;
         builder.buildFloorSound = ScenePieces.Copy(content.Audio.buildFloorSound);
         builder.buildFloorFailSound = ScenePieces.Copy(content.Audio.buildFloorFailSound);
         game.floorBuilder = builder;
 
+        // The hall transporter pushes the units it places with this mover, like the floors' own movers push.
+        UnitMover mover = Add<UnitMover>(parts.root, "unit mover");
+        mover.speed = data.unitMoverSpeed;
+        game.unitMover = mover;
+    }
+
+    /// <summary>The unit kinds with their templates and names, the kill effect, and the defence tower kinds.</summary>
+    private static void Units(ManagerParts parts, SceneContent content, List<UnitPrefab> units, SceneObject killEffect, List<TowerPrefab> towers, WorldParts world)
+    {
         UnitManager unitManager = Add<UnitManager>(parts.root, "unit manager");
         unitManager.units = units;
         unitManager.unitNames = content.Units.unitNames;
-        game.unitManager = unitManager;
-
-        // The hall transporter pushes the units it places with this mover, like the floors' own movers push.
-        UnitMover mover = Add<UnitMover>(parts.root, "unit mover");
-        mover.speed = content.Spire.unitMoverSpeed;
-        game.unitMover = mover;
+        parts.game.unitManager = unitManager;
 
         EffectManager effects = Add<EffectManager>(parts.root, "effects");
         effects.killEffect = killEffect;
         effects.animationContainer = world.effects;
-        game.effectManager = effects;
+        parts.game.effectManager = effects;
 
         TowerManager towerManager = Add<TowerManager>(parts.root, "tower manager");
         towerManager.towers = towers;
-        game.towerManager = towerManager;
+        parts.game.towerManager = towerManager;
+    }
 
+    /// <summary>The locations and the generator, measuring its grid by the maze's corner cell.</summary>
+    private static void Maze(ManagerParts parts, SceneContent content, WorldParts world)
+    {
         LocationManager locations = parts.locations = Add<LocationManager>(parts.root, "locations");
         locations.locations = content.Locations.locations;
-        game.locationManager = locations;
+        parts.game.locationManager = locations;
 
         LevelGenerator generator = parts.generator = Add<LevelGenerator>(parts.root, "level generator");
         generator.mazeLeftBottomCorner = world.mazeCorner;
@@ -94,11 +136,15 @@ internal static class ManagerAssembly
         generator.xTiles = content.Maze.xTiles;
         generator.yTiles = content.Maze.yTiles;
         generator.locationManager = locations;
-        game.levelGenerator = generator;
+        parts.game.levelGenerator = generator;
+    }
 
+    /// <summary>The gates' looks, the level builder with the maze's templates and containers, and the levels.</summary>
+    private static void LevelPlay(ManagerParts parts, SceneContent content, MazeTemplateSet maze, WorldParts world)
+    {
         EnemyGatesManager gates = Add<EnemyGatesManager>(parts.root, "enemy gates");
         gates.enemyGateSprites = content.Gates.enemyGateSprites;
-        game.enemyGatesManager = gates;
+        parts.game.enemyGatesManager = gates;
 
         LevelBuilder levelBuilder = Add<LevelBuilder>(parts.root, "level builder");
         levelBuilder.tilePrefab = maze.tile;
@@ -109,22 +155,27 @@ internal static class ManagerAssembly
         levelBuilder.enemyGatesPrefab = maze.enemyGates;
         levelBuilder.mazeContainer = world.mazeContainer;
         levelBuilder.defaultZ = content.Maze.defaultZ;
-        game.levelBuilder = levelBuilder;
+        parts.game.levelBuilder = levelBuilder;
 
         LevelManager levels = parts.levels = Add<LevelManager>(parts.root, "level manager");
         levels.levels = content.Levels.levels;
-        game.levelManager = levels;
+        parts.game.levelManager = levels;
+    }
 
+    private static void Rewards(ManagerParts parts, BlueprintsData data)
+    {
         BlueprintManager blueprints = Add<BlueprintManager>(parts.root, "blueprints");
-        blueprints.blueprints = content.Blueprints.blueprints;
-        blueprints.blueprintPictures = content.Blueprints.blueprintPictures;
-        game.blueprintManager = blueprints;
-        game.cameraManager = Add<CameraManager>(parts.root, "camera manager");
-        parts.views = Add<ViewManager>(parts.root, "view manager");
-        game.viewManager = parts.views;
+        blueprints.blueprints = data.blueprints;
+        blueprints.blueprintPictures = data.blueprintPictures;
+        parts.game.blueprintManager = blueprints;
+    }
 
-        save.loadableObjects = [floors, levels];
-        return parts;
+    /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>
+    private static void Screens(ManagerParts parts)
+    {
+        parts.game.cameraManager = Add<CameraManager>(parts.root, "camera manager");
+        parts.views = Add<ViewManager>(parts.root, "view manager");
+        parts.game.viewManager = parts.views;
     }
 
     private static T Add<T>(SceneObject root, string name)
