@@ -77,7 +77,7 @@ public class Floor : Component, SaveableObject
 
     public virtual void Init(FloorTemplate template, Vector3 position, SceneObject parent)
     {
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game = Game.Of(this);
         this.template = template;
         producer = new Producer();
         if (template.floorType == FloorType.unitProducer)
