@@ -101,6 +101,7 @@ public class FloorBuilder : Component
 
         if (loading)
         {
+            built.rebuiltFromSave = true;
             floorManager.RemoveTemplate(template);
             if (saveManager is not null)
             {
