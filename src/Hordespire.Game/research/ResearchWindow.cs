@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -75,6 +74,9 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
         Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
         floorManager = game?.floorManager ?? FloorManager.Instance;
         saveManager = game?.saveManager ?? SaveManager.Instance;
+
+        // Never withdrawn: the shared event lets go of the handlers of a scene that was replaced.
+        TimeFlow.OnTimePassed += TimeFlow_OnTimePassed;
     }
 
     protected override void OnFrame()
@@ -136,7 +138,7 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
     }
 
     /// <summary>The time until the next automatic redraw, in hours, minutes and seconds.</summary>
-    public string GetTimeLeft() => GetSecondsLeftToAutoRefresh().ToString(CultureInfo.InvariantCulture);
+    public string GetTimeLeft() => TimeFlow.GetFormattedTime(GetSecondsLeftToAutoRefresh(), includeSeconds: true);
 
     /// <summary>The seconds until the next automatic redraw, truncated.</summary>
     public int GetSecondsLeftToAutoRefresh() => (int)secondsLeftToAutoRefresh;

@@ -23,11 +23,11 @@ public sealed class ResearchManagerTests
     public void A_research_raises_its_stat_of_the_recipe_by_its_value_and_speed_by_a_quarter_of_it(ResearchType stat, int value, float health, float attack, float speed)
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step();
-        rig.Tower.Restore("Barracks");
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
         ProducerUnit orc = rig.RecipeOf(20, UnitType.orc);
 
-        bool bought = rig.Tower.Within(() => rig.Manager.Research(Offer(UnitType.orc, stat, value), spendResources: true));
+        bool bought = rig.Spire.Within(() => rig.Manager.Research(Offer(UnitType.orc, stat, value), spendResources: true));
 
         Assert.True(bought);
         Assert.Equal(10f + health, orc.unitStats.health);
@@ -42,11 +42,11 @@ public sealed class ResearchManagerTests
     public void A_research_for_one_kind_of_a_floor_making_several_changes_only_that_kinds_recipe()
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step();
-        rig.Tower.Restore("Barracks");
-        rig.Tower.Restore("Cave");
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
+        rig.Spire.Restore("Cave");
 
-        rig.Tower.Within(() => rig.Manager.Research(Offer(UnitType.bigOrc, ResearchType.attack, 2), spendResources: false));
+        rig.Spire.Within(() => rig.Manager.Research(Offer(UnitType.bigOrc, ResearchType.attack, 2), spendResources: false));
 
         Assert.Equal(7f, rig.RecipeOf(20, UnitType.bigOrc).unitStats.attack);
         Assert.Equal(30f, rig.RecipeOf(20, UnitType.bigOrc).unitStats.health);
@@ -58,18 +58,18 @@ public sealed class ResearchManagerTests
     public void A_research_the_wallet_cannot_pay_changes_nothing_and_one_it_can_pay_spends_its_price()
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step();
-        rig.Tower.Restore("Barracks");
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
         rig.Give(ResourceType.coins, 719);
         ResearchConfig research = Offer(UnitType.orc, ResearchType.health, 2, price: 720);
 
-        Assert.False(rig.Tower.Within(() => rig.Manager.Research(research, spendResources: true)));
+        Assert.False(rig.Spire.Within(() => rig.Manager.Research(research, spendResources: true)));
         Assert.Equal(719, rig.Amount(ResourceType.coins));
         Assert.Equal(10f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
         Assert.Empty(rig.Manager.GetResearches());
 
         rig.Give(ResourceType.coins, 1);
-        Assert.True(rig.Tower.Within(() => rig.Manager.Research(research, spendResources: true)));
+        Assert.True(rig.Spire.Within(() => rig.Manager.Research(research, spendResources: true)));
         Assert.Equal(0, rig.Amount(ResourceType.coins));
         Assert.Equal(12f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
         Assert.Same(research, Assert.Single(rig.Manager.GetResearches()));
@@ -79,16 +79,16 @@ public sealed class ResearchManagerTests
     public void A_research_for_a_kind_no_floor_makes_is_paid_but_neither_applied_nor_recorded()
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step();
-        rig.Tower.Restore("Barracks");
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
         rig.Give(ResourceType.gems, 20);
 
-        bool bought = rig.Tower.Within(() => rig.Manager.Research(Offer(UnitType.pickaxeWorker, ResearchType.health, 2, price: 20, priceKind: ResourceType.gems), spendResources: true));
+        bool bought = rig.Spire.Within(() => rig.Manager.Research(Offer(UnitType.pickaxeWorker, ResearchType.health, 2, price: 20, priceKind: ResourceType.gems), spendResources: true));
 
         Assert.True(bought);
         Assert.Equal(0, rig.Amount(ResourceType.gems));
         Assert.Empty(rig.Manager.GetResearches());
-        Assert.True(rig.Tower.HasError("Unable to find a floor with a unit pickaxeWorker to research!"));
+        Assert.True(rig.Spire.HasError("Unable to find a floor with a unit pickaxeWorker to research!"));
     }
 
     [Fact]
@@ -99,22 +99,22 @@ public sealed class ResearchManagerTests
         {
             using (ResearchRig first = ResearchRig.Start(dataDir: dataDir))
             {
-                first.Tower.Step(2);
-                first.Tower.Within(() => first.Tower.FloorBuilder.BuildFloor(first.Tower.Templates["Barracks"], loading: true));
-                first.Tower.Within(() =>
+                first.Spire.Step(2);
+                first.Spire.Within(() => first.Spire.FloorBuilder.BuildFloor(first.Spire.Templates["Barracks"], loading: true));
+                first.Spire.Within(() =>
                 {
                     first.Manager.Research(Offer(UnitType.orc, ResearchType.health, 2), spendResources: false);
                     first.Manager.Research(Offer(UnitType.orc, ResearchType.health, 3), spendResources: false);
                     first.Manager.Research(Offer(UnitType.orc, ResearchType.speed, 2), spendResources: false);
                 });
                 Assert.Equal(15f, first.RecipeOf(20, UnitType.orc).unitStats.health);
-                first.Tower.Within(first.Tower.SaveManager.Save);
+                first.Spire.Within(first.Spire.SaveManager.Save);
             }
 
             for (int cycle = 1; cycle <= 3; cycle++)
             {
                 using ResearchRig next = ResearchRig.Start(dataDir: dataDir);
-                Assert.True(next.Tower.Host.StepUntil(() => next.Tower.SaveManager.IsSaveLoaded(), 10));
+                Assert.True(next.Spire.Host.StepUntil(() => next.Spire.SaveManager.IsSaveLoaded(), 10));
 
                 ProducerUnit orc = next.RecipeOf(20, UnitType.orc);
                 Assert.Equal(15f, orc.unitStats.health);
@@ -124,8 +124,8 @@ public sealed class ResearchManagerTests
                 Assert.Equal(
                     new[] { (ResearchType.health, 2), (ResearchType.health, 3), (ResearchType.speed, 2) },
                     next.Manager.GetResearches().Select(r => (r.researchType, r.value)));
-                Assert.Equal(0, next.Tower.ErrorCount);
-                next.Tower.Within(next.Tower.SaveManager.Save);
+                Assert.Equal(0, next.Spire.ErrorCount);
+                next.Spire.Within(next.Spire.SaveManager.Save);
             }
         }
         finally
@@ -139,25 +139,25 @@ public sealed class ResearchManagerTests
     {
         // Such a floor is made from the scene's template at every start, not from the stored tower, so only
         // the record of the researches brings its raised stats back.
-        static void StartsWithBarracks(ResearchRig r) => r.Tower.Templates["Barracks"].availableAtStart = 4;
+        static void StartsWithBarracks(ResearchRig r) => r.Spire.Templates["Barracks"].availableAtStart = 4;
         string dataDir = NewDataDir();
         try
         {
             using (ResearchRig first = ResearchRig.Start(StartsWithBarracks, dataDir: dataDir))
             {
-                first.Tower.Step(2);
-                first.Tower.Within(() => first.Manager.Research(Offer(UnitType.orc, ResearchType.attack, 3), spendResources: false));
+                first.Spire.Step(2);
+                first.Spire.Within(() => first.Manager.Research(Offer(UnitType.orc, ResearchType.attack, 3), spendResources: false));
                 Assert.Equal(5f, first.RecipeOf(20, UnitType.orc).unitStats.attack);
-                first.Tower.Within(first.Tower.SaveManager.Save);
+                first.Spire.Within(first.Spire.SaveManager.Save);
             }
 
             for (int cycle = 1; cycle <= 2; cycle++)
             {
                 using ResearchRig next = ResearchRig.Start(StartsWithBarracks, dataDir: dataDir);
-                Assert.True(next.Tower.Host.StepUntil(() => next.Tower.SaveManager.IsSaveLoaded(), 10));
+                Assert.True(next.Spire.Host.StepUntil(() => next.Spire.SaveManager.IsSaveLoaded(), 10));
                 Assert.Equal(5f, next.RecipeOf(20, UnitType.orc).unitStats.attack);
                 Assert.Single(next.Manager.GetResearches());
-                next.Tower.Within(next.Tower.SaveManager.Save);
+                next.Spire.Within(next.Spire.SaveManager.Save);
             }
         }
         finally
@@ -170,16 +170,16 @@ public sealed class ResearchManagerTests
     public void The_record_lists_the_researches_in_the_order_bought_in_the_form_of_offers()
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step();
-        rig.Tower.Restore("Barracks");
-        rig.Tower.Within(() =>
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
+        rig.Spire.Within(() =>
         {
             rig.Manager.Research(Offer(UnitType.bigOrc, ResearchType.attack, 2, price: 720), spendResources: false);
             rig.Manager.Research(Offer(UnitType.orc, ResearchType.speed, 1, price: 10, priceKind: ResourceType.gems), spendResources: false);
-            rig.Manager.Save(rig.Tower.SaveManager);
+            rig.Manager.Save(rig.Spire.SaveManager);
         });
 
-        using JsonDocument record = JsonDocument.Parse(rig.Tower.SaveManager.GetSavedData(ResearchManager.RESEARCHES_SAVE_KEY));
+        using JsonDocument record = JsonDocument.Parse(rig.Spire.SaveManager.GetSavedData(ResearchManager.RESEARCHES_SAVE_KEY));
         Assert.Equal(new[] { "currentResearches" }, record.RootElement.EnumerateObject().Select(p => p.Name));
         JsonElement[] entries = record.RootElement.GetProperty("currentResearches").EnumerateArray().ToArray();
         Assert.Equal(2, entries.Length);
@@ -197,27 +197,27 @@ public sealed class ResearchManagerTests
     public void A_stored_research_whose_floor_is_gone_stays_in_the_list_with_its_log_line_and_an_empty_list_changes_nothing()
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step();
-        rig.Tower.Restore("Barracks");
-        rig.Tower.Within(() =>
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
+        rig.Spire.Within(() =>
         {
-            rig.Tower.SaveManager.AddSaveData(ResearchManager.RESEARCHES_SAVE_KEY, "{\"currentResearches\":[]}");
-            rig.Manager.Load(rig.Tower.SaveManager);
+            rig.Spire.SaveManager.AddSaveData(ResearchManager.RESEARCHES_SAVE_KEY, "{\"currentResearches\":[]}");
+            rig.Manager.Load(rig.Spire.SaveManager);
         });
         Assert.Empty(rig.Manager.GetResearches());
         Assert.Equal(10f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
-        Assert.Equal(0, rig.Tower.ErrorCount);
+        Assert.Equal(0, rig.Spire.ErrorCount);
 
-        rig.Tower.Within(() =>
+        rig.Spire.Within(() =>
         {
-            rig.Tower.SaveManager.AddSaveData(
+            rig.Spire.SaveManager.AddSaveData(
                 ResearchManager.RESEARCHES_SAVE_KEY,
                 "{\"currentResearches\":[{\"unitType\":3,\"researchType\":0,\"value\":2,\"resourceAmountToLearn\":{\"resourceType\":3,\"amount\":5}},"
                 + "{\"unitType\":0,\"researchType\":0,\"value\":2,\"resourceAmountToLearn\":{\"resourceType\":3,\"amount\":5}}]}");
-            rig.Manager.Load(rig.Tower.SaveManager);
+            rig.Manager.Load(rig.Spire.SaveManager);
         });
         Assert.Equal(new[] { UnitType.pickaxeWorker, UnitType.orc }, rig.Manager.GetResearches().Select(r => r.unitType));
-        Assert.True(rig.Tower.HasError("Unable to find a floor with a unit pickaxeWorker to research!"));
+        Assert.True(rig.Spire.HasError("Unable to find a floor with a unit pickaxeWorker to research!"));
 
         // The barracks was rebuilt from the stored tower, so its recipe already carries the orc's research.
         Assert.Equal(10f, rig.RecipeOf(20, UnitType.orc).unitStats.health);

@@ -4,7 +4,7 @@ using Hordespire.Engine.Ui;
 namespace Hordespire.Game.Tests;
 
 /// <summary>
-/// A tower (see <see cref="TowerRig"/>) with what research needs: a wallet, the research manager, and the
+/// A spire (see <see cref="SpireRig"/>) with what research needs: a wallet, the research manager, and the
 /// research window with three research buttons in a panel that starts hidden, as on every floor but the
 /// research table. Barracks makes orcs (kill reward 3 coins) and big orcs, the cave pickaxe workers; both are
 /// bought, as in the game, so they exist only once restored.
@@ -19,17 +19,20 @@ internal sealed class ResearchRig : IDisposable
 
     private ResearchRig(Action<ResearchRig>? configure, string? dataDir, int fps)
     {
-        _ = new TowerRig(t => Build(t, configure), dataDir: dataDir, fps: fps);
+        _ = new SpireRig(s => Build(s, configure), dataDir: dataDir, fps: fps);
     }
 
     /// <summary>Set while the scene is built, so a test's own set-up can reach the templates.</summary>
-    public TowerRig Tower { get; private set; } = null!;
+    public SpireRig Spire { get; private set; } = null!;
 
     public ResourceManager Wallet { get; private set; } = null!;
 
     public ResearchManager Manager { get; private set; } = null!;
 
     public ResearchWindow Window { get; private set; } = null!;
+
+    /// <summary>The window's object, made before a test's own set-up runs; the window component comes after it.</summary>
+    public SceneObject WindowObject { get; private set; } = null!;
 
     public SceneObject Panel { get; private set; } = null!;
 
@@ -40,7 +43,7 @@ internal sealed class ResearchRig : IDisposable
     /// <summary>The rules the window draws by; a test may replace them before the scene starts.</summary>
     public List<ResearchGenerationConfig> Rules { get; set; } = [new ResearchGenerationConfig { researchType = ResearchType.health, chanceToGenerate = 100 }];
 
-    public SilentAudioDevice Device => Assert.IsType<SilentAudioDevice>(Tower.Host.Context.Audio);
+    public SilentAudioDevice Device => Assert.IsType<SilentAudioDevice>(Spire.Host.Context.Audio);
 
     public static ResearchRig Start(Action<ResearchRig>? configure = null, string? dataDir = null, int fps = 60) => new(configure, dataDir, fps);
 
@@ -53,27 +56,27 @@ internal sealed class ResearchRig : IDisposable
         unitStats = new UnitStats { health = health, attack = attack, speed = speed },
     };
 
-    public int Amount(ResourceType kind) => Tower.Within(() => Wallet.getResource(kind).amount);
+    public int Amount(ResourceType kind) => Spire.Within(() => Wallet.getResource(kind).amount);
 
-    public void Give(ResourceType kind, int amount) => Tower.Within(() => Wallet.AddResource(kind, amount));
+    public void Give(ResourceType kind, int amount) => Spire.Within(() => Wallet.AddResource(kind, amount));
 
-    public ProducerUnit RecipeOf(int floorKey, UnitType kind) => Tower.Floor(floorKey).producer!.units.Single(u => u.unitType == kind);
+    public ProducerUnit RecipeOf(int floorKey, UnitType kind) => Spire.Floor(floorKey).producer!.units.Single(u => u.unitType == kind);
 
     public List<ResearchConfig?> Offers => Buttons.Select(b => b.researchConfig).ToList();
 
     /// <summary>The window's own list of offers, to compare with what the buttons show.</summary>
     public List<ResearchConfig?> WindowOffers => Window.currentResearchConfigs.Cast<ResearchConfig?>().ToList();
 
-    public void Tap(Button button) => Tower.Within(button.action);
+    public void Tap(Button button) => Spire.Within(button.action);
 
-    public void Dispose() => Tower.Dispose();
+    public void Dispose() => Spire.Dispose();
 
-    private void Build(TowerRig tower, Action<ResearchRig>? configure)
+    private void Build(SpireRig spire, Action<ResearchRig>? configure)
     {
-        Tower = tower;
+        Spire = spire;
         Buttons.Clear();
-        Game game = tower.Game;
-        SceneObject managers = tower.FloorManager.Owner;
+        Game game = spire.Game;
+        SceneObject managers = spire.FloorManager.Owner;
         game.audioManager = Add(managers, new AudioManager
         {
             musicEnabled = false,
@@ -88,18 +91,18 @@ internal sealed class ResearchRig : IDisposable
         player.resourceManager = Wallet;
         game.player = player;
 
-        FloorTemplate barracks = tower.Templates["Barracks"];
+        FloorTemplate barracks = spire.Templates["Barracks"];
         barracks.floorType = FloorType.unitProducer;
         barracks.units = [Recipe(UnitType.orc), Recipe(UnitType.bigOrc, health: 30, attack: 5)];
-        FloorTemplate cave = tower.Templates["Cave"];
+        FloorTemplate cave = spire.Templates["Cave"];
         cave.floorType = FloorType.unitProducer;
         cave.units = [Recipe(UnitType.pickaxeWorker, health: 8)];
 
         Manager = managers.AddComponent<ResearchManager>();
 
         // The window's object stays active; its panel is what the research floor shows.
-        var windowObject = new SceneObject("research window");
-        Panel = new SceneObject("research panel", windowObject);
+        WindowObject = new SceneObject("research window");
+        Panel = new SceneObject("research panel", WindowObject);
         Panel.SetActive(false);
         SceneObject container = new("researches", Panel);
         for (int i = 0; i < ButtonCount; i++)
@@ -114,7 +117,7 @@ internal sealed class ResearchRig : IDisposable
         TextLabel freeText = new SceneObject("free refreshes", Panel).AddComponent<TextLabel>();
         SceneObject costObject = new("refresh cost", Panel);
         configure?.Invoke(this);
-        Window = Add(windowObject, new ResearchWindow
+        Window = Add(WindowObject, new ResearchWindow
         {
             researchGenerationConfig = Rules,
             refreshCost = RefreshPrice,

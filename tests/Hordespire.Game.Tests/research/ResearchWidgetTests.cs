@@ -21,10 +21,10 @@ public sealed class ResearchWidgetTests
     private static ResearchRig Shown(Action<ResearchRig>? configure = null)
     {
         ResearchRig rig = ResearchRig.Start(configure);
-        Assert.True(rig.Tower.Host.StepUntil(() => rig.Tower.SaveManager.IsSaveLoaded(), 10));
-        rig.Tower.Restore("Barracks");
-        rig.Tower.Within(() => rig.Panel.SetActive(true));
-        rig.Tower.Step();
+        Assert.True(rig.Spire.Host.StepUntil(() => rig.Spire.SaveManager.IsSaveLoaded(), 10));
+        rig.Spire.Restore("Barracks");
+        rig.Spire.Within(() => rig.Panel.SetActive(true));
+        rig.Spire.Step();
         return rig;
     }
 
@@ -33,7 +33,7 @@ public sealed class ResearchWidgetTests
     {
         using ResearchRig rig = Shown();
         ResearchButton button = rig.Buttons[0];
-        rig.Tower.Within(() => button.SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 2, price: 700), false));
+        rig.Spire.Within(() => button.SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 2, price: 700), false));
         rig.Give(ResourceType.coins, 1500);
 
         rig.Tap(button);
@@ -52,7 +52,7 @@ public sealed class ResearchWidgetTests
         rig.Tap(rig.Refresh);
         Assert.False(button.IsResearched());
         Assert.False(button.researchDoneOverlay!.ActiveSelf);
-        rig.Tower.Within(() => button.SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 1, price: 100), false));
+        rig.Spire.Within(() => button.SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 1, price: 100), false));
         rig.Tap(button);
         Assert.Equal(2, rig.Manager.GetResearches().Count);
         Assert.Equal(13f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
@@ -63,7 +63,7 @@ public sealed class ResearchWidgetTests
     {
         using ResearchRig rig = Shown();
         ResearchButton button = rig.Buttons[1];
-        rig.Tower.Within(() => button.SetResearchConfig(Offer(UnitType.bigOrc, ResearchType.attack, 2, price: 20, priceKind: ResourceType.gems), false));
+        rig.Spire.Within(() => button.SetResearchConfig(Offer(UnitType.bigOrc, ResearchType.attack, 2, price: 20, priceKind: ResourceType.gems), false));
         rig.Give(ResourceType.gems, 19);
 
         rig.Tap(button);
@@ -84,7 +84,7 @@ public sealed class ResearchWidgetTests
     public void A_button_without_an_offer_does_nothing_when_tapped()
     {
         using ResearchRig rig = ResearchRig.Start();
-        rig.Tower.Step(3);
+        rig.Spire.Step(3);
         Assert.False(rig.Buttons[2].IsLoaded());
 
         rig.Tap(rig.Buttons[2]);
@@ -97,14 +97,14 @@ public sealed class ResearchWidgetTests
     public void Units_out_before_a_research_keep_their_stats_and_the_next_unit_spawned_has_the_raised_ones()
     {
         using ResearchRig rig = Shown();
-        Floor barracks = rig.Tower.Floor(20);
-        Assert.True(rig.Tower.Host.StepUntil(() => barracks.Owner.GetComponentsInChildren<Unit>().Count == 1, 400));
+        Floor barracks = rig.Spire.Floor(20);
+        Assert.True(rig.Spire.Host.StepUntil(() => barracks.Owner.GetComponentsInChildren<Unit>().Count == 1, 400));
         Unit before = barracks.Owner.GetComponentsInChildren<Unit>()[0];
 
         rig.Give(ResourceType.coins, 10);
-        rig.Tower.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 5, price: 10), false));
+        rig.Spire.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 5, price: 10), false));
         rig.Tap(rig.Buttons[0]);
-        Assert.True(rig.Tower.Host.StepUntil(() => barracks.Owner.GetComponentsInChildren<Unit>().Count == 2, 400));
+        Assert.True(rig.Spire.Host.StepUntil(() => barracks.Owner.GetComponentsInChildren<Unit>().Count == 2, 400));
         Unit after = barracks.Owner.GetComponentsInChildren<Unit>().Single(u => u != before);
 
         Assert.Equal(10f, before.stats.health);
@@ -120,7 +120,7 @@ public sealed class ResearchWidgetTests
         TextLabel value = null!;
         using ResearchRig rig = Shown(r =>
         {
-            SceneObject managers = r.Tower.FloorManager.Owner;
+            SceneObject managers = r.Spire.FloorManager.Owner;
             ResearchRig.Add(managers, new UnitStatIconManager
             {
                 researchTypeIcons =
@@ -140,14 +140,14 @@ public sealed class ResearchWidgetTests
             });
         });
 
-        rig.Tower.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.attack, 1, price: 5), false));
-        rig.Tower.Step();
+        rig.Spire.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.attack, 1, price: 5), false));
+        rig.Spire.Step();
         Assert.Equal("+ 1", value.text);
         Assert.Same(AttackIcon, icon.sprite);
 
         // A stat without a picture of its own shows the first entry's.
-        rig.Tower.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.speed, 12, price: 5), false));
-        rig.Tower.Step();
+        rig.Spire.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.speed, 12, price: 5), false));
+        rig.Spire.Step();
         Assert.Equal("+ 12", value.text);
         Assert.Same(HealthIcon, icon.sprite);
     }
@@ -176,19 +176,19 @@ public sealed class ResearchWidgetTests
         });
 
         // No floor makes units yet, so the buttons have no offers to show.
-        Assert.True(rig.Tower.Host.StepUntil(() => rig.Tower.SaveManager.IsSaveLoaded(), 10));
-        rig.Tower.Step();
+        Assert.True(rig.Spire.Host.StepUntil(() => rig.Spire.SaveManager.IsSaveLoaded(), 10));
+        rig.Spire.Step();
         Assert.Equal("3", free.text);
         Assert.Null(unitIcon.sprite);
         Assert.Equal("-", stat.text);
 
-        rig.Tower.Restore("Barracks");
-        rig.Tower.Step(2);
-        Assert.Equal(rig.Tower.Within(() => rig.Tower.UnitManager.GetUnitIcon(rig.Buttons[0].GetUnitType())), unitIcon.sprite);
+        rig.Spire.Restore("Barracks");
+        rig.Spire.Step(2);
+        Assert.Equal(rig.Spire.Within(() => rig.Spire.UnitManager.GetUnitIcon(rig.Buttons[0].GetUnitType())), unitIcon.sprite);
         Assert.Equal(ResearchParamRenderer.GetValueText(rig.Buttons[0].GetResearchAmount()), stat.text);
 
         rig.Tap(rig.Refresh);
-        rig.Tower.Step();
+        rig.Spire.Step();
         Assert.Equal("2", free.text);
     }
 
@@ -200,7 +200,7 @@ public sealed class ResearchWidgetTests
         Color gemsColour = Color.FromBytes(120, 200, 255);
         using ResearchRig rig = Shown(r =>
         {
-            SceneObject managers = r.Tower.FloorManager.Owner;
+            SceneObject managers = r.Spire.FloorManager.Owner;
             ResearchRig.Add(managers, new ResourceIconManager
             {
                 icons =
@@ -221,11 +221,31 @@ public sealed class ResearchWidgetTests
             });
         });
 
-        rig.Tower.Within(() => rig.Buttons[2].SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 2, price: 1500, priceKind: ResourceType.gems), false));
-        rig.Tower.Step();
+        rig.Spire.Within(() => rig.Buttons[2].SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 2, price: 1500, priceKind: ResourceType.gems), false));
+        rig.Spire.Step();
 
         Assert.Equal("1.5K", amount.text);
         Assert.Same(GemsIcon, pic.sprite);
         Assert.Equal(gemsColour, amount.color);
+    }
+
+    [Fact]
+    public void The_time_left_widget_shows_the_windows_countdown_in_hours_minutes_and_seconds()
+    {
+        TextLabel text = null!;
+        using ResearchRig rig = Shown(r =>
+        {
+            text = new SceneObject("time left", r.Panel).AddComponent<TextLabel>();
+            ResearchRig.Add(text.Owner, new TimeLeftRenderer
+            {
+                timeLeftText = text,
+                timeLeftProvider = new ITimeLeftProviderInterfaceContainer { providerObject = r.WindowObject },
+            });
+        });
+
+        rig.Spire.Within(() => rig.Window.secondsLeftToAutoRefresh = 3725.9f + (1f / 60));
+        rig.Spire.Step();
+
+        Assert.Equal("1 h 2 m 5 s", text.text);
     }
 }

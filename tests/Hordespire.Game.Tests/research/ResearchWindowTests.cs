@@ -14,11 +14,11 @@ public sealed class ResearchWindowTests
         ResearchRig rig = ResearchRig.Start(
             r =>
             {
-                r.Tower.Templates["Barracks"].availableAtStart = 4;
+                r.Spire.Templates["Barracks"].availableAtStart = 4;
                 configure?.Invoke(r);
             },
             dataDir);
-        Assert.True(rig.Tower.Host.StepUntil(() => rig.Tower.SaveManager.IsSaveLoaded(), 10));
+        Assert.True(rig.Spire.Host.StepUntil(() => rig.Spire.SaveManager.IsSaveLoaded(), 10));
         return rig;
     }
 
@@ -30,7 +30,7 @@ public sealed class ResearchWindowTests
     {
         using ResearchRig rig = Loaded();
 
-        Assert.False(File.Exists(rig.Tower.SaveManager.GetSavePath()));
+        Assert.False(File.Exists(rig.Spire.SaveManager.GetSavePath()));
         Assert.True(rig.Window.IsLoaded());
         Assert.True(rig.Window.isLoaded);
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
@@ -38,7 +38,7 @@ public sealed class ResearchWindowTests
         Assert.All(rig.Buttons, b => Assert.True(b.IsLoaded()));
         Assert.Equal(rig.WindowOffers, rig.Offers);
 
-        rig.Tower.Step();
+        rig.Spire.Step();
         Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 0.01f);
     }
 
@@ -47,19 +47,19 @@ public sealed class ResearchWindowTests
     {
         using ResearchRig rig = Loaded();
         rig.Tap(rig.Refresh);
-        rig.Tower.Within(() => rig.Window.TimeFlow_OnTimePassed(1000));
-        rig.Tower.Within(() =>
+        rig.Spire.Within(() => rig.Window.TimeFlow_OnTimePassed(1000));
+        rig.Spire.Within(() =>
         {
             // What the new-game button does: save an empty store and load the scene anew.
-            rig.Tower.SaveManager.DisableSaving();
-            rig.Tower.SaveManager.Save();
-            rig.Tower.SaveManager.EnableSaving();
-            rig.Tower.Host.Context.LoadScene(rig.Tower.Host.Options.SceneName);
+            rig.Spire.SaveManager.DisableSaving();
+            rig.Spire.SaveManager.Save();
+            rig.Spire.SaveManager.EnableSaving();
+            rig.Spire.Host.Context.LoadScene(rig.Spire.Host.Options.SceneName);
         });
         ResearchWindow old = rig.Window;
-        Assert.True(rig.Tower.Host.StepUntil(() => rig.Window != old && rig.Tower.SaveManager.IsSaveLoaded(), 10));
+        Assert.True(rig.Spire.Host.StepUntil(() => rig.Window != old && rig.Spire.SaveManager.IsSaveLoaded(), 10));
 
-        Assert.True(File.Exists(rig.Tower.SaveManager.GetSavePath()));
+        Assert.True(File.Exists(rig.Spire.SaveManager.GetSavePath()));
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
         Assert.Equal(43200, rig.Window.GetSecondsLeftToAutoRefresh());
         Assert.All(rig.Buttons, b => Assert.True(b.IsLoaded()));
@@ -70,16 +70,16 @@ public sealed class ResearchWindowTests
     public void Offers_wait_until_a_floor_makes_units_and_then_come_for_free()
     {
         using ResearchRig rig = ResearchRig.Start();
-        Assert.True(rig.Tower.Host.StepUntil(() => rig.Tower.SaveManager.IsSaveLoaded(), 10));
-        rig.Tower.Step(5);
+        Assert.True(rig.Spire.Host.StepUntil(() => rig.Spire.SaveManager.IsSaveLoaded(), 10));
+        rig.Spire.Step(5);
 
         // A new game: nothing is made yet, so nothing can be offered.
         Assert.All(rig.Buttons, b => Assert.False(b.IsLoaded()));
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
         Assert.InRange(rig.Window.GetSecondsLeftToAutoRefresh(), 43190, 43200);
 
-        rig.Tower.Restore("Barracks");
-        rig.Tower.Step();
+        rig.Spire.Restore("Barracks");
+        rig.Spire.Step();
 
         Assert.All(rig.Offers, o => Assert.Contains(o!.unitType, new[] { UnitType.orc, UnitType.bigOrc }));
         Assert.Equal(rig.WindowOffers, rig.Offers);
@@ -101,10 +101,10 @@ public sealed class ResearchWindowTests
                 first.Give(ResourceType.gems, 100_000);
                 first.Tap(first.Buttons[1]);
                 Assert.True(first.Buttons[1].IsResearched());
-                first.Tower.Step(30);
+                first.Spire.Step(30);
                 seen = first.Offers.Select(Key).ToList();
                 secondsLeft = first.Window.secondsLeftToAutoRefresh;
-                first.Tower.Within(first.Tower.SaveManager.Save);
+                first.Spire.Within(first.Spire.SaveManager.Save);
             }
 
             // The first frames draw nothing while the store still waits for the level to be laid out.
@@ -112,14 +112,14 @@ public sealed class ResearchWindowTests
             using ResearchRig second = ResearchRig.Start(
                 r =>
                 {
-                    r.Tower.Templates["Barracks"].availableAtStart = 4;
-                    r.Tower.SaveManager.loadableObjects.Add(level);
+                    r.Spire.Templates["Barracks"].availableAtStart = 4;
+                    r.Spire.SaveManager.loadableObjects.Add(level);
                 },
                 dataDir);
-            second.Tower.Step(5);
+            second.Spire.Step(5);
             Assert.All(second.Buttons, b => Assert.False(b.IsLoaded()));
             level.loaded = true;
-            Assert.True(second.Tower.Host.StepUntil(() => second.Tower.SaveManager.IsSaveLoaded(), 10));
+            Assert.True(second.Spire.Host.StepUntil(() => second.Spire.SaveManager.IsSaveLoaded(), 10));
 
             Assert.Equal(seen, second.Offers.Select(Key));
             Assert.All(second.Buttons, b => Assert.False(b.IsResearched()));
@@ -138,9 +138,9 @@ public sealed class ResearchWindowTests
     {
         using ResearchRig rig = Loaded();
         rig.Tap(rig.Refresh);
-        rig.Tower.Within(() => rig.Window.Save(rig.Tower.SaveManager));
+        rig.Spire.Within(() => rig.Window.Save(rig.Spire.SaveManager));
 
-        using JsonDocument record = JsonDocument.Parse(rig.Tower.SaveManager.GetSavedData(ResearchWindow.RESEARCH_WINDOW_SAVE_KEY));
+        using JsonDocument record = JsonDocument.Parse(rig.Spire.SaveManager.GetSavedData(ResearchWindow.RESEARCH_WINDOW_SAVE_KEY));
         JsonElement root = record.RootElement;
         Assert.Equal(new[] { "secondsLeftToAutoRefresh", "currentResearchConfigs", "freeRefreshesLeft" }, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(rig.Window.secondsLeftToAutoRefresh, root.GetProperty("secondsLeftToAutoRefresh").GetSingle());
@@ -164,7 +164,7 @@ public sealed class ResearchWindowTests
             Assert.All(before.Zip(rig.Offers), p => Assert.NotSame(p.First, p.Second));
         }
 
-        rig.Tower.Step();
+        rig.Spire.Step();
         Assert.False(rig.Window.freeRefreshesLeftText!.Owner.ActiveSelf);
         Assert.True(rig.Window.refreshCostObject!.ActiveSelf);
 
@@ -188,19 +188,19 @@ public sealed class ResearchWindowTests
     {
         using ResearchRig rig = Loaded();
         rig.Tap(rig.Refresh);
-        rig.Tower.Within(() => rig.Window.secondsLeftToAutoRefresh = 43200);
+        rig.Spire.Within(() => rig.Window.secondsLeftToAutoRefresh = 43200);
         List<ResearchConfig?> before = rig.Offers;
 
-        rig.Tower.Within(() => rig.Window.TimeFlow_OnTimePassed(50_000));
+        rig.Spire.Within(() => rig.Window.TimeFlow_OnTimePassed(50_000));
         Assert.Equal(before, rig.Offers);
 
-        rig.Tower.Step();
+        rig.Spire.Step();
         Assert.All(before.Zip(rig.Offers), p => Assert.NotSame(p.First, p.Second));
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
         Assert.Equal(43200f, rig.Window.secondsLeftToAutoRefresh);
 
         List<ResearchConfig?> redrawn = rig.Offers;
-        rig.Tower.Step();
+        rig.Spire.Step();
         Assert.Equal(redrawn, rig.Offers);
         Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 0.01f);
     }
@@ -210,10 +210,10 @@ public sealed class ResearchWindowTests
     {
         using ResearchRig rig = Loaded();
         Assert.False(rig.Panel.ActiveInHierarchy);
-        rig.Tower.Within(() => rig.Window.secondsLeftToAutoRefresh = 1.5f);
+        rig.Spire.Within(() => rig.Window.secondsLeftToAutoRefresh = 1.5f);
         List<ResearchConfig?> before = rig.Offers;
 
-        rig.Tower.Step(40);
+        rig.Spire.Step(40);
 
         Assert.All(before.Zip(rig.Offers), p => Assert.NotSame(p.First, p.Second));
         Assert.Equal(rig.WindowOffers, rig.Offers);
@@ -235,15 +235,15 @@ public sealed class ResearchWindowTests
     public void A_rule_of_weight_0_is_never_picked_unless_every_weight_is_0()
     {
         using ResearchRig rig = Loaded();
-        rig.Tower.Host.Context.Random.SetSeed(5);
+        rig.Spire.Host.Context.Random.SetSeed(5);
         ResearchGenerationConfig never = new() { researchType = ResearchType.speed, chanceToGenerate = 0 };
         ResearchGenerationConfig always = new() { researchType = ResearchType.attack, chanceToGenerate = 30 };
-        rig.Tower.Within(() => rig.Window.researchGenerationConfig = [never, always]);
-        Assert.All(Enumerable.Range(0, 300), _ => Assert.Same(always, rig.Tower.Within(rig.Window.GetRandomResearchGenerationConfig)));
+        rig.Spire.Within(() => rig.Window.researchGenerationConfig = [never, always]);
+        Assert.All(Enumerable.Range(0, 300), _ => Assert.Same(always, rig.Spire.Within(rig.Window.GetRandomResearchGenerationConfig)));
 
         ResearchGenerationConfig zero = new() { chanceToGenerate = 0 };
-        rig.Tower.Within(() => rig.Window.researchGenerationConfig = [zero, never]);
-        Assert.Same(zero, rig.Tower.Within(rig.Window.GetRandomResearchGenerationConfig));
+        rig.Spire.Within(() => rig.Window.researchGenerationConfig = [zero, never]);
+        Assert.Same(zero, rig.Spire.Within(rig.Window.GetRandomResearchGenerationConfig));
     }
 
     [Fact]
@@ -251,9 +251,9 @@ public sealed class ResearchWindowTests
     {
         ResearchGenerationConfig rule = new() { minValue = 2, maxValue = 2, minKillUnitCost = 120, maxKillUnitCost = 120, gemsCost = 10, chanceToGenerate = 1 };
         using ResearchRig rig = Loaded(r => r.Rules = [rule]);
-        rig.Tower.Host.Context.Random.SetSeed(11);
+        rig.Spire.Host.Context.Random.SetSeed(11);
 
-        List<ResearchConfig> offers = Enumerable.Range(0, 600).Select(_ => rig.Tower.Within(rig.Window.GenerateResearchConfig)).ToList();
+        List<ResearchConfig> offers = Enumerable.Range(0, 600).Select(_ => rig.Spire.Within(rig.Window.GenerateResearchConfig)).ToList();
 
         // Both barracks units pay 3 coins when they die.
         Assert.All(offers, o => Assert.Contains((o.resourceAmountToLearn.resourceType, o.resourceAmountToLearn.amount), new[] { (ResourceType.coins, 720), (ResourceType.gems, 20) }));
@@ -267,9 +267,9 @@ public sealed class ResearchWindowTests
     {
         ResearchGenerationConfig rule = new() { minValue = 1, maxValue = 2, chanceToGenerate = 1 };
         using ResearchRig rig = Loaded(r => r.Rules = [rule]);
-        rig.Tower.Host.Context.Random.SetSeed(3);
+        rig.Spire.Host.Context.Random.SetSeed(3);
 
-        List<int> values = Enumerable.Range(0, 600).Select(_ => rig.Tower.Within(rig.Window.GenerateResearchConfig).value).ToList();
+        List<int> values = Enumerable.Range(0, 600).Select(_ => rig.Spire.Within(rig.Window.GenerateResearchConfig).value).ToList();
 
         Assert.All(values, v => Assert.InRange(v, 1, 2));
         Assert.InRange(values.Count(v => v == 1), 250, 350);
@@ -279,9 +279,9 @@ public sealed class ResearchWindowTests
     public void Without_a_unit_to_research_an_offer_is_marked_and_a_redraw_fails_with_the_refusal_sound()
     {
         using ResearchRig rig = ResearchRig.Start();
-        Assert.True(rig.Tower.Host.StepUntil(() => rig.Tower.SaveManager.IsSaveLoaded(), 10));
+        Assert.True(rig.Spire.Host.StepUntil(() => rig.Spire.SaveManager.IsSaveLoaded(), 10));
 
-        Assert.Equal(ResearchConfig.NO_OFFER_VALUE, rig.Tower.Within(rig.Window.GenerateResearchConfig).value);
+        Assert.Equal(ResearchConfig.NO_OFFER_VALUE, rig.Spire.Within(rig.Window.GenerateResearchConfig).value);
         rig.Tap(rig.Refresh);
 
         // The free redraw is used all the same.
