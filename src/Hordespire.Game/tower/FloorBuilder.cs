@@ -98,6 +98,7 @@ public class FloorBuilder : Component
 
         if (loading)
         {
+            built.rebuiltFromSave = true;
             floorManager.RemoveTemplate(template);
             if (saveManager is not null)
             {
