@@ -134,16 +134,10 @@ public class ResearchManager : Singleton<ResearchManager>, SaveableObject
         }
     }
 
-    private void EnsureStarted()
+    private void EnsureStarted() => RunOnce.Run(ref started, this, static manager =>
     {
-        if (started)
-        {
-            return;
-        }
-
-        resourceManager = ResourceManager.Instance;
-        floorManager = FloorManager.Instance;
-        currentResearches = new List<ResearchConfig>();
-        started = true;
-    }
+        manager.resourceManager = ResourceManager.Instance;
+        manager.floorManager = FloorManager.Instance;
+        manager.currentResearches = new List<ResearchConfig>();
+    });
 }

@@ -71,7 +71,7 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
     {
         currentResearchConfigs = new List<ResearchConfig>();
         freeRefreshChancesLeft = freeRefreshChances;
-        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        Game? game = Game.Of(this);
         floorManager = game?.floorManager ?? FloorManager.Instance;
         saveManager = game?.saveManager ?? SaveManager.Instance;
 
