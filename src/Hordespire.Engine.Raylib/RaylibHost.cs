@@ -104,16 +104,7 @@ public sealed partial class RaylibHost : IDisposable
             Context.Random.SetSeed(seed);
         }
 
-        if (options.Host.LogToConsole)
-        {
-            Context.Log.AddSink(new ConsoleLogSink());
-        }
-
-        if (options.Host.LogToFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, Hosting.HostOptions.LogFileName));
-            Context.Log.AddSink(fileSink);
-        }
+        fileSink = Hosting.DataFolderSetUp.Apply(Context, options.Host);
     }
 
     /// <summary>Asks the next <see cref="Update"/> to save the window as a PNG file once it is drawn.</summary>
@@ -196,6 +187,7 @@ public sealed partial class RaylibHost : IDisposable
 
         fileSink?.Dispose();
         fileSink = null;
+        Context.FolderLock?.Dispose();
     }
 
     public void Dispose() => Unload();
@@ -204,6 +196,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         Context.Display.Width = Math.Max(1, RL.GetRenderWidth());
         Context.Display.Height = Math.Max(1, RL.GetRenderHeight());
+        Context.Display.Focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
     }
 
     private unsafe void SaveScreenshot(string path)

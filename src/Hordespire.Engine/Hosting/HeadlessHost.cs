@@ -27,17 +27,7 @@ public sealed class HeadlessHost : IDisposable
             Context.Random.SetSeed(seed);
         }
 
-        if (options.LogToConsole)
-        {
-            Context.Log.AddSink(new ConsoleLogSink());
-        }
-
-        if (options.LogToFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, HostOptions.LogFileName));
-            Context.Log.AddSink(fileSink);
-        }
-
+        fileSink = DataFolderSetUp.Apply(Context, options);
         Input = new ScriptedInput();
         Context.Input.Source = Input;
         Ui.EventSystem.Install(Context);
@@ -137,5 +127,6 @@ public sealed class HeadlessHost : IDisposable
         }
 
         fileSink?.Dispose();
+        Context.FolderLock?.Dispose();
     }
 }

@@ -1,3 +1,5 @@
+using Hordespire.Engine.Records;
+
 namespace Hordespire.Engine.Hosting;
 
 /// <summary>How a host runs: frame rate of game time, data folder, seed, display size, first scene, logging.</summary>
@@ -26,4 +28,13 @@ public sealed record HostOptions
     public bool LogToFile { get; init; }
 
     public const string LogFileName = "hordespire.log";
+
+    /// <summary>
+    /// The lock file in the data folder that the running copy of the game holds; null takes no lock (a test
+    /// scene), and the save store then locks its own file.
+    /// </summary>
+    public string? LockFileName { get; init; }
+
+    /// <summary>The file operations on the data folder; null is the disk. Tests pass a disk that fails.</summary>
+    public ISaveFileSystem? FileSystem { get; init; }
 }
