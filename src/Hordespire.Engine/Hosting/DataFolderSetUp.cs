@@ -7,7 +7,7 @@ namespace Hordespire.Engine.Hosting;
 /// <summary>
 /// What both hosts do with the data folder before the first scene is built, in this order: the file
 /// operations, the console log, the folder's lock, and only then the log file, so that a second copy of the
-/// game on the same folder never rotates or writes the first one's log. A folder that refuses the log file
+/// application on the same folder never rotates or writes the first one's log. A folder that refuses the log file
 /// does not stop the game: it logs to the console only, and says so.
 /// </summary>
 public static class DataFolderSetUp
@@ -26,17 +26,17 @@ public static class DataFolderSetUp
             context.FolderLock = DataFolderLock.Take(context.Files, Path.Combine(context.DataFolder, lockName));
         }
 
-        if (!options.LogToFile)
+        if (options.LogFileName is not string logFile)
         {
             return null;
         }
 
-        string path = Path.Combine(context.DataFolder, HostOptions.LogFileName);
+        string path = Path.Combine(context.DataFolder, logFile);
         bool ownLog = context.FolderLock?.HeldByAnother == true;
         if (ownLog)
         {
             // Named after this process, so that no other copy writes into it either.
-            path = Path.Combine(context.DataFolder, $"{Path.GetFileNameWithoutExtension(HostOptions.LogFileName)}-{Environment.ProcessId}{Path.GetExtension(HostOptions.LogFileName)}");
+            path = Path.Combine(context.DataFolder, $"{Path.GetFileNameWithoutExtension(logFile)}-{Environment.ProcessId}{Path.GetExtension(logFile)}");
         }
 
         FileLogSink sink;
