@@ -29,13 +29,18 @@ internal static class ProjectLayering
         ["Hordespire.Tests"] = [Engine, Dialogue, Game, Executable],
         ["Hordespire.Benchmarks"] = [Engine, Dialogue, Game],
         ["Hordespire.WindowBench"] = [Engine, Raylib],
+        // Only so that running it builds the game it launches; it uses nothing of the game's code.
+        ["Hordespire.StartupBench"] = [Executable],
         ["Hordespire.SpriteBaker"] = [],
     };
 
-    /// <summary>The native library's wrapper is a package only the window host and the window benchmark use.</summary>
+    /// <summary>
+    /// The native library's wrapper is a package only the window host and the benchmarks that compare it with
+    /// plain raylib windows use.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, string[]> RestrictedPackages = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
-        ["Raylib-cs"] = [Raylib, "Hordespire.WindowBench"],
+        ["Raylib-cs"] = [Raylib, "Hordespire.WindowBench", "Hordespire.StartupBench"],
     };
 
     /// <summary>The folder holding Hordespire.slnx, found from the test's build output upwards.</summary>
