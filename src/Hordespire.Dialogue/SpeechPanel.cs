@@ -18,6 +18,10 @@ public sealed class SpeechPanel : Component
     /// <summary>Units of the reference screen between a pointed-at thing and the frame around it.</summary>
     public const float HIGHLIGHT_MARGIN = 18f;
 
+    /// <summary>Seconds a line rests after the end of a sentence, and after a comma or a dash.</summary>
+    public const float SENTENCE_PAUSE = 0.3f;
+    public const float CLAUSE_PAUSE = 0.1f;
+
     internal ConversationRunner? runner;
     internal SpeechPanelStyle style = new();
     internal SpeechPanelLayout layout = new(new SpeechPanelStyle());
@@ -36,6 +40,7 @@ public sealed class SpeechPanel : Component
     private float revealBudget;
     private float clock;
     private SceneObject? target;
+    private SceneObject? pressedTarget;
 
     /// <summary>The line on show, or null while the panel is hidden.</summary>
     public ConversationLine? Line { get; private set; }
@@ -61,7 +66,7 @@ public sealed class SpeechPanel : Component
         textLabel!.text = line.Text;
         textLabel.visibleLength = 0;
         revealBudget = 0;
-        Reveal(0);
+        Refresh();
         Place();
     }
 
@@ -94,27 +99,43 @@ public sealed class SpeechPanel : Component
         if (IsRevealing)
         {
             revealBudget += style.charactersPerSecond * DeltaTime;
-            Reveal((int)revealBudget);
-            revealBudget -= (int)revealBudget;
+            Reveal();
         }
 
         Refresh();
         Place();
     }
 
-    /// <summary>Reveals <paramref name="characters"/> more characters (a pair of surrogates is one).</summary>
-    private void Reveal(int characters)
+    /// <summary>
+    /// Reveals as many characters as the budget allows (a pair of surrogates is one). The end of a sentence
+    /// costs the time of a few characters more, and a comma or a dash a little, so a line reads the way it
+    /// would be said.
+    /// </summary>
+    private void Reveal()
     {
         string text = Line!.Text;
         int shown = textLabel!.visibleLength;
-        for (int i = 0; i < characters && shown >= 0 && shown < text.Length; i++)
+        while (revealBudget >= 1f && shown >= 0 && shown < text.Length)
         {
-            shown += char.IsHighSurrogate(text[shown]) && shown + 1 < text.Length && char.IsLowSurrogate(text[shown + 1]) ? 2 : 1;
+            char c = text[shown];
+            shown += char.IsHighSurrogate(c) && shown + 1 < text.Length && char.IsLowSurrogate(text[shown + 1]) ? 2 : 1;
+            revealBudget -= 1f;
+            if (shown < text.Length && text[shown] == ' ')
+            {
+                revealBudget -= PauseAfter(c) * style.charactersPerSecond;
+            }
         }
 
         textLabel.visibleLength = shown >= text.Length ? -1 : shown;
-        Refresh();
     }
+
+    /// <summary>Seconds of pause after a character that ends a sentence or a part of one.</summary>
+    public static float PauseAfter(char c) => c switch
+    {
+        '.' or '!' or '?' or '…' => SENTENCE_PAUSE,
+        ',' or ';' or ':' or '—' or '–' => CLAUSE_PAUSE,
+        _ => 0f,
+    };
 
     private void Refresh()
     {
@@ -221,6 +242,7 @@ public sealed class SpeechPanel : Component
 
     private void PressOnTarget(PointerEventData e)
     {
+        pressedTarget = target;
         if (target is not null)
         {
             Forward<IPointerDownHandler>(target, h => h.OnPointerDown(e));
@@ -229,12 +251,17 @@ public sealed class SpeechPanel : Component
 
     private void TapOnTarget(PointerEventData e)
     {
-        SceneObject? tapped = target;
-        if (tapped is not null)
+        // Only a tap that began and ended on what this line points at reaches it: a line that went on while
+        // the finger was down (a key, say) may point at something else, or at nothing.
+        SceneObject? tapped = pressedTarget;
+        pressedTarget = null;
+        if (tapped is null || tapped != target)
         {
-            Forward<IPointerUpHandler>(tapped, h => h.OnPointerUp(e));
+            runner?.Advance();
+            return;
         }
 
+        Forward<IPointerUpHandler>(tapped, h => h.OnPointerUp(e));
         runner?.NextLine();
     }
 

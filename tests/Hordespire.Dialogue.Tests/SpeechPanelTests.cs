@@ -30,6 +30,24 @@ public sealed class SpeechPanelTests
     }
 
     [Fact]
+    public void A_line_rests_a_moment_after_a_sentence_and_a_little_after_a_comma()
+    {
+        // One character a frame, so the line alone would take 15 frames.
+        using var rig = new DialogueRig(k => [DialogueRig.Talk(k, "pauses", "One. Two, three")], style: new SpeechPanelStyle { charactersPerSecond = 60 });
+        rig.Start("pauses");
+        long started = rig.Host.Frames;
+
+        Assert.True(rig.Host.StepUntil(() => rig.Panel.RevealedLength > 4, 100));
+        long afterSentence = rig.Host.Frames - started;
+        rig.RevealLine();
+        long whole = rig.Host.Frames - started;
+
+        int sentence = (int)(SpeechPanel.SENTENCE_PAUSE * 60), clause = (int)(SpeechPanel.CLAUSE_PAUSE * 60);
+        Assert.InRange(afterSentence, 5 + sentence - 1, 5 + sentence + 1);
+        Assert.InRange(whole, 15 + sentence + clause - 1, 15 + sentence + clause + 1);
+    }
+
+    [Fact]
     public void A_line_longer_than_the_text_area_holds_does_not_fit()
     {
         var layout = new SpeechPanelLayout(new SpeechPanelStyle());
@@ -169,6 +187,50 @@ public sealed class SpeechPanelTests
 
         Assert.True(glyphs.Contains('Ŵ'));
         Assert.True(glyphs.Contains('↷'));
+    }
+
+    [Fact]
+    public void A_press_on_the_control_whose_line_went_on_before_the_release_does_not_reach_the_next_lines_control()
+    {
+        Counter first = null!, second = null!;
+        using var rig = new DialogueRig(k =>
+            [new Conversation("welcome", [new ConversationLine(k, "Tap.", pointAt: "first"), new ConversationLine(k, "Tap again.", pointAt: "second"), new ConversationLine(k, "Good.")])],
+            r =>
+            {
+                // Two controls in one place, as a button that changes between two lines.
+                foreach (string name in new[] { "first", "second" })
+                {
+                    SceneObject o = ConversationRunnerTests.Control(name, r.GameCanvas.Owner, new Vector2(300, 0), new Vector2(120, 120));
+                    o.AddComponent<Image>();
+                    Counter c = o.AddComponent<Counter>();
+                    if (name == "first")
+                    {
+                        first = c;
+                    }
+                    else
+                    {
+                        second = c;
+                    }
+
+                    r.Runner.pointTargets[name] = () => o;
+                }
+            });
+        rig.Start("welcome");
+        rig.Host.Step();
+        Vector2 at = DialogueRig.Pixel(300, 0);
+
+        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Began, at, Vector2.Zero));
+        rig.Host.Step();
+        rig.Press(Key.Enter);
+        rig.Press(Key.Enter);
+        Assert.Equal(1, rig.Runner.LineIndex);
+        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Ended, at, Vector2.Zero));
+        rig.Host.Step();
+
+        Assert.Equal((1, 0), (first.Presses, first.Taps));
+        Assert.Equal((0, 0), (second.Presses, second.Taps));
+        Assert.Equal(1, rig.Runner.LineIndex);
+        Assert.False(rig.Panel.IsRevealing);
     }
 
     [Fact]
