@@ -117,26 +117,8 @@ public sealed class ConversationDatabase
     private static Dictionary<string, Speaker> ReadSpeakers(DialogueJson file, string json, AssetRegistry assets)
     {
         var speakers = new Dictionary<string, Speaker>(StringComparer.Ordinal);
-        using JsonDocument? document = file.Open(json);
-        if (document is null)
+        file.ReadEntries(json, "speakers", "name", (e, path, name) =>
         {
-            return speakers;
-        }
-
-        JsonElement root = document.RootElement;
-        file.OnlyMembers(root, string.Empty, "speakers");
-        IReadOnlyList<JsonElement> list = file.List(root, "speakers", string.Empty);
-        for (int i = 0; i < list.Count; i++)
-        {
-            JsonElement e = list[i];
-            string path = DialogueJson.Entry("speakers", i, null);
-            if (!file.IsObject(e, path))
-            {
-                continue;
-            }
-
-            string? name = file.String(e, "name", path, required: true);
-            path = DialogueJson.Entry("speakers", i, name);
             file.OnlyMembers(e, path, "name", "picture");
             string? pictureId = file.String(e, "picture", path, required: true);
             Sprite? picture = string.IsNullOrEmpty(pictureId) ? null : file.Sprite(pictureId, assets, path, "the picture");
@@ -151,15 +133,12 @@ public sealed class ConversationDatabase
                 {
                     file.Fault(path, "the name is empty");
                 }
-
-                continue;
             }
-
-            if (!speakers.TryAdd(name, new Speaker(name, picture)))
+            else if (!speakers.TryAdd(name, new Speaker(name, picture)))
             {
                 file.Fault(path, $"the speaker \"{name}\" is listed twice");
             }
-        }
+        });
 
         return speakers;
     }
@@ -167,26 +146,8 @@ public sealed class ConversationDatabase
     private static void ReadConversations(DialogueJson file, string json, Dictionary<string, Speaker> speakers, AssetRegistry assets,
         Dictionary<string, string> firstPlace, List<Conversation> read)
     {
-        using JsonDocument? document = file.Open(json);
-        if (document is null)
+        file.ReadEntries(json, "conversations", "title", (e, path, title) =>
         {
-            return;
-        }
-
-        JsonElement root = document.RootElement;
-        file.OnlyMembers(root, string.Empty, "conversations");
-        IReadOnlyList<JsonElement> list = file.List(root, "conversations", string.Empty);
-        for (int i = 0; i < list.Count; i++)
-        {
-            JsonElement e = list[i];
-            string path = DialogueJson.Entry("conversations", i, null);
-            if (!file.IsObject(e, path))
-            {
-                continue;
-            }
-
-            string? title = file.String(e, "title", path, required: true);
-            path = DialogueJson.Entry("conversations", i, title);
             file.OnlyMembers(e, path, "title", "lines");
             bool titled = !string.IsNullOrWhiteSpace(title);
             if (title is not null && !titled)
@@ -209,7 +170,7 @@ public sealed class ConversationDatabase
             {
                 read.Add(new Conversation(title!, lines, file.ShownName));
             }
-        }
+        });
     }
 
     private static List<ConversationLine> ReadLines(DialogueJson file, JsonElement conversation, string path, Dictionary<string, Speaker> speakers,

@@ -47,6 +47,33 @@ internal sealed class DialogueJson
         return document;
     }
 
+    /// <summary>
+    /// Reads a file whose root holds one list of entries: each entry that is an object is handed to
+    /// <paramref name="read"/> with its place for messages, which names it by its <paramref name="nameMember"/>
+    /// (a required text), and that name.
+    /// </summary>
+    public void ReadEntries(string text, string list, string nameMember, Action<JsonElement, string, string?> read)
+    {
+        using JsonDocument? document = Open(text);
+        if (document is null)
+        {
+            return;
+        }
+
+        JsonElement root = document.RootElement;
+        OnlyMembers(root, string.Empty, list);
+        IReadOnlyList<JsonElement> entries = List(root, list, string.Empty);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            string path = Entry(list, i, null);
+            if (IsObject(entries[i], path))
+            {
+                string? name = String(entries[i], nameMember, path, required: true);
+                read(entries[i], Entry(list, i, name), name);
+            }
+        }
+    }
+
     public void Fault(string path, string message) =>
         faults.Add(path.Length == 0 ? $"{ShownName}: {message}" : $"{ShownName}: {path}: {message}");
 

@@ -57,6 +57,23 @@ internal sealed class DialogueRig : IDisposable
     /// <summary>A pixel on the dim, above the panel, away from everything else.</summary>
     public static Vector2 Screen => Pixel(0, 300);
 
+    /// <summary>
+    /// A 120 × 120 control of the game at a point of the reference screen, with a picture and a tap counter,
+    /// that lines may point at by its name.
+    /// </summary>
+    public Counter AddControl(string name, Vector2 at, string? sprite = null)
+    {
+        var o = new SceneObject(name, GameCanvas.Owner) { LocalPosition = new Vector3(at, 0) };
+        UiRect.Of(o).size = new Vector2(120, 120);
+        o.AddComponent<Image>().sprite = sprite is null ? null : Host.Context.Assets.Get<Sprite>(sprite);
+        Runner.pointTargets[name] = () => o;
+        return o.AddComponent<Counter>();
+    }
+
+    /// <summary>"Tap." pointing at <paramref name="target"/>, then the lines given.</summary>
+    public static Conversation Pointing(Speaker keeper, string target, params string[] then) =>
+        new("welcome", [new ConversationLine(keeper, "Tap.", pointAt: target), .. then.Select(l => new ConversationLine(keeper, l))]);
+
     public bool Start(string title) => Host.Within(() => Runner.StartConversation(title));
 
     public void Tap(Vector2 pixel)

@@ -61,15 +61,7 @@ public sealed class SpeechPanelTests
     public void A_line_that_points_at_a_control_frames_it_and_a_tap_on_it_reaches_the_control_and_goes_on()
     {
         Counter arrow = null!;
-        using var rig = new DialogueRig(k =>
-            [new Conversation("welcome", [new ConversationLine(k, "Tap the arrow.", pointAt: "arrow"), new ConversationLine(k, "Good.")])],
-            r =>
-            {
-                SceneObject o = ConversationRunnerTests.Control("arrow", r.GameCanvas.Owner, new Vector2(460, 150), new Vector2(120, 120));
-                o.AddComponent<Image>();
-                arrow = o.AddComponent<Counter>();
-                r.Runner.pointTargets["arrow"] = () => o;
-            });
+        using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow", "Good.")], r => arrow = r.AddControl("arrow", new Vector2(460, 150)));
         rig.Start("welcome");
         rig.Host.Step();
 
@@ -91,15 +83,7 @@ public sealed class SpeechPanelTests
     public void A_tap_elsewhere_on_a_pointing_line_goes_on_without_touching_the_control()
     {
         Counter arrow = null!;
-        using var rig = new DialogueRig(k =>
-            [new Conversation("welcome", [new ConversationLine(k, "Tap the arrow.", pointAt: "arrow"), new ConversationLine(k, "Good.")])],
-            r =>
-            {
-                SceneObject o = ConversationRunnerTests.Control("arrow", r.GameCanvas.Owner, new Vector2(460, 150), new Vector2(120, 120));
-                o.AddComponent<Image>();
-                arrow = o.AddComponent<Counter>();
-                r.Runner.pointTargets["arrow"] = () => o;
-            });
+        using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow", "Good.")], r => arrow = r.AddControl("arrow", new Vector2(460, 150)));
         rig.Start("welcome");
         rig.Host.Step();
         rig.Panel.RevealAll();
@@ -114,15 +98,11 @@ public sealed class SpeechPanelTests
     public void A_control_hidden_while_the_conversation_runs_is_shown_in_the_frame_by_its_picture_and_still_reached()
     {
         Counter arrow = null!;
-        using var rig = new DialogueRig(k => [new Conversation("welcome", [new ConversationLine(k, "Tap the arrow.", pointAt: "arrow")])],
-            r =>
-            {
-                SceneObject o = ConversationRunnerTests.Control("arrow", r.GameCanvas.Owner, new Vector2(-400, -200), new Vector2(120, 120));
-                o.AddComponent<Image>().sprite = r.Host.Context.Assets.Get<Sprite>("ui/button");
-                arrow = o.AddComponent<Counter>();
-                o.SetActive(false);
-                r.Runner.pointTargets["arrow"] = () => o;
-            });
+        using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow")], r =>
+        {
+            arrow = r.AddControl("arrow", new Vector2(-400, -200), "ui/button");
+            arrow.Owner.SetActive(false);
+        });
         rig.Start("welcome");
         rig.Host.Step();
 
@@ -147,29 +127,26 @@ public sealed class SpeechPanelTests
     [MemberData(nameof(UnshowableTargets))]
     public void A_line_points_at_nothing_when_its_target_cannot_be_shown(string which)
     {
-        using var rig = new DialogueRig(k => [new Conversation("welcome", [new ConversationLine(k, "Look there.", pointAt: "target")])],
-            r =>
+        using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "target")], r =>
+        {
+            SceneObject o = r.AddControl("target", Vector2.Zero).Owner;
+            switch (which)
             {
-                SceneObject o = ConversationRunnerTests.Control("target", r.GameCanvas.Owner, Vector2.Zero, new Vector2(100, 100));
-                o.AddComponent<Image>();
-                switch (which)
-                {
-                    case "unknown name":
-                        r.Runner.pointTargets["another"] = () => o;
-                        return;
-                    case "off the screen":
-                        o.LocalPosition = new Vector3(0, 1400, 0);
-                        break;
-                    case "hidden without a picture":
-                        o.SetActive(false);
-                        break;
-                    case "no control":
-                        r.Runner.pointTargets["target"] = () => null;
-                        return;
-                }
-
-                r.Runner.pointTargets["target"] = () => o;
-            });
+                case "unknown name":
+                    r.Runner.pointTargets.Remove("target");
+                    r.Runner.pointTargets["another"] = () => o;
+                    break;
+                case "off the screen":
+                    o.LocalPosition = new Vector3(0, 1400, 0);
+                    break;
+                case "hidden without a picture":
+                    o.SetActive(false);
+                    break;
+                case "no control":
+                    r.Runner.pointTargets["target"] = () => null;
+                    break;
+            }
+        });
         rig.Start("welcome");
         rig.Host.Step();
 
@@ -198,22 +175,8 @@ public sealed class SpeechPanelTests
             r =>
             {
                 // Two controls in one place, as a button that changes between two lines.
-                foreach (string name in new[] { "first", "second" })
-                {
-                    SceneObject o = ConversationRunnerTests.Control(name, r.GameCanvas.Owner, new Vector2(300, 0), new Vector2(120, 120));
-                    o.AddComponent<Image>();
-                    Counter c = o.AddComponent<Counter>();
-                    if (name == "first")
-                    {
-                        first = c;
-                    }
-                    else
-                    {
-                        second = c;
-                    }
-
-                    r.Runner.pointTargets[name] = () => o;
-                }
+                first = r.AddControl("first", new Vector2(300, 0));
+                second = r.AddControl("second", new Vector2(300, 0));
             });
         rig.Start("welcome");
         rig.Host.Step();
@@ -237,15 +200,7 @@ public sealed class SpeechPanelTests
     public void Enter_on_a_pointing_line_goes_on_without_touching_the_control()
     {
         Counter arrow = null!;
-        using var rig = new DialogueRig(k =>
-            [new Conversation("welcome", [new ConversationLine(k, "Tap.", pointAt: "arrow"), new ConversationLine(k, "Good.")])],
-            r =>
-            {
-                SceneObject o = ConversationRunnerTests.Control("arrow", r.GameCanvas.Owner, new Vector2(300, 0), new Vector2(120, 120));
-                o.AddComponent<Image>();
-                arrow = o.AddComponent<Counter>();
-                r.Runner.pointTargets["arrow"] = () => o;
-            });
+        using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow", "Good.")], r => arrow = r.AddControl("arrow", new Vector2(300, 0)));
         rig.Start("welcome");
         rig.RevealLine();
 
