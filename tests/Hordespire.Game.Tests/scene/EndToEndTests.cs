@@ -37,12 +37,13 @@ public sealed class EndToEndTests
                 Assert.Equal(FloorType.roof, rig.Find<FloorManager>().GetCurrentFloor()!.GetTemplate()!.floorType);
 
                 NewFloorButton barracks = Screen.Button<NewFloorButton>(rig.Host, b => b.floorName!.text == "BARRACKS");
+                int price = barracks.template!.buildCost.amount;
                 Screen.Tap(rig.Host, barracks.Owner);
 
                 FloorManager floors = rig.Find<FloorManager>();
                 Assert.Equal(new[] { -1000, 10, 20, 1000 }, floors.GetCurrentFloors().Keys);
                 Assert.Equal(20, floors.GetCurrentFloor()!.GetPosition());
-                Assert.Equal(60 - 30, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
+                Assert.Equal(60 - price, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
                 Assert.True(floors.GetCurrentFloors()[20].Owner.Position.Y < floors.GetCurrentFloors()[1000].Owner.Position.Y);
                 Assert.Empty(rig.Errors());
             }
