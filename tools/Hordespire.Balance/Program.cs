@@ -23,8 +23,9 @@ public static class Program
 
         var seeds = new Option<string>("--seeds") { Description = "Comma-separated seeds, one game each.", DefaultValueFactory = _ => "1,2,3,4,5" };
         var seconds = new Option<double>("--seconds") { Description = "Game seconds each game plays.", DefaultValueFactory = _ => 7200 };
-        var pacing = new Command("pacing", "Autoplay a game per seed headless and print the pacing table.") { content, seeds, seconds };
-        pacing.SetAction(r => Pacing(r.GetValue(content), r.GetValue(seeds)!, r.GetValue(seconds), output, error));
+        var game = new Option<string?>("--game") { Description = "The game's Hordespire.dll (the Release build beside the content folder when left out)." };
+        var pacing = new Command("pacing", "Autoplay games headless with the executable and print the pacing table.") { content, game, seeds, seconds };
+        pacing.SetAction(r => Pacing(r.GetValue(content), r.GetValue(game), r.GetValue(seeds)!, r.GetValue(seconds), output, error));
 
         var root = new RootCommand("Balance checks of Hordespire's content.") { deadEnds, pacing };
         ParseResult parsed = root.Parse(args);
@@ -67,10 +68,18 @@ public static class Program
         return result.Passed ? 0 : 1;
     }
 
-    private static int Pacing(string? contentFolder, string seedList, double seconds, TextWriter output, TextWriter error)
+    private static int Pacing(string? contentFolder, string? gameFile, string seedList, double seconds, TextWriter output, TextWriter error)
     {
         if (!Located(contentFolder, error, out string folder))
         {
+            return 1;
+        }
+
+        // The executable's own Release build, beside the content folder of the repository.
+        string game = gameFile ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder))!, "src", "Hordespire", "bin", "Release", "net10.0", "Hordespire.dll");
+        if (!File.Exists(game))
+        {
+            error.WriteLine($"The game {game} is not built; build it with `dotnet build -c Release src/Hordespire`, or name it with --game.");
             return 1;
         }
 
@@ -85,21 +94,44 @@ public static class Program
             return 2;
         }
 
-        double[] checkpoints = new[] { 300.0, 900, 1800, 3600, 7200 }.Where(c => c <= seconds).ToArray();
-        var runs = new PacingResult[seeds.Count];
+        // One game per seed and checkpoint, each as the command line plays it: a game stopped at 30 minutes
+        // reports what a player quitting then has; the longest also lists every level it built.
+        double[] checkpoints = new[] { 300.0, 900, 1800, 3600, 7200 }.Where(c => c < seconds).Append(seconds).ToArray();
+        var games = seeds.SelectMany(seed => checkpoints.Select(at => (Seed: seed, At: at))).OrderByDescending(g => g.At).ToList();
+        var reports = new System.Collections.Concurrent.ConcurrentDictionary<(int, double), PacingRun.Report>();
         try
         {
-            Parallel.For(0, seeds.Count, i => runs[i] = PacingRun.Play(folder, seeds[i], seconds, checkpoints));
+            Parallel.ForEach(games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, g => reports[(g.Seed, g.At)] = PacingRun.Play(game, g.Seed, g.At));
         }
-        catch (AggregateException e) when (e.InnerExceptions.All(x => x is ContentException))
+        catch (AggregateException e)
         {
-            error.WriteLine(e.InnerExceptions[0].Message);
+            foreach (Exception inner in e.InnerExceptions)
+            {
+                error.WriteLine(inner.Message);
+            }
+
             return 1;
         }
 
-        output.WriteLine($"Pacing of {folder}: {seeds.Count} autoplayed games of {DeadEndReport.Clock(seconds)}; level (the run report's index, 0 for the first) / floors bought.");
+        var runs = new List<PacingResult>();
+        foreach (int seed in seeds)
+        {
+            var run = new PacingResult { Seed = seed, Seconds = seconds };
+            foreach (double at in checkpoints)
+            {
+                PacingRun.Report report = reports[(seed, at)];
+                run.Checkpoints[at] = (report.Level, report.Floors);
+            }
+
+            PacingRun.Report longest = reports[(seed, seconds)];
+            run.Levels.AddRange(longest.Levels);
+            run.Errors = checkpoints.Max(at => reports[(seed, at)].Errors);
+            runs.Add(run);
+        }
+
+        output.WriteLine($"Pacing of {folder}: games autoplayed by {game}, per seed stopped at each checkpoint; level (the run report's index, 0 for the first) / floors bought.");
         output.Write(PacingTable.Markdown(runs, checkpoints));
-        List<string> misses = runs.SelectMany(r => PacingTable.Misses(r)).ToList();
+        List<string> misses = runs.SelectMany(PacingTable.Misses).ToList();
         foreach (string miss in misses)
         {
             output.WriteLine("MISSED: " + miss);

@@ -1,86 +1,46 @@
-using Hordespire.Autoplay;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
 
 namespace Hordespire.Balance.Pacing;
 
 /// <summary>
-/// Plays one game headless with the executable's autoplayer, as <c>--headless --autoplay --seed S</c> does
-/// (same scene, same frame rate, same seed for the game and the autoplayer), and watches it: the level, the
-/// floors, and the units that reach the gates.
+/// Plays one game with the executable itself, exactly as <c>--headless --autoplay --seed S --seconds T</c>,
+/// in a fresh data folder, and reads its run report.
 /// </summary>
 public static class PacingRun
 {
-    /// <summary>Every this many frames the units are looked at for ones battering the gates.</summary>
-    public const int GATE_WATCH_FRAMES = 15;
+    /// <summary>The report of one game.</summary>
+    public sealed record Report(int Level, int Floors, int Errors, List<LevelEntry> Levels);
 
-    public static PacingResult Play(string contentFolder, int seed, double seconds, IReadOnlyList<double> checkpoints, int fps = 60)
+    public static Report Play(string game, int seed, double seconds)
     {
         string data = Path.Combine(Path.GetTempPath(), "hordespire-pacing-" + Guid.NewGuid().ToString("N"));
-        var result = new PacingResult { Seed = seed, Seconds = seconds };
+        string report = Path.Combine(data, "report.json");
         try
         {
-            using var host = new HeadlessHost(new HostOptions { Fps = fps, DataFolder = data, Seed = seed }, r => MainScene.Register(r, contentFolder));
-            host.Start();
-            var autoplayer = new AutoPlayer(host.Input, seed);
-            long frames = (long)Math.Ceiling((seconds * fps) - 1e-9);
-            var atGates = new HashSet<Unit>(ReferenceEqualityComparer.Instance);
-            int hour = 0;
-            int lastLevel = 0;
-            int nextCheckpoint = 0;
-            LevelManager? levels = null;
-            FloorManager? floors = null;
-            while (host.Frames < frames)
+            var start = new ProcessStartInfo("dotnet")
             {
-                autoplayer.BeforeFrame(host.Context);
-                host.Step();
-                double now = host.GameSeconds;
-                host.Within(() =>
-                {
-                    if (levels is null || levels.IsDestroyed)
-                    {
-                        levels = host.Context.Scene.FindObjectOfType<LevelManager>(includeInactive: true);
-                        floors = host.Context.Scene.FindObjectOfType<FloorManager>(includeInactive: true);
-                    }
-
-                    int level = levels?.GetCurrentLevelIndex() ?? 0;
-                    for (; lastLevel < level; lastLevel++)
-                    {
-                        result.LevelTimes.Add(now);
-                    }
-
-                    while (nextCheckpoint < checkpoints.Count && now >= checkpoints[nextCheckpoint] - 1e-9)
-                    {
-                        result.Checkpoints[checkpoints[nextCheckpoint]] = (level, Bought(floors));
-                        nextCheckpoint++;
-                    }
-
-                    if ((int)(now / 3600) > hour)
-                    {
-                        result.UnitsAtGatesPerHour.Add(atGates.Count);
-                        atGates.Clear();
-                        hour++;
-                    }
-
-                    if (host.Frames % GATE_WATCH_FRAMES == 0)
-                    {
-                        foreach (Unit unit in host.Context.Scene.FindObjectsOfType<Unit>())
-                        {
-                            if (unit.isAttacking)
-                            {
-                                atGates.Add(unit);
-                            }
-                        }
-                    }
-                });
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (string arg in new[] { game, "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report })
+            {
+                start.ArgumentList.Add(arg);
             }
 
-            if (atGates.Count > 0 || result.UnitsAtGatesPerHour.Count < Math.Ceiling(seconds / 3600))
+            using Process process = Process.Start(start) ?? throw new InvalidOperationException($"dotnet {game} could not be started");
+            // Both streams are read to their end so that a full pipe never stalls the game.
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            process.WaitForExit();
+            if (process.ExitCode != 0 || !File.Exists(report))
             {
-                result.UnitsAtGatesPerHour.Add(atGates.Count);
+                throw new InvalidOperationException($"seed {seed}, {seconds} s: the game exited with {process.ExitCode}: {errors.Result.Trim()}{output.Result[Math.Max(0, output.Result.Length - 400)..]}");
             }
 
-            host.Quit();
-            result.Errors = host.Context.Log.ErrorCount;
-            return result;
+            return Read(File.ReadAllText(report));
         }
         finally
         {
@@ -91,7 +51,13 @@ public static class PacingRun
         }
     }
 
-    /// <summary>Floors the player has bought: every floor but the ones laid out at every start.</summary>
-    private static int Bought(FloorManager? floors) =>
-        floors?.GetCurrentFloors().Values.Count(f => f.GetTemplate() is { availableAtStart: <= 0 }) ?? 0;
+    /// <summary>The members of a run report the pacing needs; floors bought are the floors but the hall, the roof and the dungeon.</summary>
+    public static Report Read(string json)
+    {
+        using JsonDocument document = JsonDocument.Parse(json);
+        JsonElement root = document.RootElement;
+        int floors = root.GetProperty("floors").EnumerateArray().Count(f => f.GetProperty("floorName").GetString() is not ("hall" or "roof" or "dungeon"));
+        List<LevelEntry> levels = root.GetProperty("levels").Deserialize<List<LevelEntry>>() ?? new List<LevelEntry>();
+        return new Report(root.GetProperty("level").GetInt32(), floors, root.GetProperty("errors").GetInt32(), levels);
+    }
 }
