@@ -189,7 +189,8 @@ public class Game : Component, SaveableObject
     /// <para>It is also bounded by what the floor data allows: each floor that can be bought at most once, at
     /// a position of its own, and only floors the data has. A record naming a million floors is read only as
     /// far as the data could fill it, and everything refused is said in one line. The values of the floors kept
-    /// are checked with the rules of the data they copy (<see cref="StoredFloorRules"/>).</para>
+    /// are checked with the rules of the data they copy (<see cref="StoredFloorRules"/>), and their recipes
+    /// then take their prices from the floor data (<see cref="FloorTemplate.TakePricesFrom"/>).</para>
     /// </remarks>
     public virtual void Load(SaveManager saveManager)
     {
@@ -255,7 +256,9 @@ public class Game : Component, SaveableObject
             }
             else
             {
-                StoredFloorRules.Repair(template, data[template.floorName], $"{template.floorName} at {keys[i]}", findings);
+                FloorTemplate configured = data[template.floorName];
+                StoredFloorRules.Repair(template, configured, $"{template.floorName} at {keys[i]}", findings);
+                template.TakePricesFrom(configured);
                 entries.Add((keys[i], template));
             }
         }
@@ -284,6 +287,12 @@ public class Game : Component, SaveableObject
 
         foreach (FloorTemplate template in buildList)
         {
+            // The floor configuration still lists the floor: a bought floor leaves it only when it is built.
+            if (floorManager?.GetFloors().Find(t => t.floorName == template.floorName) is FloorTemplate configured)
+            {
+                template.TakePricesFrom(configured);
+            }
+
             floorBuilder.BuildFloor(template, loading: true);
         }
     }

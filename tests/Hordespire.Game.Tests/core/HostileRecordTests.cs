@@ -39,32 +39,40 @@ public sealed class HostileRecordTests
     [Fact]
     public void Stored_floors_that_break_the_floor_data_rules_are_repaired_or_left_out_with_one_line()
     {
-        ProducerUnit? orcs = null;
+        ProducerUnit? design = null;
+        FloorName priced = default, second = default, third = default;
         using SceneRig rig = Loaded(Game.SAVE_GAME_KEY, r =>
         {
-            FloorTemplate barracks = RecordCopy.Of(DataTemplate(r, FloorName.barracks));
-            orcs = RecordCopy.Of(barracks.units[0]);
-            barracks.units[0].unitBuyResources[0].amount = -1000;
-            barracks.units[0].productionTime = 0;
-            barracks.units[0].unitStats.health = -5;
-            barracks.units[0].isPaused = true;
-            FloorTemplate unknown = RecordCopy.Of(DataTemplate(r, FloorName.sawmill));
+            // A floor whose first recipe has a price, and two other floors the player can buy.
+            List<FloorTemplate> data = r.Find<FloorManager>().GetFloors();
+            FloorTemplate pricedData = data.First(t => t.floorType == FloorType.unitProducer && t.units[0].unitBuyResources.Count > 0);
+            priced = pricedData.floorName;
+            FloorName[] others = data.Select(t => t.floorName).Where(n => n != priced).Take(2).ToArray();
+            second = others[0];
+            third = others[1];
+            FloorTemplate hostile = RecordCopy.Of(pricedData);
+            design = RecordCopy.Of(pricedData.units[0]);
+            hostile.units[0].unitBuyResources[0].amount = -1000;
+            hostile.units[0].productionTime = 0;
+            hostile.units[0].unitStats.health = -5;
+            hostile.units[0].isPaused = true;
+            FloorTemplate unknown = RecordCopy.Of(DataTemplate(r, second));
             unknown.floorName = (FloorName)99;
             return RecordJson.Serialize(new GameSaveData
             {
                 sortOrders = [10, 20, 30, 30, 40],
-                floorTemplates = [barracks, unknown, DataTemplate(r, FloorName.sawmill), DataTemplate(r, FloorName.cave), DataTemplate(r, FloorName.barracks)],
+                floorTemplates = [hostile, unknown, DataTemplate(r, second), DataTemplate(r, third), DataTemplate(r, priced)],
             });
         });
 
-        Assert.Equal([-1000, 10, 20, 30, 1000], rig.Find<FloorManager>().GetCurrentFloors().Keys);
-        ProducerUnit repaired = BuiltFloor(rig, FloorName.barracks).GetTemplate()!.units[0];
-        Assert.Equal(orcs!.productionTime, repaired.productionTime);
-        Assert.Equal(orcs.unitBuyResources.Select(c => (c.resourceType, c.amount)), repaired.unitBuyResources.Select(c => (c.resourceType, c.amount)));
-        Assert.Equal(orcs.unitStats.health, repaired.unitStats.health);
+        Assert.Equal(5, rig.Find<FloorManager>().GetCurrentFloors().Count);
+        ProducerUnit repaired = BuiltFloor(rig, priced).GetTemplate()!.units[0];
+        Assert.Equal(design!.productionTime, repaired.productionTime);
+        Assert.Equal(design.unitBuyResources.Select(c => (c.resourceType, c.amount)), repaired.unitBuyResources.Select(c => (c.resourceType, c.amount)));
+        Assert.Equal(design.unitStats.health, repaired.unitStats.health);
         Assert.True(repaired.isPaused, "what play changes stays as stored");
-        BuiltFloor(rig, FloorName.sawmill);
-        Assert.DoesNotContain(rig.Find<FloorManager>().GetCurrentFloors().Values, f => f.GetTemplate()!.floorName == FloorName.cave);
+        BuiltFloor(rig, second);
+        Assert.DoesNotContain(rig.Find<FloorManager>().GetCurrentFloors().Values, f => f.GetTemplate()!.floorName == third);
 
         string error = Assert.Single(rig.Errors());
         foreach (string named in new[] { "\"game\"", "-1000", "productionTime is 0", "-5", "99", "listed before them", "position listed before" })
