@@ -446,9 +446,10 @@ public static class ContentRules
                 faults.Add($"{entry}: buildFloorPicture is not set");
             }
 
-            if (t.buildCost.amount <= 0)
+            // A price of 0 is a floor given away (the barracks, which every game must be able to build).
+            if (t.buildCost.amount < 0)
             {
-                faults.Add($"{entry}: buildCost.amount is {t.buildCost.amount}; a floor that can be bought needs a price");
+                faults.Add($"{entry}: buildCost.amount is {t.buildCost.amount}; a price cannot be negative");
             }
 
             if (t.floorType == FloorType.unitProducer)
@@ -498,41 +499,29 @@ public static class ContentRules
             return;
         }
 
-        if (t.units[0].requiresBlueprint)
+        if (RecipeRules.FirstRecipeFault(t.units[0]) is string first)
         {
-            faults.Add($"{entry}: units[0] ({t.units[0].unitType}) needs a blueprint, but the first recipe is produced from the start whether or not it is learned");
+            faults.Add($"{entry}: units[0]: {first}");
         }
 
         for (int r = 0; r < t.units.Count; r++)
         {
             ProducerUnit u = t.units[r];
             string recipe = $"{entry}.units[{r}] ({u.unitType})";
-            if (u.productionTime < 1)
+            foreach (string? fault in new[] { RecipeRules.ProductionTimeFault(u.productionTime), RecipeRules.PriceFault(u.unitBuyResources), RecipeRules.KillRewardFault(u.unitKillResource), RecipeRules.StatsFault(u.unitStats) })
             {
-                faults.Add($"{recipe}: productionTime is {u.productionTime}; it must be at least 1 second, the length of the production animation");
-            }
-
-            if (u.unitBuyResources.Count > SceneLayout.PRICE_SLOTS)
-            {
-                faults.Add($"{recipe}: the price has {u.unitBuyResources.Count} entries; the production panel shows at most {SceneLayout.PRICE_SLOTS}");
+                if (fault is not null)
+                {
+                    faults.Add($"{recipe}: {fault}");
+                }
             }
 
             for (int c = 0; c < u.unitBuyResources.Count; c++)
             {
-                if (u.unitBuyResources[c].amount <= 0)
+                if (RecipeRules.PriceEntryFault(u.unitBuyResources[c]) is string cost)
                 {
-                    faults.Add($"{recipe}.unitBuyResources[{c}] ({u.unitBuyResources[c].resourceType}): amount must be positive");
+                    faults.Add($"{recipe}.unitBuyResources[{c}] ({u.unitBuyResources[c].resourceType}): {cost}");
                 }
-            }
-
-            if (u.unitKillResource.amount < 0)
-            {
-                faults.Add($"{recipe}: unitKillResource.amount is negative");
-            }
-
-            if (!(u.unitStats.health > 0) || !(u.unitStats.speed > 0) || u.unitStats.attack < 0)
-            {
-                faults.Add($"{recipe}: unitStats need a positive health and speed and an attack of 0 or more");
             }
 
             if (u.requiresBlueprint && !blueprints.blueprints.Exists(b => b.unitType == u.unitType))
