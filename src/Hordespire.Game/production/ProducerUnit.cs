@@ -37,43 +37,42 @@ public class ProducerUnit
 
     public ResourceAmount Kill() => unitKillResource;
 
+    /// <summary>
+    /// Takes the design's numbers of <paramref name="configured"/>, the same recipe in the floor configuration:
+    /// its price, its kill reward and its production time. What play changes (the pause flag, the stats research
+    /// raises) stays.
+    /// </summary>
+    public void TakePricesFrom(ProducerUnit configured)
+    {
+        productionTime = configured.productionTime;
+        unitKillResource = new ResourceAmount { resourceType = configured.unitKillResource.resourceType, amount = configured.unitKillResource.amount };
+        unitBuyResources = configured.unitBuyResources.Select(c => new ResourceAmount { resourceType = c.resourceType, amount = c.amount }).ToList();
+    }
+
     /// <summary>True when no blueprint is needed or the player has learned one of <see cref="unitType"/>.</summary>
     public bool IsAvailableForProduction() => !requiresBlueprint || Player.Instance.IsBluePrintUnlocked(unitType);
 
     /// <summary>
-    /// A recipe the production panel can show and a producer can run: no faster than the production
-    /// animation, at most <see cref="SceneLayout.PRICE_SLOTS"/> price entries, each positive, a kill reward of 0
-    /// or more, stats that let the unit live and move, and a blueprint in blueprints.json if it needs one
+    /// A recipe the production panel can show and a producer can run (the <see cref="RecipeRules"/>, which
+    /// stored recipes are held to as well), and a blueprint in blueprints.json if it needs one
     /// (judged when blueprints.json could be read).
     /// </summary>
     public void Check(ContentCheck check, BlueprintsData? blueprints)
     {
-        if (productionTime < 1)
+        foreach (string? fault in new[] { RecipeRules.ProductionTimeFault(productionTime), RecipeRules.PriceFault(unitBuyResources), RecipeRules.KillRewardFault(unitKillResource), RecipeRules.StatsFault(unitStats) })
         {
-            check.Fault($"productionTime is {productionTime}; it must be at least 1 second, the length of the production animation");
-        }
-
-        if (unitBuyResources.Count > SceneLayout.PRICE_SLOTS)
-        {
-            check.Fault($"the price has {unitBuyResources.Count} entries; the production panel shows at most {SceneLayout.PRICE_SLOTS}");
+            if (fault is not null)
+            {
+                check.Fault(fault);
+            }
         }
 
         foreach ((ResourceAmount cost, _, ContentCheck at) in check.Each(unitBuyResources, "unitBuyResources", "the price entry", c => c.resourceType.ToString()))
         {
-            if (cost.amount <= 0)
+            if (RecipeRules.PriceEntryFault(cost) is string fault)
             {
-                at.Fault("amount must be positive");
+                at.Fault(fault);
             }
-        }
-
-        if (unitKillResource.amount < 0)
-        {
-            check.Fault("unitKillResource.amount is negative");
-        }
-
-        if (!(unitStats.health > 0) || !(unitStats.speed > 0) || unitStats.attack < 0)
-        {
-            check.Fault("unitStats need a positive health and speed and an attack of 0 or more");
         }
 
         if (requiresBlueprint && blueprints is not null && !blueprints.blueprints.Exists(b => b?.unitType == unitType))

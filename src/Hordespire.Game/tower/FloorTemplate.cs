@@ -41,6 +41,25 @@ public class FloorTemplate
     /// <summary>Conversation started once the player has built this floor; empty for none.</summary>
     public string conversationOnBuild = string.Empty;
 
+    /// <summary>
+    /// A template restored from the tower record takes the prices, kill rewards and production times of its
+    /// recipes from <paramref name="configured"/>, the game's own template of the same floor; each recipe is
+    /// matched by its unit kind. Those numbers are the design's, not the player's: a save keeping the old
+    /// ones would keep a retuned economy out of every stored game, and with it a dead end the tuning has
+    /// mended (a barracks whose orcs cost the coins the wallet no longer has). What play changed in the
+    /// recipes, and the list itself (the saved unit index points into it), stays as recorded.
+    /// </summary>
+    public void TakePricesFrom(FloorTemplate configured)
+    {
+        foreach (ProducerUnit recipe in units)
+        {
+            if (configured.units.Find(u => u.unitType == recipe.unitType) is ProducerUnit design)
+            {
+                recipe.TakePricesFrom(design);
+            }
+        }
+    }
+
     /// <summary>True when every prerequisite is among <paramref name="currentFloors"/>; no prerequisites, always.</summary>
     public bool CanBuild(List<FloorName> currentFloors)
     {
@@ -115,9 +134,10 @@ public class FloorTemplate
             check.Fault("buildFloorPicture is not set");
         }
 
-        if (buildCost.amount <= 0)
+        // A price of 0 is a floor given away (the barracks, which every game must be able to build).
+        if (buildCost.amount < 0)
         {
-            check.Fault($"buildCost.amount is {buildCost.amount}; a floor that can be bought needs a price");
+            check.Fault($"buildCost.amount is {buildCost.amount}; a price cannot be negative");
         }
 
         if (floorType == FloorType.unitProducer)
@@ -134,9 +154,9 @@ public class FloorTemplate
             return;
         }
 
-        if (units[0] is ProducerUnit first && first.requiresBlueprint)
+        if (units[0] is ProducerUnit first && RecipeRules.FirstRecipeFault(first) is string fault)
         {
-            check.Fault($"units[0] ({first.unitType}) needs a blueprint, but the first recipe is produced from the start whether or not it is learned");
+            check.Fault($"units[0]: {fault}");
         }
 
         foreach ((ProducerUnit recipe, _, ContentCheck at) in check.Each(units, "units", "the recipe", u => u.unitType.ToString()))

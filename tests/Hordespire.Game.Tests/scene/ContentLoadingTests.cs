@@ -136,7 +136,7 @@ public sealed class ContentLoadingTests
         { "waypoint area too tall", "a waypoint's area reaches 1.1 cells from its row" },
         { "empty wallet", "data/wallet.json: resources: the list is empty; a new game would start with nothing" },
         { "wallet without coins", "data/wallet.json: resources: there is no coins entry" },
-        { "no floor affordable", "data/floors.json: floors: a new game can buy no floor: the cheapest one that needs no other, barracks, costs" },
+        { "no floor affordable", "data/floors.json: floors: a new game can buy no floor: the cheapest one that needs no other" },
     };
 
     private static void Break(ContentCopy content, string fault)
@@ -199,7 +199,16 @@ public sealed class ContentLoadingTests
                 });
                 break;
             case "no floor affordable":
-                content.EditJson("wallet.json", root => root["resources"]!.AsArray().Single(r => (int?)r!["resourceType"] == (int)ResourceType.coins)!["amount"] = 0);
+                content.EditJson("floors.json", root =>
+                {
+                    foreach (JsonNode? floor in root["floors"]!.AsArray())
+                    {
+                        if (floor?["buildCost"] is JsonObject cost)
+                        {
+                            cost["amount"] = int.MaxValue;
+                        }
+                    }
+                });
                 break;
             default:
                 throw new ArgumentException($"no such fault: {fault}", nameof(fault));
