@@ -2,8 +2,9 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
-/// position, the current level, the unit census, and every level built with its time and the units that
-/// reached its gates. Each is read when the report is written.
+/// position, the current level, the unit census, every level built with its time and the units that
+/// reached its gates, the researches bought and the stats of every recipe. Each is read when the report is
+/// written.
 /// </summary>
 public static class GameReport
 {
@@ -19,6 +20,40 @@ public static class GameReport
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["researches"] = () => Researches(context);
+        context.ReportMembers["recipeStats"] = () => RecipeStats(context);
+    }
+
+    /// <summary>The researches bought, in buying order; null when the scene has no research manager.</summary>
+    public static List<ResearchEntry>? Researches(EngineContext context) =>
+        context.Scene.FindObjectOfType<ResearchManager>(includeInactive: true)?.GetResearches()
+            .Select(r => new ResearchEntry(r.unitType.ToString(), r.researchType.ToString(), r.value))
+            .ToList();
+
+    /// <summary>Every recipe of the producing floors, floor by floor in ascending position, with the stats a unit spawned now would have.</summary>
+    public static List<RecipeStatsEntry>? RecipeStats(EngineContext context)
+    {
+        FloorManager? manager = context.Scene.FindObjectOfType<FloorManager>(includeInactive: true);
+        if (manager is null)
+        {
+            return null;
+        }
+
+        var result = new List<RecipeStatsEntry>();
+        foreach (Floor floor in manager.GetCurrentFloors().Values)
+        {
+            if (floor.GetTemplate() is not FloorTemplate { floorType: FloorType.unitProducer } template)
+            {
+                continue;
+            }
+
+            foreach (ProducerUnit recipe in template.units)
+            {
+                result.Add(new RecipeStatsEntry(template.floorName.ToString(), recipe.unitType.ToString(), recipe.unitStats.health, recipe.unitStats.attack, recipe.unitStats.speed));
+            }
+        }
+
+        return result;
     }
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>

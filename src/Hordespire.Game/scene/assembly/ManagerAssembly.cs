@@ -25,6 +25,7 @@ internal static class ManagerAssembly
         Units(parts, content, units, killEffect, towers, world);
         Maze(parts, content, world);
         LevelPlay(parts, content, maze, world);
+        Research(parts, content.Research);
         Rewards(parts, content.Blueprints);
         Screens(parts);
 
@@ -160,6 +161,21 @@ internal static class ManagerAssembly
         LevelManager levels = parts.levels = Add<LevelManager>(parts.root, "level manager");
         levels.levels = content.Levels.levels;
         parts.game.levelManager = levels;
+    }
+
+    /// <summary>
+    /// The research manager, the stat pictures and the research window's clock and offers; the window sits
+    /// here, always running, and the overlay gives it the panel the research floor shows.
+    /// </summary>
+    private static void Research(ManagerParts parts, ResearchData data)
+    {
+        Add<ResearchManager>(parts.root, "researches");
+        Add<UnitStatIconManager>(parts.root, "stat icons").researchTypeIcons = data.researchTypeIcons;
+        ResearchWindow window = parts.research = Add<ResearchWindow>(parts.root, "research window");
+        window.researchGenerationConfig = data.researchGenerationConfig;
+        window.freeRefreshChances = data.freeRefreshChances;
+        window.refreshCost = data.refreshCost;
+        window.secondsToAutoRefresh = data.secondsToAutoRefresh;
     }
 
     private static void Rewards(ManagerParts parts, BlueprintsData data)

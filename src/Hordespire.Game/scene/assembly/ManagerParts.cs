@@ -12,4 +12,5 @@ internal sealed class ManagerParts
     public LevelGenerator generator = null!;
     public LocationManager locations = null!;
     public FloorManager floors = null!;
+    public ResearchWindow research = null!;
 }

@@ -27,7 +27,7 @@ internal static class OverlayAssembly
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         ProductionPanel(content, ui, floorUi);
-        ui.researchWindow = ResearchWindow(content, floorUi);
+        ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
@@ -128,18 +128,6 @@ internal static class OverlayAssembly
     {
         UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -92), new Vector2(64, 64), Find(content, NamedSprites.StatIcon(stat)));
         return UiPieces.Label($"{stat} value", panel, new Vector2(x + 88, -92), new Vector2(110, 56), string.Empty, 40, color, TextAlignment.MiddleLeft);
-    }
-
-    /// <summary>The research table's window; shown by the UI manager while a research floor is current.</summary>
-    private static SceneObject ResearchWindow(SceneContent content, SceneObject floorUi)
-    {
-        SceneObject window = UiPieces.Control("research window", floorUi, new Vector2(0, 430), new Vector2(880, 360));
-        UiPieces.AddImage(window, Find(content, NamedSprites.POPUP), sliceScale: 0.6f);
-        UiPieces.Picture("icon", window, new Vector2(-330, 40), new Vector2(120, 120), Find(content, NamedSprites.ICON_RESEARCH));
-        UiPieces.Label("title", window, new Vector2(60, 60), new Vector2(600, 80), "RESEARCH", 56, Gold);
-        UiPieces.Label("text", window, new Vector2(60, -40), new Vector2(600, 120), "Raise the health, attack and speed of your units here.", 30, Soft);
-        window.SetActive(false);
-        return window;
     }
 
     private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);

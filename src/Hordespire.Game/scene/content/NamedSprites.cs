@@ -26,6 +26,10 @@ public static class NamedSprites
     public const string MINUS = "ui/minus";
     public const string ICON_RESEARCH = "ui/icon_research";
     public const string ICON_LEVEL_UP = "ui/icon_level_up";
+    public const string ICON_TIMER = "ui/icon_timer";
+    public const string ICON_REFRESH = "ui/icon_refresh";
+    public const string ICON_CHECK = "ui/icon_check";
+    public const string BUTTON_GREEN = "ui/button_green";
     public const string BUTTON_ROUND = "ui/button_round";
     public const string BUTTON_ROUND_YELLOW = "ui/button_round_yellow";
     public const string VIEW_MAZE = "ui/view_maze";
