@@ -35,7 +35,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         this.options = options;
         this.registerScenes = registerScenes;
-        Context = new EngineContext(AppDataFolder.Resolve(options.Host.DataFolder));
+        Context = new EngineContext(AppDataFolder.Resolve(options.Host.DataFolder, options.Host.ApplicationName));
     }
 
     public EngineContext Context { get; }
@@ -93,6 +93,7 @@ public sealed partial class RaylibHost : IDisposable
         // The sound device is in place before the scene builds, so channels made while it builds play on it.
         StartAudio();
         Context.LoadSceneNow(options.Host.SceneName);
+        PrepareAudio();
         LoadFonts();
         RebuildAtlas();
     }
@@ -110,9 +111,9 @@ public sealed partial class RaylibHost : IDisposable
             Context.Log.AddSink(new ConsoleLogSink());
         }
 
-        if (options.Host.LogToFile)
+        if (options.Host.LogFileName is string logFile)
         {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, Hosting.HostOptions.LogFileName));
+            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
             Context.Log.AddSink(fileSink);
         }
     }
@@ -354,12 +355,14 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     // ---- Sound --------------------------------------------------------------------------------------
-    // AUDIO HOOKS: the sound device (src/Hordespire.Engine.Raylib/Audio/) implements these three partial
-    // methods in its own part of this class: StartAudio runs once the window exists, before the first scene is built,
-    // UpdateAudio once a frame after the game's update, StopAudio after the quit callbacks and before the
-    // window closes. Until then they compile to nothing.
+    // AUDIO HOOKS: the sound device (src/Hordespire.Engine.Raylib/Audio/) implements these partial methods
+    // in its own part of this class: StartAudio runs once the window exists, before the first scene is built,
+    // PrepareAudio once that scene has registered its clips, UpdateAudio once a frame after the game's update,
+    // StopAudio after the quit callbacks and before the window closes.
 
     partial void StartAudio();
+
+    partial void PrepareAudio();
 
     partial void UpdateAudio();
 

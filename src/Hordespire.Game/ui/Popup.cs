@@ -67,15 +67,9 @@ public class Popup : Component
     }
 
     /// <summary>The base creation step, which <see cref="Show"/> and <see cref="Hide"/> run whatever a subclass adds to its creation.</summary>
-    private void EnsureStarted()
+    private void EnsureStarted() => RunOnce.Run(ref started, this, static popup =>
     {
-        if (started)
-        {
-            return;
-        }
-
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        uiManager = UiManager.Instance;
-        started = true;
-    }
+        popup.game = Game.Of(popup);
+        popup.uiManager = UiManager.Instance;
+    });
 }

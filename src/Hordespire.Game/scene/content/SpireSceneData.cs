@@ -1,0 +1,110 @@
+namespace Hordespire.Game;
+
+/// <summary>
+/// The file spire.json: how the spire, the tower of floors, is laid out and dressed ("tower" alone names a
+/// defence tower of the maze). Lengths are world units at a screen ratio of 1; the floor manager scales the
+/// steps, boxes and wall pieces by the ratio itself.
+/// </summary>
+[Serializable]
+public class SpireSceneData
+{
+    /// <summary>The reference resolution of the layout (the graphics helper compares the screen with it).</summary>
+    public Vector2 defaultResolution = new(1920, 1080);
+
+    /// <summary>Where the hall's box stands: the scene's origin, so that the hall's own frame and the world agree.</summary>
+    public Vector2 startFloorPosition;
+
+    /// <summary>The natural size of a floor: the box every floor is placed in and every floor's own shape.</summary>
+    public Vector2 floorSize = new(4, 4);
+
+    /// <summary>The floor step: one floor and its slab.</summary>
+    public float yOffset = 4.5f;
+
+    public float noWallsWidthMultiplier = 1.1212f;
+
+    public float ceilOffsetY = 2.25f;
+
+    /// <summary>
+    /// The side walls stand 2.25 from the floor's centre and, stretched to 4.5, reach from the middle of the
+    /// slab below to the middle of the slab above: both ends lie behind slabs, so an end moved a little (the
+    /// hall's box is scaled up, and with it what is offset inside it) never shows beside a slab.
+    /// </summary>
+    public Vector3 wallOffset = new(2.25f, 0, 0);
+
+    /// <summary>Height of the side walls in world units.</summary>
+    public float wallHeight = 4.5f;
+
+    public Vector3 bgWallOffset;
+
+    public Vector3 doorOffset = new(-0.75f, -2f, 0);
+
+    public float doorCloseDelay = 0.3f;
+
+    /// <summary>The door's trigger area, in world units.</summary>
+    public Vector2 doorArea = new(0.8f, 1.4f);
+
+    public Sprite? slabSprite;
+    public Sprite? rightWallSprite;
+    public Sprite? leftWallSprite;
+    public Sprite? rightWallDungeonSprite;
+    public Sprite? leftWallDungeonSprite;
+    public Sprite? backWallSprite;
+    public Sprite? doorClosedSprite;
+    public Sprite? doorOpenedSprite;
+
+    /// <summary>The push a unit mover gives: a force acting for one physics step (see the units' body).</summary>
+    public float unitMoverSpeed = 45f;
+
+    /// <summary>Where a producing floor's mover area lies and how large it is, in the floor's own units.</summary>
+    public Vector2 moverPosition = new(-1.2f, -1.5f);
+    public Vector2 moverArea = new(1.2f, 1.2f);
+
+    /// <summary>Where a producing floor's exit to the hall lies (just inside its door) and its size.</summary>
+    public Vector2 exitPosition = new(1.45f, -1.5f);
+    public Vector2 exitArea = new(0.5f, 1.4f);
+
+    /// <summary>Where the hall's exit to the maze lies and its size, in the hall's own units.</summary>
+    public Vector2 hallExitPosition = new(-1.6f, -1.6f);
+    public Vector2 hallExitArea = new(0.5f, 1.4f);
+
+    /// <summary>Kill zones just outside each floor's walls, for a unit that misses its exit.</summary>
+    public float killZoneDistance = 2.8f;
+
+    public Sprite? groundSprite;
+    public List<Sprite> bottomSprites = new();
+    public List<Sprite> topSprites = new();
+    public float baseTileShiftTop = 0.2f;
+    public int marginTilesCount = 3;
+
+    public List<Sprite> cloudSprites = new();
+    public float cloudMinSpeed = 15f;
+    public float cloudMaxSpeed = 50f;
+    public float cloudMinSpawnDelay = 0.5f;
+    public float cloudMaxSpawnDelay = 3f;
+
+    /// <summary>Local scale of the cloud templates.</summary>
+    public float cloudScale = 0.7f;
+
+    /// <summary>The band clouds appear in: x of the spawner, its lowest and highest y.</summary>
+    public float cloudSpawnX = -4.6f;
+    public float cloudBandBottom = 3f;
+    public float cloudBandTop = 40f;
+
+    /// <summary>Clouds already in the sky when the scene starts, spread over the lowest part of the band.</summary>
+    public int firstClouds = 10;
+
+    public float firstCloudsBand = 24f;
+
+    /// <summary>x of the cleaner that removes the clouds that have crossed the tower.</summary>
+    public float cloudCleanerX = 4.6f;
+
+    /// <summary>The building panel's buttons, in its canvas units (100 to the world unit): room for four.</summary>
+    public float initialBuildFloorXOffset = -187f;
+    public float buildFloorXOffset = 125f;
+    public float buildFloorYOffset = -12f;
+
+    /// <summary>Where the building panel sits, in the floor's own units: in the sky over the roof, inside the dungeon.</summary>
+    public Vector2 roofPanelPosition = new(0, 2.25f);
+
+    public Vector2 dungeonPanelPosition = new(0, 0.05f);
+}
