@@ -155,7 +155,7 @@ public class IdlePopup : Popup
 
     private ResourceIconManager? Icons()
     {
-        Game? registry = game ?? Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        Game? registry = game ?? Game.Of(this);
         return registry?.resourceIconManager ?? ResourceIconManager.Instance;
     }
 }

@@ -98,7 +98,7 @@ public class TimeFlow : Component, SaveableObject
     protected override void OnCreate()
     {
         lastCheckTime = GetUniversalTime();
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game = Game.Of(this);
         saveManager = game?.saveManager;
         levelBuilder = game?.levelBuilder;
         Context.ReportMembers["lastSimulation"] = ReportLastSimulation;
