@@ -106,16 +106,7 @@ public sealed partial class RaylibHost : IDisposable
             Context.Random.SetSeed(seed);
         }
 
-        if (options.Host.LogToConsole)
-        {
-            Context.Log.AddSink(new ConsoleLogSink());
-        }
-
-        if (options.Host.LogFileName is string logFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
-            Context.Log.AddSink(fileSink);
-        }
+        fileSink = Hosting.DataFolderSetUp.Apply(Context, options.Host);
     }
 
     /// <summary>Asks the next <see cref="Update"/> to save the window as a PNG file once it is drawn.</summary>
@@ -198,6 +189,7 @@ public sealed partial class RaylibHost : IDisposable
 
         fileSink?.Dispose();
         fileSink = null;
+        Context.FolderLock?.Dispose();
     }
 
     public void Dispose() => Unload();
@@ -206,6 +198,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         Context.Display.Width = Math.Max(1, RL.GetRenderWidth());
         Context.Display.Height = Math.Max(1, RL.GetRenderHeight());
+        Context.Display.Focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
     }
 
     private unsafe void SaveScreenshot(string path)
