@@ -78,9 +78,10 @@ public class TimeFlow : Component, SaveableObject
     // Seconds the clock has been set back in this session and not put right since.
     private long clockSetBack;
 
-    private int? lastSimulatedSeconds;
-    private int lastTimePassed;
-    private Dictionary<ResourceType, int>? lastChanges;
+    /// <summary>The last simulation of this scene, for the run report: seconds simulated, the absence, the changes reported.</summary>
+    internal int? lastSimulatedSeconds;
+    internal int lastTimePassed;
+    internal Dictionary<ResourceType, int>? lastChanges;
 
     /// <summary>
     /// Raised with the full length, in seconds, of every absence that is simulated (more than a minute),
@@ -94,14 +95,13 @@ public class TimeFlow : Component, SaveableObject
 
     private IWallClock Clock => Context.WallClock;
 
-    /// <summary>Notes the current time, takes the registry and the store, and reports the last simulation at exit.</summary>
+    /// <summary>Notes the current time and takes the registry, the store and the level builder.</summary>
     protected override void OnCreate()
     {
         lastCheckTime = GetUniversalTime();
         game = Game.Of(this);
         saveManager = game?.saveManager;
         levelBuilder = game?.levelBuilder;
-        Context.ReportMembers["lastSimulation"] = ReportLastSimulation;
     }
 
     /// <summary>The clock check once a second, then, once per scene, the absence found when the store loaded.</summary>
@@ -400,26 +400,5 @@ public class TimeFlow : Component, SaveableObject
     {
         ref int entry = ref CollectionsMarshal.GetValueRefOrAddDefault(changes, kind, out _);
         entry = (int)Math.Clamp(entry + amount, int.MinValue, int.MaxValue);
-    }
-
-    private object? ReportLastSimulation()
-    {
-        if (lastSimulatedSeconds is not int seconds || lastChanges is null)
-        {
-            return null;
-        }
-
-        var changes = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (KeyValuePair<ResourceType, int> change in lastChanges)
-        {
-            changes[change.Key.ToString()] = change.Value;
-        }
-
-        return new Dictionary<string, object>(StringComparer.Ordinal)
-        {
-            ["seconds"] = seconds,
-            ["timePassed"] = lastTimePassed,
-            ["changes"] = changes,
-        };
     }
 }
