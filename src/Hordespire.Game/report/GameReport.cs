@@ -3,8 +3,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
 /// position, the current level, the unit census, every level built with its time and the units that
-/// reached its gates, the researches bought and the stats of every recipe. Each is read when the report is
-/// written.
+/// reached its gates, the last offline simulation, the researches bought and the stats of every recipe.
+/// Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -20,6 +20,7 @@ public static class GameReport
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["lastSimulation"] = () => LastSimulation(context);
         context.ReportMembers["researches"] = () => Researches(context);
         context.ReportMembers["recipeStats"] = () => RecipeStats(context);
     }
@@ -54,6 +55,24 @@ public static class GameReport
         }
 
         return result;
+    }
+
+    /// <summary>The run's last offline simulation, the changes by kind name; null when none ran.</summary>
+    public static SimulationEntry? LastSimulation(EngineContext context)
+    {
+        TimeFlow? timeFlow = context.Scene.FindObjectOfType<TimeFlow>(includeInactive: true);
+        if (timeFlow?.lastSimulatedSeconds is not int seconds || timeFlow.lastChanges is null)
+        {
+            return null;
+        }
+
+        var changes = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach ((ResourceType kind, int change) in timeFlow.lastChanges)
+        {
+            changes[kind.ToString()] = change;
+        }
+
+        return new SimulationEntry(seconds, timeFlow.lastTimePassed, changes);
     }
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>

@@ -142,6 +142,8 @@ public sealed class ContentLoadingTests
         { "research weights all 0", "data/research.json: researchGenerationConfig: the weights (chanceToGenerate) sum to 0" },
         { "research values reversed", $"data/research.json: researchGenerationConfig[{HealthRule}] (health): minValue 6 is above maxValue 3" },
         { "research stat unknown", "data/research.json: researchGenerationConfig[1].researchType: 9 is not a ResearchType" },
+        { "idle tiles taller than a row", "data/idle.json: tileSize.y is 200, more than oneRowHeight (150); the rows of tiles would overlap" },
+        { "idle chart without room for bars", "data/idle.json: chart: iconColumn (84) and valueColumn (800) leave no room for the bars" },
     };
 
     private static void Break(ContentCopy content, string fault)
@@ -233,6 +235,12 @@ public sealed class ContentLoadingTests
                 break;
             case "research stat unknown":
                 content.EditJson("research.json", root => root["researchGenerationConfig"]![1]!["researchType"] = 9);
+                break;
+            case "idle tiles taller than a row":
+                content.EditJson("idle.json", root => root["tileSize"]!["y"] = 200);
+                break;
+            case "idle chart without room for bars":
+                content.EditJson("idle.json", root => root["chart"]!["valueColumn"] = 800);
                 break;
             default:
                 throw new ArgumentException($"no such fault: {fault}", nameof(fault));

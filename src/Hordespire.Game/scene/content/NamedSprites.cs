@@ -14,6 +14,7 @@ public static class NamedSprites
     public const string WHITE = "ui/white";
     public const string PANEL = "ui/panel";
     public const string PANEL_DARK = "ui/panel_dark";
+    public const string PANEL_INSET = "ui/panel_inset";
     public const string RIBBON = "ui/ribbon";
     public const string POPUP = "ui/popup";
     public const string SLOT = "ui/slot";
