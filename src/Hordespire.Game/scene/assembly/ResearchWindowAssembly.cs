@@ -67,7 +67,7 @@ internal static class ResearchWindowAssembly
         UiPieces.Picture("icon", button, new Vector2(-78, 2), new Vector2(64, 64), content.Sprite(NamedSprites.ICON_REFRESH));
 
         TextLabel free = UiPieces.Label("free refreshes", button, new Vector2(-12, 0), new Vector2(52, 64), string.Empty, 42, Color.White);
-        UiPieces.Label("free", free.Owner, new Vector2(74, -2), new Vector2(100, 50), "FREE", 30, Color.White, TextAlignment.MiddleLeft);
+        UiPieces.Label("free", free.Owner, new Vector2(74, -2), new Vector2(100, 50), "FREE", 32, Color.White, TextAlignment.MiddleLeft);
         free.Owner.AddComponent(new FreeRefreshesRenderer { freeRefreshesText = free });
         window.freeRefreshesLeftText = free;
 
@@ -109,9 +109,9 @@ internal static class ResearchWindowAssembly
 
         // The cover of a bought offer lets the offer show through, and lets taps through to the card, which ignores them.
         SceneObject done = UiPieces.Control("learned", card, Vector2.Zero, CardSize);
-        UiPieces.AddImage(done, content.Sprite(NamedSprites.WHITE), new Color(0.06f, 0.05f, 0.12f, 0.7f), raycast: false);
-        UiPieces.Picture("check", done, new Vector2(0, 34), new Vector2(120, 120), content.Sprite(NamedSprites.ICON_CHECK));
-        UiPieces.Label("text", done, new Vector2(0, -66), new Vector2(280, 60), "LEARNED", 40, Learned);
+        UiPieces.AddImage(done, content.Sprite(NamedSprites.SLOT), new Color(0.06f, 0.05f, 0.12f, 0.78f), sliceScale: 0.8f, raycast: false);
+        UiPieces.Picture("check", done, new Vector2(0, 44), new Vector2(120, 120), content.Sprite(NamedSprites.ICON_CHECK));
+        UiPieces.Label("text", done, new Vector2(0, -56), new Vector2(280, 60), "LEARNED", 40, Learned);
         done.SetActive(false);
 
         card.AddComponent(new ResearchButton { researchDoneOverlay = done, clickSound = ScenePieces.Copy(content.Audio.clickSound) });
