@@ -18,4 +18,14 @@ public class RewardConfiguration
     public int amount = 1;
 
     public UnitType blueprintUnitType = UnitType.orc;
+
+    /// <summary>
+    /// The roll of the reward's chance: a real number r from 1 to 100, both included, and the reward is offered
+    /// when r is at most <see cref="chance"/>. A chance of 100 or more always passes, one below 1 never; in
+    /// between the odds are (chance − 1) / 99.
+    /// </summary>
+    public bool IsRewardAvailable() => IsRewardAvailable(EngineContext.Current.Random);
+
+    /// <inheritdoc cref="IsRewardAvailable()"/>
+    public bool IsRewardAvailable(GameRandom random) => random.Range(1f, 100f) <= chance;
 }

@@ -66,8 +66,12 @@ public class Popup : Component
         }
     }
 
-    /// <summary>The base creation step, which <see cref="Show"/> and <see cref="Hide"/> run whatever a subclass adds to its creation.</summary>
-    private void EnsureStarted()
+    /// <summary>
+    /// The creation step, which <see cref="Show"/> and <see cref="Hide"/> run first. A subclass that adds its
+    /// own set-up overrides it, returns at once when <see cref="started"/> is set and runs this base first, so
+    /// that its set-up happens exactly once, whichever operation comes first.
+    /// </summary>
+    protected virtual void EnsureStarted()
     {
         if (started)
         {
