@@ -35,7 +35,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         this.options = options;
         this.registerScenes = registerScenes;
-        Context = new EngineContext(AppDataFolder.Resolve(options.Host.DataFolder));
+        Context = new EngineContext(AppDataFolder.Resolve(options.Host.DataFolder, options.Host.ApplicationName));
     }
 
     public EngineContext Context { get; }
@@ -99,6 +99,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private void HostSetUp()
     {
+        Context.WallClock = options.Host.CreateWallClock();
         if (options.Host.Seed is int seed)
         {
             Context.Random.SetSeed(seed);
@@ -109,9 +110,9 @@ public sealed partial class RaylibHost : IDisposable
             Context.Log.AddSink(new ConsoleLogSink());
         }
 
-        if (options.Host.LogToFile)
+        if (options.Host.LogFileName is string logFile)
         {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, Hosting.HostOptions.LogFileName));
+            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
             Context.Log.AddSink(fileSink);
         }
     }

@@ -9,7 +9,8 @@ public sealed record RaylibHostOptions
 
     public HostOptions Host { get; init; } = new();
 
-    public string Title { get; init; } = "Hordespire";
+    /// <summary>The window's title; the application names itself.</summary>
+    public string Title { get; init; } = string.Empty;
 
     public int WindowWidth { get; init; } = 540;
 

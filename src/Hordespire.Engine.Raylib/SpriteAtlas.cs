@@ -19,8 +19,8 @@ internal sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Pixels of a sprite's edge repeated around it, and the packer's gap on each side: filtering reads past
-    /// the edge, and the smaller copies the texture keeps for drawing far below full size (the maze's tiles
-    /// and units are drawn at an eighth of their pixels) mix blocks of up to eight pixels. Glyphs keep a
+    /// the edge, and the smaller copies the texture keeps for drawing far below full size (a grid of tiles
+    /// or a crowd of figures drawn at an eighth of their pixels) mix blocks of up to eight pixels. Glyphs keep a
     /// transparent gap.
     /// </summary>
     private const int Extrude = 8;
@@ -131,7 +131,7 @@ internal sealed class SpriteAtlas : IDisposable
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Texture2D texture = RL.LoadTextureFromImage(image);
             // Without smaller copies, a sprite drawn at a fraction of its size samples scattered pixels: the
-            // maze's grass sparkled, units shimmered as they walked and small card texts lost strokes.
+            // tiles of a field sparkled, walking figures shimmered and small texts lost strokes.
             RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;

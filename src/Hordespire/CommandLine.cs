@@ -11,6 +11,9 @@ public static class CommandLine
 {
     public const int ExitBadUsage = 2;
 
+    // A clock moved further than this is a typing slip, and far enough would leave the calendar.
+    private const double MaxClockOffsetSeconds = 100 * 365.25 * 24 * 3600;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed frame time, as fast as possible." };
@@ -21,6 +24,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A simple player that taps real buttons to buy what it can afford and to move around." };
         var report = new Option<string?>("--report") { Description = "At exit write one JSON object to FILE, or to standard output with '-'." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Windowed: after --seconds (default 3) save the window as a PNG file and exit." };
+        var clockOffset = new Option<double?>("--clock-offset") { Description = "Add this many seconds to the wall clock, as if the game started that much later (testing only)." };
 
         seconds.Validators.Add(r =>
         {
@@ -41,6 +45,13 @@ public static class CommandLine
                 r.AddError("--fps must be a whole number from 1 to 1000.");
             }
         });
+        clockOffset.Validators.Add(r =>
+        {
+            if (ValueOrNull<double?>(r) is double c && !(Math.Abs(c) <= MaxClockOffsetSeconds))
+            {
+                r.AddError("--clock-offset must be a number of seconds within a hundred years either way.");
+            }
+        });
         report.Validators.Add(r =>
         {
             if (ValueOrNull<string?>(r) is string s && string.IsNullOrWhiteSpace(s))
@@ -51,7 +62,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hordespire: grow a tower of floors, send your horde through the maze.")
         {
-            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot,
+            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, clockOffset,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -79,6 +90,7 @@ public static class CommandLine
                 Autoplay = result.GetValue(autoplay),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                ClockOffset = result.GetValue(clockOffset) ?? 0,
             };
             exitCode = Launcher.Launch(options, output, error);
             return exitCode;

@@ -19,4 +19,7 @@ public sealed record LaunchOptions
     public string? Report { get; init; }
 
     public string? Screenshot { get; init; }
+
+    /// <summary>Seconds added to the wall clock (testing only).</summary>
+    public double ClockOffset { get; init; }
 }

@@ -9,6 +9,12 @@ namespace Hordespire;
 /// <summary>Picks the host the options ask for, runs it, quits it properly and writes the report.</summary>
 public static class Launcher
 {
+    /// <summary>The game's name: of its window, and of its data folder under the user's own (see <see cref="Engine.Records.AppDataFolder"/>).</summary>
+    public const string APPLICATION_NAME = "Hordespire";
+
+    /// <summary>The log file the game keeps in its data folder, beside the save file.</summary>
+    public const string LOG_FILE_NAME = "hordespire.log";
+
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (!options.Headless)
@@ -27,15 +33,7 @@ public static class Launcher
 
     private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var hostOptions = new HostOptions
-        {
-            Fps = options.Fps,
-            DataFolder = options.DataDir,
-            Seed = options.Seed,
-            LogToConsole = true,
-            LogToFile = true,
-        };
-
+        HostOptions hostOptions = HostOptionsFor(options) with { Fps = options.Fps };
         HeadlessHost host;
         try
         {
@@ -74,6 +72,18 @@ public static class Launcher
 
         return 0;
     }
+
+    /// <summary>What both hosts run with: the game's scene first, the log on the console and in the data folder.</summary>
+    internal static HostOptions HostOptionsFor(LaunchOptions options) => new()
+    {
+        ApplicationName = APPLICATION_NAME,
+        DataFolder = options.DataDir,
+        Seed = options.Seed,
+        ClockOffsetSeconds = options.ClockOffset,
+        SceneName = SceneLayout.SCENE_NAME,
+        LogToConsole = true,
+        LogFileName = LOG_FILE_NAME,
+    };
 
     internal static void WriteReport(EngineContext context, string? target, TextWriter output, TextWriter error)
     {

@@ -17,16 +17,7 @@ internal static class WindowedRun
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var hostOptions = new RaylibHostOptions
-        {
-            Host = new HostOptions
-            {
-                DataFolder = options.DataDir,
-                Seed = options.Seed,
-                LogToConsole = true,
-                LogToFile = true,
-            },
-        };
+        var hostOptions = new RaylibHostOptions { Title = Launcher.APPLICATION_NAME, Host = Launcher.HostOptionsFor(options) };
 
         RaylibHost host;
         try

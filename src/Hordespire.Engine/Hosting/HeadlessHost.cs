@@ -19,7 +19,8 @@ public sealed class HeadlessHost : IDisposable
     {
         Options = options;
         FrameTime = 1f / Math.Max(1, options.Fps);
-        Context = new EngineContext(AppDataFolder.Resolve(options.DataFolder));
+        Context = new EngineContext(AppDataFolder.Resolve(options.DataFolder, options.ApplicationName));
+        Context.WallClock = options.CreateWallClock();
         Context.Display.Width = options.DisplayWidth;
         Context.Display.Height = options.DisplayHeight;
         if (options.Seed is int seed)
@@ -32,9 +33,9 @@ public sealed class HeadlessHost : IDisposable
             Context.Log.AddSink(new ConsoleLogSink());
         }
 
-        if (options.LogToFile)
+        if (options.LogFileName is string logFile)
         {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, HostOptions.LogFileName));
+            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
             Context.Log.AddSink(fileSink);
         }
 
@@ -44,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
         registerScenes(Context.Scenes);
     }
 
-    /// <summary>A host running one scene built by <paramref name="build"/>, registered under the main scene's name.</summary>
+    /// <summary>A host running one scene built by <paramref name="build"/>, registered under the options' scene name.</summary>
     public static HeadlessHost ForScene(Action<EngineContext> build, HostOptions? options = null)
     {
         HostOptions o = options ?? new HostOptions();

@@ -1,12 +1,18 @@
+using Hordespire.Engine.Timing;
+
 namespace Hordespire.Engine.Hosting;
 
 /// <summary>How a host runs: frame rate of game time, data folder, seed, display size, first scene, logging.</summary>
 public sealed record HostOptions
 {
-    public const string MainSceneName = "MainScene";
+    /// <summary>The name <see cref="HeadlessHost.ForScene"/> registers its one scene under unless told otherwise.</summary>
+    public const string DefaultSceneName = "main";
 
     /// <summary>Frames per second of game time for the headless host.</summary>
     public int Fps { get; init; } = 60;
+
+    /// <summary>Names the application's default data folder (see <see cref="Records.AppDataFolder"/>).</summary>
+    public string ApplicationName { get; init; } = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "Application";
 
     /// <summary>The data folder; null means the application's default folder.</summary>
     public string? DataFolder { get; init; }
@@ -14,16 +20,24 @@ public sealed record HostOptions
     /// <summary>Seed of the random source; null leaves it unseeded (as the game always plays).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Seconds added to the wall clock, as if the run started that much later (testing only).</summary>
+    public double ClockOffsetSeconds { get; init; }
+
+    /// <summary>The machine's clock, moved by <see cref="ClockOffsetSeconds"/> when that is not 0.</summary>
+    public IWallClock CreateWallClock() =>
+        ClockOffsetSeconds == 0
+            ? SystemWallClock.Instance
+            : new ShiftedWallClock(SystemWallClock.Instance, TimeSpan.FromSeconds(ClockOffsetSeconds));
+
     public int DisplayWidth { get; init; } = 540;
 
     public int DisplayHeight { get; init; } = 960;
 
-    public string SceneName { get; init; } = MainSceneName;
+    /// <summary>The scene the host loads first; the application registers it under this name.</summary>
+    public string SceneName { get; init; } = DefaultSceneName;
 
     public bool LogToConsole { get; init; }
 
-    /// <summary>Write "hordespire.log" into the data folder.</summary>
-    public bool LogToFile { get; init; }
-
-    public const string LogFileName = "hordespire.log";
+    /// <summary>Name of the log file the host writes into the data folder; null writes none.</summary>
+    public string? LogFileName { get; init; }
 }

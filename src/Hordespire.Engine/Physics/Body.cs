@@ -150,7 +150,7 @@ public sealed class Body : Component
         float turn = w * dt;
         if (turn != 0)
         {
-            // Local angles keep the y half-turn that faces a unit left exactly as it was set.
+            // Local angles keep the y half-turn that faces an object left exactly as it was set.
             Vector3 e = o.LocalEulerAngles;
             o.LocalEulerAngles = new Vector3(e.X, e.Y, SceneObject.NormaliseAngle(e.Z + turn));
         }

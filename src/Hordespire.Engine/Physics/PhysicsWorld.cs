@@ -41,7 +41,7 @@ namespace Hordespire.Engine.Physics;
 /// per-frame stage or by the scene build have had their first-frame callback by then; an object made by a
 /// trigger callback may hear reports from a later step of the same frame before its first-frame callback.</para>
 /// <para><b>Finding pairs.</b> Small scenes sweep the boxes along x (<see cref="AxisSweep"/>); larger ones file
-/// them in a stack of uniform grids (<see cref="UniformGrid"/>), so that thousands of moving units cost time
+/// them in a stack of uniform grids (<see cref="UniformGrid"/>), so that thousands of moving bodies cost time
 /// linear in their number rather than in the number of all pairs.</para>
 /// </remarks>
 public sealed class PhysicsWorld
@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Up to this many shapes a sweep along x finds the pairs faster than the grids (measured on crowds of
-    /// unit boxes: the sweep wins below about 150 shapes when membership is steady, about 100 when not).
+    /// small boxes: the sweep wins below about 150 shapes when membership is steady, about 100 when not).
     /// </summary>
     private const int SweepLimit = 128;
 
@@ -90,7 +90,7 @@ public sealed class PhysicsWorld
     private float cellSize;
     private double accumulator;
     private long bodyVersion;
-    private uint nextShapeId = 1; // 4 billion shapes: at a few dozen new bullets a second, years of play
+    private uint nextShapeId = 1; // 4 billion shapes: at a few dozen new shapes a second, years of play
     private float autoCellSize;
     private long autoCellSizeStep = long.MinValue;
     private int autoCellSizeCount;

@@ -11,11 +11,10 @@ namespace Hordespire.Engine.Physics;
 /// allocates nothing once the buffers have grown, and needs no bookkeeping when boxes move, appear or vanish.
 /// </summary>
 /// <remarks>
-/// <para>Grids rather than a sort along one axis: the scene spreads over both axes at once. The tower's
-/// floors are stacked in y with their units all sliding along the same x range, while the maze spreads in
-/// both; a sweep along either axis alone would see whole columns or rows of boxes as candidates. The stack of
-/// grids keeps the large areas (tower ranges, transporters, movers) from forcing coarse cells on the many
-/// small boxes (units, bullets, decorations).</para>
+/// <para>Grids rather than a sort along one axis: a scene may spread over both axes at once, say rooms
+/// stacked in y whose bodies all slide along the same x range beside a field spread in both; a sweep along
+/// either axis alone would see whole columns or rows of boxes as candidates. The stack of grids keeps the
+/// large areas (wide trigger ranges) from forcing coarse cells on the many small boxes.</para>
 /// <para>All cell numbers come from one monotone function of the coordinates, which is all the argument
 /// above needs, so rounding never loses a pair. Where the filled cells of a grid fit in a modest rectangle
 /// every cell has its own slot, laid out row by row with an empty column on each side and an empty row on

@@ -1,15 +1,13 @@
 namespace Hordespire.Engine.Records;
 
 /// <summary>
-/// The application's private data folder: $XDG_DATA_HOME/Hordespire (or ~/.local/share/Hordespire) on
-/// Linux, %LOCALAPPDATA%\Hordespire on Windows, ~/Library/Application Support/Hordespire on macOS. The path
-/// carries no trailing separator, so a file name that starts with "/" can be appended to it.
+/// The application's private data folder, named after the application: $XDG_DATA_HOME/NAME (or
+/// ~/.local/share/NAME) on Linux, %LOCALAPPDATA%\NAME on Windows, ~/Library/Application Support/NAME on
+/// macOS. The path carries no trailing separator, so a file name that starts with "/" can be appended to it.
 /// </summary>
 public static class AppDataFolder
 {
-    public const string ApplicationName = "Hordespire";
-
-    public static string Default()
+    public static string Default(string applicationName)
     {
         string baseFolder;
         if (OperatingSystem.IsWindows())
@@ -28,13 +26,13 @@ public static class AppDataFolder
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
 
-        return Normalise(Path.Combine(baseFolder, ApplicationName));
+        return Normalise(Path.Combine(baseFolder, applicationName));
     }
 
     /// <summary>The folder to use: the override when one is given, else the default; made if missing.</summary>
-    public static string Resolve(string? overrideFolder)
+    public static string Resolve(string? overrideFolder, string applicationName)
     {
-        string folder = string.IsNullOrWhiteSpace(overrideFolder) ? Default() : Normalise(Path.GetFullPath(overrideFolder));
+        string folder = string.IsNullOrWhiteSpace(overrideFolder) ? Default(applicationName) : Normalise(Path.GetFullPath(overrideFolder));
         Directory.CreateDirectory(folder);
         return folder;
     }

@@ -3,10 +3,10 @@ namespace Hordespire.Engine.Rendering;
 /// <summary>
 /// Copies a picture into an atlas page and repeats its outermost pixels into the gap the packer leaves around
 /// it. Filtering reads one texel past a picture's edge; were that texel transparent, the edge of every opaque
-/// picture would be drawn half see-through, and pictures laid edge to edge (the tower's background column,
-/// the maze's tiles) would show a thin line of what lies behind them wherever they meet.
+/// picture would be drawn half see-through, and pictures laid edge to edge (a column of background tiles,
+/// a grid of ground tiles) would show a thin line of what lies behind them wherever they meet.
 /// </summary>
-internal static class AtlasBlit
+public static class AtlasBlit
 {
     /// <summary>
     /// Writes the RGBA picture at <paramref name="at"/> on <paramref name="page"/> (rows of

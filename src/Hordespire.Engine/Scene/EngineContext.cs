@@ -20,6 +20,7 @@ public sealed class EngineContext
     private static EngineContext? current;
 
     private string? pendingScene;
+    private IWallClock wallClock = SystemWallClock.Instance;
 
     public EngineContext(string dataFolder)
     {
@@ -39,6 +40,13 @@ public sealed class EngineContext
     public SceneGraph Scene { get; }
 
     public FrameClock Time { get; } = new();
+
+    /// <summary>The wall clock, read for time spent away; the machine's unless a test or the host replaces it.</summary>
+    public IWallClock WallClock
+    {
+        get => wallClock;
+        set => wallClock = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public GameRandom Random { get; } = new();
 

@@ -1,10 +1,10 @@
 namespace Hordespire.Engine.Scene;
 
 /// <summary>
-/// An event shared by the whole game (the swipe, level-passed and time-passed events), kept per runtime
+/// An event shared by the whole application (a static event, in effect), kept per runtime
 /// context. It starts with a handler that does nothing, so raising it never finds it empty. A handler whose
-/// target is a component of a destroyed object is dropped instead of being called: after a new game reloads
-/// the scene, the old scene's subscribers no longer run.
+/// target is a component of a destroyed object is dropped instead of being called: after the scene is
+/// reloaded, the old scene's subscribers no longer run.
 /// </summary>
 public sealed class ProcessEvent<T>
 {

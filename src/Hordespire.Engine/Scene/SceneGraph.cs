@@ -11,7 +11,7 @@ namespace Hordespire.Engine.Scene;
 /// <remarks>
 /// Lookups (<see cref="FindObjectsOfType{T}"/>, <see cref="Find(string)"/>) skip objects whose destruction has been
 /// requested, although such objects still exist until the end of the frame. This keeps a second sweep in the
-/// same frame (say, killing every unit twice) from finding what the first sweep already removed.
+/// same frame (say, destroying every object of a kind twice) from finding what the first sweep already removed.
 /// </remarks>
 public sealed class SceneGraph
 {

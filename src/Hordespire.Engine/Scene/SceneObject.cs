@@ -10,8 +10,8 @@ namespace Hordespire.Engine.Scene;
 /// </summary>
 /// <remarks>
 /// World placement composes scale, then rotation, then translation, child after parent. A half-turn about
-/// the vertical axis (y = 180) mirrors x, which is how the game turns a unit to face left. Scales may be 0
-/// on an axis (floors are flattened in depth); mapping a world point into such an object divides by nothing
+/// the vertical axis (y = 180) mirrors x, which is how a picture is turned to face left. Scales may be 0
+/// on an axis (an object flattened in depth); mapping a world point into such an object divides by nothing
 /// and gives 0 on that axis.
 /// </remarks>
 public sealed class SceneObject

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hordespire.Game;
 
 // Completed with idle.
@@ -7,7 +9,47 @@ namespace Hordespire.Game;
 /// </summary>
 public class TimeFlow : Component
 {
+    // The time-passed event is shared by the whole game, kept per runtime context.
+    private static readonly ProcessEvent<int> TimePassedHandlers = new();
+
     internal bool isPaused;
 
+    /// <summary>
+    /// Raised with the full length, in seconds, of every absence that is simulated (more than a minute),
+    /// before the cap of the simulation applies; starts with a handler that does nothing.
+    /// </summary>
+    public static event Action<int> OnTimePassed
+    {
+        add => TimePassedHandlers.Add(value);
+        remove => TimePassedHandlers.Remove(value);
+    }
+
     public bool IsPaused() => isPaused;
+
+    /// <summary>
+    /// The time text of the idle report and the research timer: whole hours ("4 h"), then a blank and the
+    /// minutes when there are any (" 10 m"), then, when asked, a blank and the seconds, always (" 0 s").
+    /// A text without hours begins with the blank.
+    /// </summary>
+    public static string GetFormattedTime(int seconds, bool includeSeconds)
+    {
+        string text = string.Empty;
+        if (seconds >= 3600)
+        {
+            text += string.Format(CultureInfo.InvariantCulture, "{0} h", seconds / 3600);
+        }
+
+        seconds %= 3600;
+        if (seconds >= 60)
+        {
+            text += string.Format(CultureInfo.InvariantCulture, " {0} m", seconds / 60);
+        }
+
+        if (includeSeconds)
+        {
+            text += string.Format(CultureInfo.InvariantCulture, " {0} s", seconds % 60);
+        }
+
+        return text;
+    }
 }

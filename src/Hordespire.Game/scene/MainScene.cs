@@ -4,7 +4,7 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// Assembles the game's scene "MainScene" from the content folder: it loads the sprites, the sounds and the
-/// data files (checking each), makes the template objects of the tower, the units and the maze, places the
+/// data files (checking each), makes the template objects of the spire, the units and the maze, places the
 /// world, creates and wires the registry and every manager, builds the overlay, and only then lets the
 /// components start. A content fault raises <see cref="ContentException"/> before anything runs.
 /// </summary>
@@ -20,15 +20,15 @@ public static class MainScene
     public static void Build(EngineContext context, string contentFolder)
     {
         SceneContent content = SceneContent.Load(contentFolder, context.Assets);
-        TowerTemplateSet tower = TowerTemplates.Build(context, content);
+        SpireTemplateSet spire = SpireTemplates.Build(context, content);
         content.ReadFloors(context.Assets);
         List<UnitPrefab> units = UnitTemplates.Build(context, content);
         SceneObject killEffect = UnitTemplates.KillEffect(content);
         List<TowerPrefab> towers = DefenceTemplates.Build(context, content);
         MazeTemplateSet maze = MazeTemplates.Build(content);
 
-        WorldParts world = WorldAssembly.Build(context, content, tower);
-        ManagerParts managers = ManagerAssembly.Build(content, tower, maze, units, killEffect, towers, world);
+        WorldParts world = WorldAssembly.Build(context, content, spire);
+        ManagerParts managers = ManagerAssembly.Build(content, spire, maze, units, killEffect, towers, world);
         SceneObject overlay = OverlayAssembly.Build(content, managers, world, maze);
 
         // The generator's grid, the locations and the levels together, as a level build will use them.

@@ -32,7 +32,7 @@ public sealed class ContextTests
         host.Step(2);
         SceneObject old = host.Within(() => host.Context.Scene.Find("thing 1")!);
 
-        host.Within(() => host.Context.LoadScene(HostOptions.MainSceneName));
+        host.Within(() => host.Context.LoadScene(host.Options.SceneName));
         host.Step();
 
         Assert.Equal(2, builds);
@@ -56,7 +56,7 @@ public sealed class ContextTests
         host.Step();
         host.Within(() => Shared.Raise(1));
 
-        host.Within(() => host.Context.LoadScene(HostOptions.MainSceneName));
+        host.Within(() => host.Context.LoadScene(host.Options.SceneName));
         host.Step();
         host.Within(() =>
         {

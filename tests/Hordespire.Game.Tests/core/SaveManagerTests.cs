@@ -207,7 +207,7 @@ public sealed class SaveManagerTests : IDisposable
             scene.store.DisableSaving();
             scene.store.Save();
             scene.store.EnableSaving();
-            host.Context.LoadScene(HostOptions.MainSceneName);
+            host.Context.LoadScene(host.Options.SceneName);
         });
         host.Step(3);
 

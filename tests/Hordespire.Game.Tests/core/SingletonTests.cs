@@ -62,7 +62,7 @@ public sealed class SingletonTests : IDisposable
         Counter old = host.Within(() => Counter.Instance);
         old.count = 7;
 
-        host.Within(() => host.Context.LoadScene(HostOptions.MainSceneName));
+        host.Within(() => host.Context.LoadScene(host.Options.SceneName));
         host.Step();
 
         Counter fresh = host.Within(() => Counter.Instance);

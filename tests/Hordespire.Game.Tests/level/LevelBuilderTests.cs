@@ -185,8 +185,8 @@ public sealed class LevelBuilderTests : IDisposable
             rig.SpawnUnit(new Vector3(p.X + (i * 0.1f), p.Y, -1f));
         }
 
-        rig.SpawnUnit(new Vector3(20f, 0f, 0f), parent: rig.TowerFloor);
-        rig.SpawnUnit(new Vector3(21f, 0f, 0f), parent: rig.TowerFloor);
+        rig.SpawnUnit(new Vector3(20f, 0f, 0f), parent: rig.SpireFloor);
+        rig.SpawnUnit(new Vector3(21f, 0f, 0f), parent: rig.SpireFloor);
         rig.Step();
 
         // A unit already killed this frame is not killed again, and a second clean of the frame finds nobody.
@@ -202,7 +202,7 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Equal(6, rig.Effects.animationContainer!.Children.Count);
         rig.Step();
         Assert.Empty(rig.Find<Unit>());
-        Assert.Empty(rig.TowerFloor.Children);
+        Assert.Empty(rig.SpireFloor.Children);
     }
 
     [Theory]

@@ -376,7 +376,7 @@ public sealed class LevelManagerTests : IDisposable
         rig.Within(() => rig.Levels.LoadLevel(4));
         Vector2 p = rig.LastTemplate.pathTiles[4];
         rig.SpawnUnit(new Vector3(p, -1f));
-        rig.SpawnUnit(new Vector3(20f, 0f, 0f), parent: rig.TowerFloor);
+        rig.SpawnUnit(new Vector3(20f, 0f, 0f), parent: rig.SpireFloor);
         rig.Step();
 
         rig.Host.Quit();
@@ -407,7 +407,7 @@ public sealed class LevelManagerTests : IDisposable
             area.SetActive(true);
         });
         rig.Step();
-        Unit carried = rig.SpawnUnit(new Vector3(40f, 0f, 0f), parent: rig.TowerFloor);
+        Unit carried = rig.SpawnUnit(new Vector3(40f, 0f, 0f), parent: rig.SpireFloor);
         Vector2 p = rig.LastTemplate.pathTiles[4];
         rig.SpawnUnit(new Vector3(p, -1f));
         rig.Step(3);

@@ -92,7 +92,7 @@ internal sealed class LevelRig : IDisposable
     public SceneObject Maze { get; private set; } = null!;
 
     /// <summary>Stands for a floor of the tower: units under it are outside the maze.</summary>
-    public SceneObject TowerFloor { get; private set; } = null!;
+    public SceneObject SpireFloor { get; private set; } = null!;
 
     public SceneObject TileTemplate { get; private set; } = null!;
 
@@ -200,7 +200,7 @@ internal sealed class LevelRig : IDisposable
         var floors = new SceneObject("FloorManager");
         floors.SetActive(false);
         FloorManager floorManager = floors.AddComponent<FloorManager>();
-        TowerFloor = new SceneObject("a floor of the tower");
+        SpireFloor = new SceneObject("a floor of the tower");
 
         var views = new SceneObject("Views", managers);
         ViewManager viewManager = views.AddComponent<ViewManager>();

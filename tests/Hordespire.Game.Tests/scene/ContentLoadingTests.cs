@@ -14,7 +14,7 @@ public sealed class ContentLoadingTests
         {
             AssetRegistry assets = host.Context.Assets;
             SceneContent content = SceneContent.Load(ContentCopy.Real, assets);
-            TowerTemplates.Build(host.Context, content);
+            SpireTemplates.Build(host.Context, content);
             content.ReadFloors(assets);
             return (content, assets);
         });

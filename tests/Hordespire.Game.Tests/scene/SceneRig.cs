@@ -12,7 +12,7 @@ internal sealed class SceneRig : IDisposable
         ownsData = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hordespire-scene-" + Guid.NewGuid().ToString("N"));
         string content = contentFolder ?? ContentCopy.Real;
-        Host = HeadlessHost.ForScene(context => MainScene.Build(context, content), new HostOptions { DataFolder = DataFolder, Fps = fps, Seed = seed, DisplayWidth = displayWidth, DisplayHeight = displayHeight });
+        Host = HeadlessHost.ForScene(context => MainScene.Build(context, content), new HostOptions { SceneName = SceneLayout.SCENE_NAME, DataFolder = DataFolder, Fps = fps, Seed = seed, DisplayWidth = displayWidth, DisplayHeight = displayHeight });
         Host.Context.Log.AddSink(Log);
     }
 

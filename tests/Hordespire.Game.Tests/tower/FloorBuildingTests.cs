@@ -17,7 +17,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void The_roofs_panel_shows_one_button_per_buildable_floor_above_ground_at_the_builders_offsets()
     {
-        using var rig = new TowerRig(r => r.Templates["Sawmill"].dependsOn.Clear());
+        using var rig = new SpireRig(r => r.Templates["Sawmill"].dependsOn.Clear());
         rig.Step();
         Floor roof = rig.Floor(1000);
         Assert.False(Panel(roof).ActiveSelf);
@@ -35,7 +35,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void Entering_the_roof_twice_leaves_exactly_one_set_of_buttons()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         Floor roof = rig.Floor(1000);
 
@@ -52,7 +52,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void A_prerequisite_met_later_is_offered_at_the_next_refresh_and_a_built_floor_no_more()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         Floor roof = rig.Floor(1000);
         rig.Move(goDown: false);
@@ -68,7 +68,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void The_roof_never_offers_underground_floors_and_the_dungeon_never_floors_above_ground()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         rig.Move(goDown: true);
         rig.Step();
@@ -86,7 +86,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void With_nothing_left_to_build_the_panel_shows_without_buttons()
     {
-        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.availableAtStart == 0 && !t.locatedInDungeon));
+        using var rig = new SpireRig(r => r.TemplateList.RemoveAll(t => t.availableAtStart == 0 && !t.locatedInDungeon));
         rig.Step();
         rig.Move(goDown: false);
         rig.Step();
@@ -98,7 +98,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void Restoring_a_saved_floor_costs_nothing_saves_nothing_starts_no_conversation_and_keeps_floor_10_current()
     {
-        using var rig = new TowerRig(r =>
+        using var rig = new SpireRig(r =>
         {
             r.Templates["Barracks"].conversationOnBuild = "barracks built";
             var wallet = new SceneObject("Wallet").AddComponent<ResourceManager>();
@@ -119,7 +119,7 @@ public sealed class FloorBuildingTests
         Assert.Equal(new Vector3(0, 10, 0), rig.BoxPosition(1000));
     }
 
-    private static TowerRig PurchaseRig(int wood, Action<TowerRig>? more = null) => new(r =>
+    private static SpireRig PurchaseRig(int wood, Action<SpireRig>? more = null) => new(r =>
     {
         var wallet = new SceneObject("Wallet").AddComponent<ResourceManager>();
         wallet.resources.Add(new Resource { resourceType = ResourceType.wood, amount = wood });
@@ -133,7 +133,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void Buying_a_floor_on_the_roof_puts_it_in_the_roofs_place_makes_it_current_and_saves_the_game()
     {
-        using TowerRig rig = PurchaseRig(250);
+        using SpireRig rig = PurchaseRig(250);
         rig.Step(2);
         rig.Restore("Barracks");
         Floor roof = rig.Floor(1000);
@@ -152,7 +152,7 @@ public sealed class FloorBuildingTests
         Assert.Equal(30, rig.CurrentKey);
         Assert.Same(rig.Floor(30), rig.Current);
         Assert.Equal(roofPlace, rig.BoxPosition(30));
-        Assert.Equal(roofPlace + new Vector3(0, TowerRig.FloorHeight, 0), rig.BoxPosition(1000));
+        Assert.Equal(roofPlace + new Vector3(0, SpireRig.FloorHeight, 0), rig.BoxPosition(1000));
         Assert.Equal(camera, rig.Camera.Owner.LocalPosition);
         Assert.False(Panel(roof).ActiveSelf);
         Assert.Equal(150, rig.Within(() => rig.Host.Context.Scene.FindObjectOfType<ResourceManager>()!).resources[0].amount);
@@ -171,7 +171,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void A_purchase_the_wallet_cannot_pay_changes_nothing_and_is_logged()
     {
-        using TowerRig rig = PurchaseRig(99);
+        using SpireRig rig = PurchaseRig(99);
         rig.Step(2);
         rig.Move(goDown: false);
         rig.Step();
@@ -193,7 +193,7 @@ public sealed class FloorBuildingTests
     {
         var buildClip = new AudioClip("test/build", new float[4410], 44100);
         var failClip = new AudioClip("test/fail", new float[4410], 44100);
-        using TowerRig rig = PurchaseRig(150, r =>
+        using SpireRig rig = PurchaseRig(150, r =>
         {
             var audio = new SceneObject("Audio").AddComponent<AudioManager>();
             r.Game.audioManager = audio;
@@ -221,7 +221,7 @@ public sealed class FloorBuildingTests
     [Fact]
     public void A_price_paid_for_a_floor_whose_template_object_cannot_be_made_is_refunded()
     {
-        using TowerRig rig = PurchaseRig(250, r => r.Templates["Blacksmith"].prefab = SceneObject.CreateTemplate("no floor"));
+        using SpireRig rig = PurchaseRig(250, r => r.Templates["Blacksmith"].prefab = SceneObject.CreateTemplate("no floor"));
         rig.Step(2);
 
         rig.Within(() => rig.FloorBuilder.BuildFloor(rig.Templates["Blacksmith"], loading: false));
@@ -238,7 +238,7 @@ public sealed class FloorBuildingTests
     public void A_price_paid_for_a_floor_that_cannot_be_set_up_is_refunded_and_the_roof_stays_current()
     {
         // A producing floor without recipes: its producer refuses to be set up.
-        using TowerRig rig = PurchaseRig(250, r => r.Templates["Blacksmith"].floorType = FloorType.unitProducer);
+        using SpireRig rig = PurchaseRig(250, r => r.Templates["Blacksmith"].floorType = FloorType.unitProducer);
         rig.Step(2);
         rig.Move(goDown: false);
 
@@ -258,7 +258,7 @@ public sealed class FloorBuildingTests
     {
         var picture = new Sprite("test/barracks", 64, 64);
         var woodIcon = new Sprite("test/wood", 32, 32);
-        using var rig = new TowerRig(r =>
+        using var rig = new SpireRig(r =>
         {
             var icons = new SceneObject("Icons").AddComponent<ResourceIconManager>();
             icons.icons.Add(new ResourceIconItem { resourceType = ResourceType.wood, sprite = woodIcon });

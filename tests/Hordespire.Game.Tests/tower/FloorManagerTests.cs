@@ -5,7 +5,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void The_start_floors_are_the_hall_the_roof_and_the_dungeon_one_floor_apart_and_only_bought_floors_stay_buildable()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
 
         Assert.Equal(new[] { -1000, 10, 1000 }, rig.Keys);
@@ -26,7 +26,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void The_start_floors_are_sorted_by_their_start_number_whatever_the_scene_order()
     {
-        using var rig = new TowerRig(r =>
+        using var rig = new SpireRig(r =>
         {
             // The dungeon first and the hall last in the scene: the start numbers still put the hall at 10.
             r.TemplateList.Reverse();
@@ -53,7 +53,7 @@ public sealed class FloorManagerTests
     [MemberData(nameof(Moves))]
     public void Moves_step_to_the_neighbouring_key_skip_zero_and_jump_to_the_roof_and_the_dungeon_at_the_ends(string[] bought, bool[] moves, int[] expected)
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         foreach (string name in bought)
         {
@@ -69,7 +69,7 @@ public sealed class FloorManagerTests
             Assert.Same(rig.Floor(rig.CurrentKey), rig.Current);
 
             // Every step, the jumps to and from the roof and the dungeon included, is one floor height.
-            Assert.Equal(before + (down ? -TowerRig.FloorHeight : TowerRig.FloorHeight), rig.FloorManager.finalCameraPosition.Y);
+            Assert.Equal(before + (down ? -SpireRig.FloorHeight : SpireRig.FloorHeight), rig.FloorManager.finalCameraPosition.Y);
         }
 
         Assert.Equal(expected, seen);
@@ -80,7 +80,7 @@ public sealed class FloorManagerTests
     [InlineData(true, -1000)]
     public void A_move_past_the_roof_or_the_dungeon_changes_nothing(bool down, int end)
     {
-        using var rig = new TowerRig(RecordingFloorBuild.Use);
+        using var rig = new SpireRig(RecordingFloorBuild.Use);
         rig.Step();
         rig.Move(goDown: end < 0);
         Assert.Equal(end, rig.CurrentKey);
@@ -101,7 +101,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void A_move_leaves_the_old_floor_before_the_new_one_is_entered()
     {
-        using var rig = new TowerRig(RecordingFloorBuild.Use);
+        using var rig = new SpireRig(RecordingFloorBuild.Use);
         rig.Step();
 
         rig.Move(goDown: false);
@@ -119,12 +119,12 @@ public sealed class FloorManagerTests
     [InlineData(30, 15)]
     public void The_glide_eases_in_and_lands_exactly_on_its_target_on_the_first_frame_at_or_after_half_a_second(int fps, int frames)
     {
-        using var rig = new TowerRig(fps: fps);
+        using var rig = new SpireRig(fps: fps);
         rig.Step();
         Vector3 start = rig.Camera.Owner.LocalPosition;
 
         rig.Move(goDown: false);
-        Vector3 target = start + new Vector3(0, TowerRig.FloorHeight, 0);
+        Vector3 target = start + new Vector3(0, SpireRig.FloorHeight, 0);
         Assert.Equal(target, rig.FloorManager.finalCameraPosition);
 
         // The first step moves nothing; then every frame covers a share of what is left.
@@ -153,7 +153,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void Two_quick_moves_end_two_floor_heights_away()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         rig.Restore("Barracks");
         Vector3 start = rig.Camera.Owner.LocalPosition;
@@ -164,13 +164,13 @@ public sealed class FloorManagerTests
         rig.Step(60);
 
         Assert.Equal(1000, rig.CurrentKey);
-        Assert.Equal(start + new Vector3(0, 2 * TowerRig.FloorHeight, 0), rig.Camera.Owner.LocalPosition);
+        Assert.Equal(start + new Vector3(0, 2 * SpireRig.FloorHeight, 0), rig.Camera.Owner.LocalPosition);
     }
 
     [Fact]
     public void Resetting_the_current_floor_re_enters_it_and_the_camera_returns_to_its_place()
     {
-        using var rig = new TowerRig(RecordingFloorBuild.Use);
+        using var rig = new SpireRig(RecordingFloorBuild.Use);
         rig.Step();
         rig.Move(goDown: false);
         rig.Step(40);
@@ -190,7 +190,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void The_last_floor_of_a_column_within_a_limit()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
 
         Assert.Same(rig.Floor(10), rig.FloorManager.GetLastFloor(false, 1000));
@@ -210,7 +210,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void A_bought_floor_takes_the_roofs_place_and_the_roof_moves_one_step_up()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         rig.Restore("Barracks");
         rig.Restore("Cave");
@@ -226,7 +226,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void The_floors_to_save_are_every_floor_but_the_hall_the_roof_and_the_dungeon()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         rig.Restore("Barracks");
         rig.Restore("Cave");
@@ -241,7 +241,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void Removing_a_template_strikes_every_template_of_that_display_name()
     {
-        using var rig = new TowerRig(r => r.TemplateList.Add(TowerRig.NewTemplate("Barracks", FloorName.darkHall, FloorType.producer, r.FloorPrefab)));
+        using var rig = new SpireRig(r => r.TemplateList.Add(SpireRig.NewTemplate("Barracks", FloorName.darkHall, FloorType.producer, r.FloorPrefab)));
         rig.Step();
         var copy = new FloorTemplate { displayName = "Barracks" };
 
@@ -255,7 +255,7 @@ public sealed class FloorManagerTests
     public void On_a_screen_narrower_than_the_layout_boxes_and_steps_shrink_by_the_screen_ratio_and_the_start_floors_are_widened()
     {
         // A layout made for a 1536 x 1080 proportion, shown in the 9 : 16 game area: a ratio of 0.8.
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.GraphicsHelper.defaultResolution = new Vector2(1536, 1080);
         rig.Step();
         rig.Restore("Barracks");
@@ -276,7 +276,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void The_box_scale_multiplies_the_base_scale_by_the_ratio_and_widens_only_the_start_kinds()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         FloorManager manager = rig.FloorManager;
 
@@ -298,7 +298,7 @@ public sealed class FloorManagerTests
     [InlineData(false)]
     public void The_hall_spawn_point_is_the_foot_of_the_halls_right_wall_on_its_slab_in_the_world_wherever_the_hall_stands(bool slabPicture)
     {
-        using var rig = new TowerRig(startPosition: new Vector2(3, 7));
+        using var rig = new SpireRig(startPosition: new Vector2(3, 7));
         if (!slabPicture)
         {
             rig.WallManager.floorPrefab!.GetComponent<SpriteRenderer>()!.sprite = null;
@@ -315,14 +315,14 @@ public sealed class FloorManagerTests
         Assert.Equal(7f + (2.05f * 1.1212f), rightWall.Position.Y, 4);
         Vector3 spawn = rig.FloorManager.GetHallSpawnPoint();
         Assert.Equal(rightWall.Position.X, spawn.X, 4);
-        float expected = slabPicture ? slab.GetComponent<SpriteRenderer>()!.Bounds.Max.Y : rightWall.Position.Y - (TowerRig.WallHeight / 2);
+        float expected = slabPicture ? slab.GetComponent<SpriteRenderer>()!.Bounds.Max.Y : rightWall.Position.Y - (SpireRig.WallHeight / 2);
         Assert.Equal(expected, spawn.Y, 4);
     }
 
     [Fact]
     public void Every_floor_gets_its_pieces_the_hall_no_left_or_back_wall_the_roof_only_a_slab_and_the_dungeon_nothing()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         rig.Restore("Barracks");
 
@@ -346,9 +346,9 @@ public sealed class FloorManagerTests
     [Fact]
     public void A_floor_whose_template_object_cannot_be_made_is_reported_and_not_registered()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
-        FloorTemplate broken = rig.Within(() => TowerRig.NewTemplate("Broken", FloorName.workshop, FloorType.producer, SceneObject.CreateTemplate("no floor here")));
+        FloorTemplate broken = rig.Within(() => SpireRig.NewTemplate("Broken", FloorName.workshop, FloorType.producer, SceneObject.CreateTemplate("no floor here")));
         int objects = rig.Host.Context.Scene.ObjectCount;
 
         Floor? floor = rig.Within(() => rig.FloorManager.BuildFloor(broken));
@@ -364,7 +364,7 @@ public sealed class FloorManagerTests
     public void A_floor_that_cannot_be_set_up_in_its_box_is_reported_and_leaves_nothing_behind()
     {
         // A producing floor without recipes: its producer refuses to be set up.
-        using var rig = new TowerRig(r => r.Templates["Blacksmith"].floorType = FloorType.unitProducer);
+        using var rig = new SpireRig(r => r.Templates["Blacksmith"].floorType = FloorType.unitProducer);
         rig.Step();
         int objects = rig.Host.Context.Scene.ObjectCount;
 
@@ -385,7 +385,7 @@ public sealed class FloorManagerTests
     [Fact]
     public void No_random_recipe_is_offered_when_every_recipe_needs_a_blueprint_the_player_lacks()
     {
-        using var rig = new TowerRig(r =>
+        using var rig = new SpireRig(r =>
         {
             Player player = new SceneObject("Player").AddComponent<Player>();
             r.Game.player = player;

@@ -23,7 +23,7 @@ public sealed class FloorTests
     [Fact]
     public void A_floor_box_twice_as_wide_as_the_floor_stretches_the_floor_twice_in_width_and_flattens_its_depth()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         rig.Within(() =>
         {
@@ -41,7 +41,7 @@ public sealed class FloorTests
     [Fact]
     public void A_floor_fills_its_box_at_the_position_it_is_given()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
         Floor hall = rig.Floor(10);
 
@@ -58,7 +58,7 @@ public sealed class FloorTests
     [Fact]
     public void The_hall_the_roof_and_the_dungeon_write_zero_under_their_keys_at_every_save()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step(2);
 
         rig.Within(() => rig.SaveManager.Save());
@@ -76,7 +76,7 @@ public sealed class FloorTests
     [InlineData("-1", "names recipe -1, but the floor has 0 recipes")]
     public void A_saved_index_that_is_no_number_or_names_no_recipe_is_reported_and_ignored(string saved, string message)
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step(2);
         Floor barracks = rig.Restore("Barracks");
         rig.Within(() =>
@@ -92,7 +92,7 @@ public sealed class FloorTests
     [Fact]
     public void A_saved_zero_or_an_empty_record_changes_nothing()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step(2);
         Floor barracks = rig.Restore("Barracks");
         rig.Within(() =>
@@ -112,7 +112,7 @@ public sealed class FloorTests
         string dataDir = Path.Combine(Path.GetTempPath(), "hordespire-floor-" + Guid.NewGuid().ToString("N"));
         try
         {
-            static void Recipes(TowerRig r)
+            static void Recipes(SpireRig r)
             {
                 foreach (string name in new[] { "Barracks", "Blacksmith" })
                 {
@@ -123,7 +123,7 @@ public sealed class FloorTests
                 }
             }
 
-            using (var first = new TowerRig(Recipes, dataDir: dataDir))
+            using (var first = new SpireRig(Recipes, dataDir: dataDir))
             {
                 first.Step(2);
                 first.Restore("Barracks");
@@ -135,7 +135,7 @@ public sealed class FloorTests
                 });
             }
 
-            using (var second = new TowerRig(Recipes, dataDir: dataDir))
+            using (var second = new SpireRig(Recipes, dataDir: dataDir))
             {
                 second.Step(3);
                 Assert.Equal(1, second.Floor(20).producer!.iCurrentUnit);

@@ -5,10 +5,10 @@ public sealed class RecordingFloorBuild : FloorBuild
 {
     private static readonly ContextLocal<List<string>> Journals = new(() => new List<string>());
 
-    public static List<string> JournalOf(TowerRig rig) => Journals.For(rig.Host.Context);
+    public static List<string> JournalOf(SpireRig rig) => Journals.For(rig.Host.Context);
 
     /// <summary>Makes the roof and the dungeon of the rig recording building floors.</summary>
-    public static void Use(TowerRig rig)
+    public static void Use(SpireRig rig)
     {
         SceneObject prefab = rig.Host.Context.Assets.RegisterTemplate("test/recording-building-floor", SceneObject.CreateTemplate("recording building floor"));
         prefab.AddComponent<RecordingFloorBuild>().buildFloorPrefab = rig.BuildingFloorPrefab.GetComponent<FloorBuild>()!.buildFloorPrefab;

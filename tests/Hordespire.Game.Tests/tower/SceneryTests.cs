@@ -32,7 +32,7 @@ public sealed class SceneryTests
     [Fact]
     public void The_first_floor_lays_the_ground_tile_with_three_tiles_below_and_four_above_one_tile_apart()
     {
-        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon));
+        using var rig = new SpireRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon));
         rig.Step();
         TowerBackgroundManager bg = rig.Background;
 
@@ -40,20 +40,20 @@ public sealed class SceneryTests
         Assert.Equal(3, bg.bottomTiles.Count);
         Assert.Equal(4, bg.topTiles.Count);
         Assert.Equal(8, bg.tileContainer!.Children.Count);
-        Assert.Same(TowerRig.GroundSprite, bg.baseTile!.GetSpriteRenderer()!.sprite);
-        Assert.All(bg.topTiles.Concat(bg.bottomTiles), t => Assert.Same(TowerRig.TileSprite, t.GetSpriteRenderer()!.sprite));
+        Assert.Same(SpireRig.GroundSprite, bg.baseTile!.GetSpriteRenderer()!.sprite);
+        Assert.All(bg.topTiles.Concat(bg.bottomTiles), t => Assert.Same(SpireRig.TileSprite, t.GetSpriteRenderer()!.sprite));
 
         // The ground tile is raised by a fifth of its height above the hall; the others follow one height apart.
-        float ground = 0.2f * TowerRig.TileHeight;
+        float ground = 0.2f * SpireRig.TileHeight;
         Assert.Equal(ground, bg.baseTile.Owner.Position.Y, 4);
-        Assert.Equal(new[] { 1, 2, 3, 4 }.Select(i => ground + (i * TowerRig.TileHeight)), bg.topTiles.Select(t => t.Owner.Position.Y), new RoundedEquality());
-        Assert.Equal(new[] { 1, 2, 3 }.Select(i => ground - (i * TowerRig.TileHeight)), bg.bottomTiles.Select(t => t.Owner.Position.Y), new RoundedEquality());
+        Assert.Equal(new[] { 1, 2, 3, 4 }.Select(i => ground + (i * SpireRig.TileHeight)), bg.topTiles.Select(t => t.Owner.Position.Y), new RoundedEquality());
+        Assert.Equal(new[] { 1, 2, 3 }.Select(i => ground - (i * SpireRig.TileHeight)), bg.bottomTiles.Select(t => t.Owner.Position.Y), new RoundedEquality());
     }
 
     [Fact]
     public void Every_later_floor_adds_one_tile_on_its_own_side()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
 
         // Hall and roof above ground, dungeon below.
@@ -70,7 +70,7 @@ public sealed class SceneryTests
     [Fact]
     public void An_underground_first_floor_puts_its_extra_tile_below()
     {
-        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.hall));
+        using var rig = new SpireRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.hall));
         rig.Step();
 
         Assert.Equal(4, rig.Background.bottomTiles.Count);
@@ -81,13 +81,13 @@ public sealed class SceneryTests
     public void Tiles_shrink_with_the_screen_ratio_and_step_by_their_scaled_height()
     {
         // A layout made for a 1536 x 1080 proportion, shown in the 9 : 16 game area: a ratio of 0.8.
-        using var rig = new TowerRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon));
+        using var rig = new SpireRig(r => r.TemplateList.RemoveAll(t => t.floorType is FloorType.roof or FloorType.dungeon));
         rig.GraphicsHelper.defaultResolution = new Vector2(1536, 1080);
         rig.Step();
         TowerBackground first = rig.Background.topTiles[0];
 
         Assert.Equal(0.8f, first.Owner.LocalScale.X, 5);
-        Assert.Equal(TowerRig.TileHeight * 0.8f, first.GetHeight(), 4);
+        Assert.Equal(SpireRig.TileHeight * 0.8f, first.GetHeight(), 4);
         Assert.Equal(first.GetHeight(), rig.Background.topTiles[1].Owner.Position.Y - first.Owner.Position.Y, 4);
     }
 

@@ -312,7 +312,7 @@ public sealed class TransportTests
         UnitTransporter toHall = null!;
         UnitMover mover = null!;
         Unit unit = null!;
-        using var rig = new TowerRig(r =>
+        using var rig = new SpireRig(r =>
         {
             mover = Area<UnitMover>("hall mover", new Vector3(100, 100, 0));
             r.Game.unitMover = mover;

@@ -136,7 +136,7 @@ public sealed class PopupTests
             ui.UiManager.SetProducerTimeLeft("4s");
             ui.UiManager.UpdateUnitIcon(sprite);
             ui.UiManager.SetProducerBarWidth(0.25f);
-            ui.Tower.Game.initProducerUi(new Producer { currentUnit = new ProducerUnit { unitKillResource = new ResourceAmount { amount = 7 } } });
+            ui.Spire.Game.initProducerUi(new Producer { currentUnit = new ProducerUnit { unitKillResource = new ResourceAmount { amount = 7 } } });
         });
 
         Assert.Equal("7", ui.UiManager.killResource!.text);

@@ -31,10 +31,10 @@ public sealed class UiManagerSwipeTests
         }
 
         Swipe(ui, SwipeDirection.Up);
-        Assert.Equal(-1000, ui.Tower.CurrentKey);
+        Assert.Equal(-1000, ui.Spire.CurrentKey);
         Swipe(ui, SwipeDirection.Down);
         Swipe(ui, SwipeDirection.Down);
-        Assert.Equal(1000, ui.Tower.CurrentKey);
+        Assert.Equal(1000, ui.Spire.CurrentKey);
         Assert.Equal(view, ui.View);
     }
 
@@ -46,11 +46,11 @@ public sealed class UiManagerSwipeTests
 
         Swipe(ui, SwipeDirection.Left);
         Assert.Equal(View.tower, ui.View);
-        Assert.Equal(10, ui.Tower.CurrentKey);
+        Assert.Equal(10, ui.Spire.CurrentKey);
 
         Swipe(ui, SwipeDirection.Right);
         Assert.Equal(View.maze, ui.View);
-        Assert.Equal(ui.MazeAnchor.LocalPosition, ui.Tower.Camera.Owner.LocalPosition);
+        Assert.Equal(ui.MazeAnchor.LocalPosition, ui.Spire.Camera.Owner.LocalPosition);
 
         Swipe(ui, SwipeDirection.Right);
         Assert.Equal(View.maze, ui.View);
@@ -58,7 +58,7 @@ public sealed class UiManagerSwipeTests
         // The tower's button was hidden until now; the swipe runs it all the same.
         Swipe(ui, SwipeDirection.Left);
         Assert.Equal(View.tower, ui.View);
-        Assert.Equal(10, ui.Tower.CurrentKey);
+        Assert.Equal(10, ui.Spire.CurrentKey);
     }
 
     [Fact]
@@ -67,10 +67,10 @@ public sealed class UiManagerSwipeTests
         using var ui = new UiRig(u => new SceneObject("swipes").AddComponent<SwipeDetector>());
         ui.Step();
 
-        ui.Tower.Host.Input.Drag(new Vector2(500, 500), new Vector2(500, 900), steps: 3);
+        ui.Spire.Host.Input.Drag(new Vector2(500, 500), new Vector2(500, 900), steps: 3);
         ui.Step(6);
 
-        Assert.Equal(-1000, ui.Tower.CurrentKey);
+        Assert.Equal(-1000, ui.Spire.CurrentKey);
     }
 
     [Fact]
@@ -80,19 +80,19 @@ public sealed class UiManagerSwipeTests
         ui.Step();
         UiManager old = ui.UiManager;
 
-        ui.Within(() => ui.Tower.Host.Context.LoadScene(HostOptions.MainSceneName));
+        ui.Within(() => ui.Spire.Host.Context.LoadScene(ui.Spire.Host.Options.SceneName));
         ui.Step(2);
         Assert.NotSame(old, ui.UiManager);
         Assert.True(old.IsDestroyed);
 
-        ui.Tower.Move(goDown: false);
-        List<string> journal = RecordingFloorBuild.JournalOf(ui.Tower);
+        ui.Spire.Move(goDown: false);
+        List<string> journal = RecordingFloorBuild.JournalOf(ui.Spire);
         journal.Clear();
         ui.Within(() => new SceneObject("swipes").AddComponent<SwipeDetector>().SendSwipe(SwipeDirection.Up));
 
         // One handler ran: the roof was left for floor 10. A second, stale one would go on to the dungeon.
         Assert.Equal(new[] { "leave Roof" }, journal);
-        Assert.Equal(10, ui.Tower.CurrentKey);
+        Assert.Equal(10, ui.Spire.CurrentKey);
         Assert.Empty(ui.Errors);
     }
 }

@@ -3,7 +3,7 @@ using Hordespire.Engine.Ui;
 namespace Hordespire.Game.Tests;
 
 /// <summary>
-/// The tower of <see cref="TowerRig"/> with the two screens and the overlay: a view manager with the tower
+/// The tower of <see cref="SpireRig"/> with the two screens and the overlay: a view manager with the tower
 /// anchor at the camera's start and the maze anchor at (100, 0, −10), each screen with one object of its
 /// own and its switch button, the camera manager, the UI manager with its "Floor UI" and "Game UI" blocks,
 /// two popups (A and B), the objects a popup hides, and the plus/minus resource display.
@@ -12,7 +12,7 @@ public sealed class UiRig : IDisposable
 {
     public UiRig(Action<UiRig>? more = null, bool recordingRoof = false)
     {
-        Tower = new TowerRig(r =>
+        Spire = new SpireRig(r =>
         {
             if (recordingRoof)
             {
@@ -24,7 +24,7 @@ public sealed class UiRig : IDisposable
         });
     }
 
-    public TowerRig Tower { get; }
+    public SpireRig Spire { get; }
 
     public ViewManager ViewManager { get; private set; } = null!;
 
@@ -57,11 +57,11 @@ public sealed class UiRig : IDisposable
     public View View => ViewManager.GetCurrentView();
 
     /// <summary>Errors logged, except those of the player's own callbacks (the UI manager creates the player singleton; the player is not watched here).</summary>
-    public List<string> Errors => Tower.Lines.Errors.Where(e => !e.Contains("callback of Player on", StringComparison.Ordinal)).ToList();
+    public List<string> Errors => Spire.Lines.Errors.Where(e => !e.Contains("callback of Player on", StringComparison.Ordinal)).ToList();
 
-    public void Step(int frames = 1) => Tower.Step(frames);
+    public void Step(int frames = 1) => Spire.Step(frames);
 
-    public void Within(Action body) => Tower.Within(body);
+    public void Within(Action body) => Spire.Within(body);
 
     private static Popup NewPopup(string name, SceneObject parent)
     {
@@ -70,7 +70,7 @@ public sealed class UiRig : IDisposable
         return o.AddComponent<Popup>();
     }
 
-    private void Build(TowerRig r)
+    private void Build(SpireRig r)
     {
         TowerAnchor = new SceneObject("tower anchor") { LocalPosition = new Vector3(0, 0, -10) };
         MazeAnchor = new SceneObject("maze anchor") { LocalPosition = new Vector3(100, 0, -10) };
@@ -113,5 +113,5 @@ public sealed class UiRig : IDisposable
         r.Game.uiManager = UiManager;
     }
 
-    public void Dispose() => Tower.Dispose();
+    public void Dispose() => Spire.Dispose();
 }

@@ -11,7 +11,7 @@ public sealed class ViewTests
         ui.Within(() => ui.ToMaze.action());
 
         Assert.Equal(View.maze, ui.View);
-        Assert.Equal(ui.MazeAnchor.LocalPosition, ui.Tower.Camera.Owner.LocalPosition);
+        Assert.Equal(ui.MazeAnchor.LocalPosition, ui.Spire.Camera.Owner.LocalPosition);
         Assert.False(ui.TowerOnly.ActiveSelf);
         Assert.True(ui.MazeOnly.ActiveSelf);
         Assert.False(ui.ToMaze.Owner.ActiveSelf);
@@ -33,7 +33,7 @@ public sealed class ViewTests
         ui.Step();
         ui.Within(() =>
         {
-            ui.Tower.Camera.Owner.LocalPosition = new Vector3(7, 7, -10);
+            ui.Spire.Camera.Owner.LocalPosition = new Vector3(7, 7, -10);
             ui.ToTower.Owner.SetActive(true);
             ui.ViewManager.MoveToView(View.tower);
         });
@@ -41,7 +41,7 @@ public sealed class ViewTests
         Assert.Equal(View.tower, ui.View);
         Assert.True(ui.TowerOnly.ActiveSelf);
         Assert.False(ui.ToTower.Owner.ActiveSelf);
-        Assert.Equal(ui.TowerAnchor.LocalPosition, ui.Tower.Camera.Owner.LocalPosition);
+        Assert.Equal(ui.TowerAnchor.LocalPosition, ui.Spire.Camera.Owner.LocalPosition);
     }
 
     [Fact]
@@ -71,25 +71,25 @@ public sealed class ViewTests
     {
         using var ui = new UiRig(recordingRoof: true);
         ui.Step();
-        ui.Tower.Move(goDown: false);
-        ui.Tower.Host.RunSeconds(1);
-        Vector3 onRoof = ui.Tower.Camera.Owner.LocalPosition;
-        List<string> journal = RecordingFloorBuild.JournalOf(ui.Tower);
+        ui.Spire.Move(goDown: false);
+        ui.Spire.Host.RunSeconds(1);
+        Vector3 onRoof = ui.Spire.Camera.Owner.LocalPosition;
+        List<string> journal = RecordingFloorBuild.JournalOf(ui.Spire);
         journal.Clear();
 
         ui.Within(() => ui.ToMaze.action());
         Assert.Equal(new[] { "leave Roof" }, journal);
-        Assert.Equal(ui.MazeAnchor.LocalPosition, ui.Tower.Camera.Owner.LocalPosition);
-        Assert.Equal(onRoof, ui.Tower.FloorManager.finalCameraPosition);
-        ui.Tower.Host.RunSeconds(1);
+        Assert.Equal(ui.MazeAnchor.LocalPosition, ui.Spire.Camera.Owner.LocalPosition);
+        Assert.Equal(onRoof, ui.Spire.FloorManager.finalCameraPosition);
+        ui.Spire.Host.RunSeconds(1);
 
         ui.Within(() => ui.ToTower.action());
-        Assert.Equal(1000, ui.Tower.CurrentKey);
+        Assert.Equal(1000, ui.Spire.CurrentKey);
         Assert.Equal("enter Roof", journal[^1]);
-        Assert.Equal(ui.TowerAnchor.LocalPosition, ui.Tower.Camera.Owner.LocalPosition);
-        ui.Tower.Host.RunSeconds(0.6);
-        Assert.Equal(onRoof, ui.Tower.Camera.Owner.LocalPosition);
-        Assert.Equal(onRoof, ui.Tower.FloorManager.finalCameraPosition);
+        Assert.Equal(ui.TowerAnchor.LocalPosition, ui.Spire.Camera.Owner.LocalPosition);
+        ui.Spire.Host.RunSeconds(0.6);
+        Assert.Equal(onRoof, ui.Spire.Camera.Owner.LocalPosition);
+        Assert.Equal(onRoof, ui.Spire.FloorManager.finalCameraPosition);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class ViewTests
     {
         using var ui = new UiRig(u => u.ToMaze.welcomeViewDialogue = "welcome to the maze");
         ui.Step();
-        List<string> shown = ui.Tower.DialogueManager.shownConversations;
+        List<string> shown = ui.Spire.DialogueManager.shownConversations;
 
         ui.Within(() => ui.ToMaze.action());
         Assert.Equal(new[] { "welcome to the maze" }, shown);
@@ -119,7 +119,7 @@ public sealed class ViewTests
     {
         using var ui = new UiRig(u => u.ToMaze.welcomeViewDialogue = "welcome to the maze");
         ui.Step();
-        DialogueManager dialogues = ui.Tower.DialogueManager;
+        DialogueManager dialogues = ui.Spire.DialogueManager;
         dialogues.dialoguesEnabled = false;
 
         ui.Within(() => ui.ToMaze.action());
@@ -158,11 +158,11 @@ public sealed class ViewTests
         Assert.False(ui.PopupA.isEnabled);
         Assert.False(plus.Enabled);
         Assert.False(minus.Enabled);
-        Assert.Equal(1000, ui.Tower.CurrentKey);
+        Assert.Equal(1000, ui.Spire.CurrentKey);
 
         ui.Within(() => down.action());
         ui.Within(() => down.action());
         ui.Within(() => down.action());
-        Assert.Equal(-1000, ui.Tower.CurrentKey);
+        Assert.Equal(-1000, ui.Spire.CurrentKey);
     }
 }

@@ -10,7 +10,7 @@ public static class Catalog
         .. CharacterSheet.Jobs(),
         .. IconSheet.Jobs(),
         .. MazeSheet.Jobs(),
-        .. TowerSheet.Jobs(),
+        .. SpireSheet.Jobs(),
         .. FloorSheet.Jobs(),
         .. CombatSheet.Jobs(),
         .. UiSheet.Jobs(),

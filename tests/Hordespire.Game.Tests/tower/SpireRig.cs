@@ -10,7 +10,7 @@ namespace Hordespire.Game.Tests;
 /// <see cref="StartPosition"/>; floors are 5 units apart on a reference screen. A floor box has a 4 × 4
 /// shape and a floor a 2 × 2 one, so every floor is stretched to (2, 2, 0).
 /// </summary>
-public sealed class TowerRig : IDisposable
+public sealed class SpireRig : IDisposable
 {
     public const float FloorHeight = 5f;
 
@@ -23,7 +23,7 @@ public sealed class TowerRig : IDisposable
     private readonly string dataDir;
     private readonly bool ownsDataDir;
 
-    public TowerRig(Action<TowerRig>? configure = null, int displayWidth = 1080, int displayHeight = 1920, int fps = 60, string? dataDir = null, Vector2? startPosition = null)
+    public SpireRig(Action<SpireRig>? configure = null, int displayWidth = 1080, int displayHeight = 1920, int fps = 60, string? dataDir = null, Vector2? startPosition = null)
     {
         ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hordespire-tower-" + Guid.NewGuid().ToString("N"));
@@ -139,7 +139,7 @@ public sealed class TowerRig : IDisposable
         return t;
     }
 
-    private void Build(EngineContext context, Action<TowerRig>? configure)
+    private void Build(EngineContext context, Action<SpireRig>? configure)
     {
         // A reloaded scene starts from the scene data again.
         Templates.Clear();

@@ -14,7 +14,7 @@ public sealed class SceneContent
     public const string WALLET_FILE = "wallet.json";
     public const string ICONS_FILE = "icons.json";
     public const string FLOORS_FILE = "floors.json";
-    public const string TOWER_FILE = "tower.json";
+    public const string SPIRE_FILE = "spire.json";
     public const string UNITS_FILE = "units.json";
     public const string TOWERS_FILE = "towers.json";
     public const string GATES_FILE = "gates.json";
@@ -40,7 +40,7 @@ public sealed class SceneContent
 
     public ResourceIconsData Icons { get; private set; } = new();
 
-    public TowerSceneData Tower { get; private set; } = new();
+    public SpireSceneData Spire { get; private set; } = new();
 
     public UnitsData Units { get; private set; } = new();
 
@@ -81,7 +81,7 @@ public sealed class SceneContent
 
         content.Wallet = Checked(ContentFile.Read<WalletData>(contentFolder, WALLET_FILE, assets), WALLET_FILE, ContentRules.Wallet);
         content.Icons = Checked(ContentFile.Read<ResourceIconsData>(contentFolder, ICONS_FILE, assets), ICONS_FILE, ContentRules.Icons);
-        content.Tower = Checked(ContentFile.Read<TowerSceneData>(contentFolder, TOWER_FILE, assets), TOWER_FILE, ContentRules.Tower);
+        content.Spire = Checked(ContentFile.Read<SpireSceneData>(contentFolder, SPIRE_FILE, assets), SPIRE_FILE, ContentRules.Spire);
         content.Units = Checked(ContentFile.Read<UnitsData>(contentFolder, UNITS_FILE, assets), UNITS_FILE, ContentRules.Units);
         content.Towers = Checked(ContentFile.Read<TowersData>(contentFolder, TOWERS_FILE, assets), TOWERS_FILE, ContentRules.Towers);
         content.Gates = Checked(ContentFile.Read<GatesData>(contentFolder, GATES_FILE, assets), GATES_FILE, ContentRules.Gates);

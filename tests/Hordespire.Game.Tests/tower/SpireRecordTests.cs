@@ -3,29 +3,29 @@ using Hordespire.Engine.Records;
 
 namespace Hordespire.Game.Tests;
 
-public sealed class TowerRecordTests
+public sealed class SpireRecordTests
 {
     /// <summary>Hands the registry a "game" record, as the store does when it loads.</summary>
-    private static void LoadRecord(TowerRig rig, string json) => rig.Within(() =>
+    private static void LoadRecord(SpireRig rig, string json) => rig.Within(() =>
     {
         rig.SaveManager.AddSaveData(Game.SAVE_GAME_KEY, json);
         rig.Game.Load(rig.SaveManager);
     });
 
-    private static string Record(TowerRig rig, params (int Key, string Name)[] entries) => rig.Within(() => RecordJson.Serialize(new GameSaveData
+    private static string Record(SpireRig rig, params (int Key, string Name)[] entries) => rig.Within(() => RecordJson.Serialize(new GameSaveData
     {
         sortOrders = entries.Select(e => e.Key).ToList(),
         floorTemplates = entries.Select(e => rig.Templates[e.Name]).ToList(),
     }));
 
     /// <summary>Display names of the floors the record rebuilt, in the order they were created.</summary>
-    private static List<string> BuildOrder(TowerRig rig) => rig.FloorManager.GetCurrentFloors().Values
+    private static List<string> BuildOrder(SpireRig rig) => rig.FloorManager.GetCurrentFloors().Values
         .Where(f => f.template!.availableAtStart == 0)
         .OrderBy(f => f.Owner.CreationIndex)
         .Select(f => f.template!.displayName)
         .ToList();
 
-    private static TowerRig RigWithFiveBuyable() => new(r =>
+    private static SpireRig RigWithFiveBuyable() => new(r =>
     {
         r.Templates["Sawmill"].dependsOn.Clear();
         r.Templates["Portal"].dependsOn.Clear();
@@ -34,7 +34,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void The_record_rebuilds_the_floors_above_ground_upward_then_those_below_ground_downward()
     {
-        using TowerRig rig = RigWithFiveBuyable();
+        using SpireRig rig = RigWithFiveBuyable();
         rig.Step();
 
         // Keys 10, 20, 30, −10, −20, listed ascending as the game writes them.
@@ -49,7 +49,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_saved_tower_gets_back_the_keys_and_the_stacking_it_had()
     {
-        using TowerRig rig = RigWithFiveBuyable();
+        using SpireRig rig = RigWithFiveBuyable();
         rig.Step();
 
         LoadRecord(rig, Record(rig, (-20, "Portal"), (-10, "Cave"), (20, "Barracks"), (30, "Sawmill")));
@@ -65,7 +65,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_record_of_floors_below_ground_only_rebuilds_them_from_minus_10_downward()
     {
-        using TowerRig rig = RigWithFiveBuyable();
+        using SpireRig rig = RigWithFiveBuyable();
         rig.Step();
 
         LoadRecord(rig, Record(rig, (-20, "Portal"), (-10, "Cave")));
@@ -78,7 +78,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_record_with_empty_lists_or_no_record_builds_nothing_and_is_no_error()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
 
         rig.Within(() => rig.Game.Load(rig.SaveManager));
@@ -91,7 +91,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_record_whose_lists_differ_in_length_rebuilds_the_complete_pairs_and_reports_the_rest()
     {
-        using TowerRig rig = RigWithFiveBuyable();
+        using SpireRig rig = RigWithFiveBuyable();
         rig.Step();
         string threeTemplates = Record(rig, (20, "Barracks"), (30, "Sawmill"), (40, "Blacksmith"));
         string twoKeys = threeTemplates.Replace("\"sortOrders\":[20,30,40]", "\"sortOrders\":[20,30]", StringComparison.Ordinal);
@@ -106,7 +106,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_recorded_floor_that_cannot_be_set_up_is_reported_and_the_floors_after_it_are_still_rebuilt()
     {
-        using TowerRig rig = RigWithFiveBuyable();
+        using SpireRig rig = RigWithFiveBuyable();
         rig.Step();
         FloorTemplate broken = rig.Templates["Sawmill"];
         broken.floorType = FloorType.unitProducer;
@@ -121,7 +121,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_record_that_is_not_a_record_is_reported_and_builds_nothing()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
 
         LoadRecord(rig, "{\"sortOrders\":\"twenty\"");
@@ -133,7 +133,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void A_start_floor_in_the_record_is_not_built_a_second_time()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step();
 
         LoadRecord(rig, Record(rig, (20, "Hall"), (30, "Barracks")));
@@ -146,7 +146,7 @@ public sealed class TowerRecordTests
     [Fact]
     public void The_hall_the_roof_and_the_dungeon_are_never_written_and_an_untouched_tower_writes_empty_lists()
     {
-        using var rig = new TowerRig();
+        using var rig = new SpireRig();
         rig.Step(2);
 
         rig.Within(() => rig.Game.Save(rig.SaveManager));
@@ -171,9 +171,9 @@ public sealed class TowerRecordTests
         string dataDir = Path.Combine(Path.GetTempPath(), "hordespire-record-" + Guid.NewGuid().ToString("N"));
         try
         {
-            static void Recipes(TowerRig r) => r.Templates["Barracks"].units.Add(new ProducerUnit { unitType = UnitType.orc, productionTime = 5 });
+            static void Recipes(SpireRig r) => r.Templates["Barracks"].units.Add(new ProducerUnit { unitType = UnitType.orc, productionTime = 5 });
 
-            using (var first = new TowerRig(Recipes, dataDir: dataDir))
+            using (var first = new SpireRig(Recipes, dataDir: dataDir))
             {
                 first.Step(2);
                 first.Restore("Barracks");
@@ -187,7 +187,7 @@ public sealed class TowerRecordTests
                 });
             }
 
-            using var second = new TowerRig(Recipes, dataDir: dataDir);
+            using var second = new SpireRig(Recipes, dataDir: dataDir);
             second.Step(3);
 
             Assert.True(second.SaveManager.IsSaveLoaded());
@@ -218,13 +218,13 @@ public sealed class TowerRecordTests
         string dataDir = Path.Combine(Path.GetTempPath(), "hordespire-record-" + Guid.NewGuid().ToString("N"));
         try
         {
-            static void Recipes(TowerRig r)
+            static void Recipes(SpireRig r)
             {
                 r.Templates["Barracks"].floorType = FloorType.unitProducer;
                 r.Templates["Barracks"].units.Add(new ProducerUnit { unitType = UnitType.orc, productionTime = 5 });
             }
 
-            using (var first = new TowerRig(Recipes, dataDir: dataDir))
+            using (var first = new SpireRig(Recipes, dataDir: dataDir))
             {
                 first.Step(2);
                 first.Restore("Barracks");
@@ -235,7 +235,7 @@ public sealed class TowerRecordTests
                 });
             }
 
-            using var second = new TowerRig(Recipes, dataDir: dataDir);
+            using var second = new SpireRig(Recipes, dataDir: dataDir);
             second.Step(3);
             Assert.True(second.Floor(20).producer!.units[0].isPaused);
             Assert.Same(second.Floor(20).template!.units, second.Floor(20).producer!.units);

@@ -1,7 +1,7 @@
 namespace Hordespire.Game.Tests;
 
-/// <summary>The tower's pieces meet without gaps: where one picture ends on another, its edge rows are opaque.</summary>
-public sealed class TowerArtTests
+/// <summary>The spire's pieces meet without gaps: where one picture ends on another, its edge rows are opaque.</summary>
+public sealed class SpireArtTests
 {
     private static readonly string Sprites = Path.Combine(ContentFolder.Locate() ?? throw new InvalidOperationException("content folder not found"), "sprites");
 

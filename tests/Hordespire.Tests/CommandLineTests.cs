@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hordespire.Engine.Tests;
+namespace Hordespire.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
@@ -96,6 +96,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--fps", "sixty")]
     [InlineData("--headless", "--seconds", "-1")]
     [InlineData("--headless", "--report")]
+    [InlineData("--headless", "--clock-offset", "two hours")]
+    [InlineData("--headless", "--clock-offset", "1e12")]
+    [InlineData("--headless", "--clock-offset", "NaN")]
     public void Bad_usage_exits_with_code_2_and_says_why(params string[] args)
     {
         var output = new StringWriter();

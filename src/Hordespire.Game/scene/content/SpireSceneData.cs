@@ -1,11 +1,12 @@
 namespace Hordespire.Game;
 
 /// <summary>
-/// The file tower.json: how the tower is laid out and dressed. Lengths are world units at a screen ratio of
-/// 1; the floor manager scales the steps, boxes and wall pieces by the ratio itself.
+/// The file spire.json: how the spire, the tower of floors, is laid out and dressed ("tower" alone names a
+/// defence tower of the maze). Lengths are world units at a screen ratio of 1; the floor manager scales the
+/// steps, boxes and wall pieces by the ratio itself.
 /// </summary>
 [Serializable]
-public class TowerSceneData
+public class SpireSceneData
 {
     /// <summary>The reference resolution of the layout (the graphics helper compares the screen with it).</summary>
     public Vector2 defaultResolution = new(1920, 1080);

@@ -6,6 +6,7 @@ internal sealed class ManagerParts
     public SceneObject root = null!;
     public Game game = null!;
     public AudioManager audio = null!;
+    public SaveManager save = null!;
     public ViewManager views = null!;
     public LevelManager levels = null!;
     public LevelGenerator generator = null!;

@@ -8,7 +8,7 @@ namespace Hordespire.SpriteBaker.Sheets;
 /// The tower's scenery: the background column (sky, ground, underground tiles that stack without seams),
 /// the pieces around every floor (slab, side walls, back wall, door), the roof, the dungeon and clouds.
 /// </summary>
-public static class TowerSheet
+public static class SpireSheet
 {
     public const int BackgroundWidth = 1024;
     public const int BackgroundHeight = 512;

@@ -2,7 +2,7 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// Places the world: the camera on floor 10 (the hall, at the scene's origin), the two screens' camera
-/// anchors, the tower's containers, the cloud band and its cleaner, and the maze beside the tower with its six
+/// anchors, the spire's containers, the cloud band and its cleaner, and the maze beside the spire with its six
 /// containers, its corner cell, the cell measure, a backdrop and kill zones round its edge.
 /// </summary>
 internal static class WorldAssembly
@@ -10,13 +10,13 @@ internal static class WorldAssembly
     /// <summary>The maze's level containers, by the names the level builder looks for.</summary>
     public static readonly string[] MazeContainers = ["ground", "path", "waypoints", "towers", "decorations", "elements"];
 
-    public static WorldParts Build(EngineContext context, SceneContent content, TowerTemplateSet templates)
+    public static WorldParts Build(EngineContext context, SceneContent content, SpireTemplateSet templates)
     {
-        TowerSceneData tower = content.Tower;
+        SpireSceneData spire = content.Spire;
         MazeData maze = content.Maze;
         var parts = new WorldParts();
 
-        Vector3 floorTen = new(tower.startFloorPosition, SceneLayout.CAMERA_Z);
+        Vector3 floorTen = new(spire.startFloorPosition, SceneLayout.CAMERA_Z);
         var cameraObject = new SceneObject("Main Camera") { LocalPosition = floorTen };
         parts.camera = cameraObject.AddComponent<Camera>();
         parts.camera.orthographicSize = SceneLayout.CAMERA_SIZE;
@@ -27,8 +27,8 @@ internal static class WorldAssembly
         parts.floors = new SceneObject("floors");
         parts.backgroundTiles = new SceneObject("tower background");
         parts.clouds = new SceneObject("clouds");
-        Clouds(tower);
-        FirstClouds(context, tower, templates, parts.clouds);
+        Clouds(spire);
+        FirstClouds(context, spire, templates, parts.clouds);
 
         parts.mazeContainer = new SceneObject("maze");
         foreach (string name in MazeContainers)
@@ -52,20 +52,20 @@ internal static class WorldAssembly
         return parts;
     }
 
-    private static void Clouds(TowerSceneData tower)
+    private static void Clouds(SpireSceneData spire)
     {
-        float middle = (tower.cloudBandBottom + tower.cloudBandTop) / 2;
-        float height = tower.cloudBandTop - tower.cloudBandBottom;
+        float middle = (spire.cloudBandBottom + spire.cloudBandTop) / 2;
+        float height = spire.cloudBandTop - spire.cloudBandBottom;
         var spawner = new SceneObject("cloud spawner");
         spawner.SetActive(false);
-        spawner.LocalPosition = new Vector3(tower.cloudSpawnX, middle, 0);
+        spawner.LocalPosition = new Vector3(spire.cloudSpawnX, middle, 0);
         // The band's height is read from the shape as set, so the shape only measures.
         ScenePieces.AddBox(spawner, new Vector2(0.5f, height), enabled: false);
         CloudSpawner component = spawner.AddComponent<CloudSpawner>();
-        component.minSpawnDelay = tower.cloudMinSpawnDelay;
-        component.maxSpawnDelay = tower.cloudMaxSpawnDelay;
+        component.minSpawnDelay = spire.cloudMinSpawnDelay;
+        component.maxSpawnDelay = spire.cloudMaxSpawnDelay;
 
-        var cleaner = new SceneObject("cloud cleaner") { LocalPosition = new Vector3(tower.cloudCleanerX, middle, 0) };
+        var cleaner = new SceneObject("cloud cleaner") { LocalPosition = new Vector3(spire.cloudCleanerX, middle, 0) };
         ScenePieces.AddBox(cleaner, new Vector2(0.5f, height + 20), trigger: true);
         cleaner.AddComponent<CloudCleaner>();
         spawner.SetActive(true);
@@ -75,7 +75,7 @@ internal static class WorldAssembly
     /// The sky of a new scene already has clouds: a few copies of the cloud templates spread over the lower part
     /// of the band, each drifting right at the speed one push of the spawner would give it.
     /// </summary>
-    private static void FirstClouds(EngineContext context, TowerSceneData tower, TowerTemplateSet templates, SceneObject container)
+    private static void FirstClouds(EngineContext context, SpireSceneData spire, SpireTemplateSet templates, SceneObject container)
     {
         if (templates.clouds.Count == 0)
         {
@@ -83,14 +83,14 @@ internal static class WorldAssembly
         }
 
         float half = SceneLayout.CAMERA_SIZE * 9f / 16f;
-        float top = Math.Min(tower.cloudBandTop, tower.cloudBandBottom + tower.firstCloudsBand);
-        for (int i = 0; i < tower.firstClouds; i++)
+        float top = Math.Min(spire.cloudBandTop, spire.cloudBandBottom + spire.firstCloudsBand);
+        for (int i = 0; i < spire.firstClouds; i++)
         {
             SceneObject template = templates.clouds[context.Random.Range(0, templates.clouds.Count)];
             SceneObject cloud = context.Instantiate(template, container);
-            cloud.Position = new Vector3(context.Random.Range(-half, half), context.Random.Range(tower.cloudBandBottom, top), 0);
+            cloud.Position = new Vector3(context.Random.Range(-half, half), context.Random.Range(spire.cloudBandBottom, top), 0);
             Body body = cloud.GetComponent<Body>()!;
-            float push = context.Random.Range(tower.cloudMinSpeed, tower.cloudMaxSpeed);
+            float push = context.Random.Range(spire.cloudMinSpeed, spire.cloudMaxSpeed);
             body.velocity = new Vector2(push * FrameClock.FixedStep / body.mass, 0);
         }
     }

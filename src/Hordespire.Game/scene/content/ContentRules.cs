@@ -70,7 +70,7 @@ public static class ContentRules
         return faults;
     }
 
-    public static List<string> Tower(TowerSceneData data)
+    public static List<string> Spire(SpireSceneData data)
     {
         var faults = new List<string>();
         Positive(faults, "floorSize.x", data.floorSize.X);

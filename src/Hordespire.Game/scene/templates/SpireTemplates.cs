@@ -3,41 +3,41 @@ using Hordespire.Engine.Ui;
 namespace Hordespire.Game;
 
 /// <summary>
-/// Makes the template objects of the tower: the floors of every name (each with the trigger areas that carry
+/// Makes the template objects of the spire: the floors of every name (each with the trigger areas that carry
 /// its units on), the floor box, the wall pieces, the door, the background tile, the clouds, and the
 /// building panel with its button. The floor templates are registered under stable ids
-/// (<see cref="SceneLayout.FloorPrefabId"/>), so that a floor template saved in the tower record finds its
+/// (<see cref="SceneLayout.FloorPrefabId"/>), so that a floor template saved in the record "game" finds its
 /// template object again.
 /// </summary>
-internal static class TowerTemplates
+internal static class SpireTemplates
 {
     private const string ROOF = "roof";
     private const string DUNGEON = "dungeon";
 
-    public static TowerTemplateSet Build(EngineContext context, SceneContent content)
+    public static SpireTemplateSet Build(EngineContext context, SceneContent content)
     {
-        TowerSceneData tower = content.Tower;
-        var set = new TowerTemplateSet
+        SpireSceneData spire = content.Spire;
+        var set = new SpireTemplateSet
         {
-            floorBox = FloorBox(tower),
-            slab = Piece("slab", tower.slabSprite, SceneLayout.SLAB_ORDER, 1f),
-            rightWall = Piece("right wall", tower.rightWallSprite, SceneLayout.WALL_ORDER, WallStretch(tower, tower.rightWallSprite)),
-            leftWall = Piece("left wall", tower.leftWallSprite, SceneLayout.WALL_ORDER, WallStretch(tower, tower.leftWallSprite)),
-            rightWallDungeon = Piece("right wall", tower.rightWallDungeonSprite, SceneLayout.WALL_ORDER, WallStretch(tower, tower.rightWallDungeonSprite)),
-            leftWallDungeon = Piece("left wall", tower.leftWallDungeonSprite, SceneLayout.WALL_ORDER, WallStretch(tower, tower.leftWallDungeonSprite)),
-            backWall = Piece("back wall", tower.backWallSprite, SceneLayout.BACK_WALL_ORDER, 1f),
-            door = Door(tower),
+            floorBox = FloorBox(spire),
+            slab = Piece("slab", spire.slabSprite, SceneLayout.SLAB_ORDER, 1f),
+            rightWall = Piece("right wall", spire.rightWallSprite, SceneLayout.WALL_ORDER, WallStretch(spire, spire.rightWallSprite)),
+            leftWall = Piece("left wall", spire.leftWallSprite, SceneLayout.WALL_ORDER, WallStretch(spire, spire.leftWallSprite)),
+            rightWallDungeon = Piece("right wall", spire.rightWallDungeonSprite, SceneLayout.WALL_ORDER, WallStretch(spire, spire.rightWallDungeonSprite)),
+            leftWallDungeon = Piece("left wall", spire.leftWallDungeonSprite, SceneLayout.WALL_ORDER, WallStretch(spire, spire.leftWallDungeonSprite)),
+            backWall = Piece("back wall", spire.backWallSprite, SceneLayout.BACK_WALL_ORDER, 1f),
+            door = Door(spire),
             backgroundTile = BackgroundTile(),
         };
 
-        for (int i = 0; i < tower.cloudSprites.Count; i++)
+        for (int i = 0; i < spire.cloudSprites.Count; i++)
         {
-            set.clouds.Add(Cloud(tower, tower.cloudSprites[i], i));
+            set.clouds.Add(Cloud(spire, spire.cloudSprites[i], i));
         }
 
         set.newFloorButton = NewFloorButtonTemplate(content);
-        set.roofPanel = BuildPanel(content, "roof build panel", content.Tower.roofPanelPosition);
-        set.dungeonPanel = BuildPanel(content, "dungeon build panel", content.Tower.dungeonPanelPosition);
+        set.roofPanel = BuildPanel(content, "roof build panel", content.Spire.roofPanelPosition);
+        set.dungeonPanel = BuildPanel(content, "dungeon build panel", content.Spire.dungeonPanelPosition);
 
         foreach (FloorName name in Enum.GetValues<FloorName>())
         {
@@ -58,16 +58,16 @@ internal static class TowerTemplates
         return set;
     }
 
-    private static SceneObject FloorBox(TowerSceneData tower)
+    private static SceneObject FloorBox(SpireSceneData spire)
     {
         SceneObject box = SceneObject.CreateTemplate("floor box");
-        ScenePieces.AddBox(box, tower.floorSize, enabled: false);
+        ScenePieces.AddBox(box, spire.floorSize, enabled: false);
         return box;
     }
 
-    /// <summary>The vertical stretch that makes a wall sprite as tall as <see cref="TowerSceneData.wallHeight"/>.</summary>
-    private static float WallStretch(TowerSceneData tower, Sprite? sprite) =>
-        sprite is null || sprite.WorldSize.Y <= 0 ? 1f : tower.wallHeight / sprite.WorldSize.Y;
+    /// <summary>The vertical stretch that makes a wall sprite as tall as <see cref="SpireSceneData.wallHeight"/>.</summary>
+    private static float WallStretch(SpireSceneData spire, Sprite? sprite) =>
+        sprite is null || sprite.WorldSize.Y <= 0 ? 1f : spire.wallHeight / sprite.WorldSize.Y;
 
     private static SceneObject Piece(string name, Sprite? sprite, int order, float stretchY)
     {
@@ -77,16 +77,16 @@ internal static class TowerTemplates
         return piece;
     }
 
-    private static SceneObject Door(TowerSceneData tower)
+    private static SceneObject Door(SpireSceneData spire)
     {
         SceneObject door = SceneObject.CreateTemplate("door");
-        ScenePieces.AddSprite(door, tower.doorClosedSprite, SceneLayout.DOOR_ORDER);
+        ScenePieces.AddSprite(door, spire.doorClosedSprite, SceneLayout.DOOR_ORDER);
         // The door's pivot is its foot; the area covers the doorway above it.
-        ScenePieces.AddBox(door, tower.doorArea, new Vector2(0, tower.doorArea.Y / 2), trigger: true);
+        ScenePieces.AddBox(door, spire.doorArea, new Vector2(0, spire.doorArea.Y / 2), trigger: true);
         Door component = door.AddComponent<Door>();
-        component.doorClosedSprite = tower.doorClosedSprite;
-        component.doorOpenedSprite = tower.doorOpenedSprite;
-        component.doorCloseDelay = tower.doorCloseDelay;
+        component.doorClosedSprite = spire.doorClosedSprite;
+        component.doorOpenedSprite = spire.doorOpenedSprite;
+        component.doorCloseDelay = spire.doorCloseDelay;
         return door;
     }
 
@@ -97,35 +97,35 @@ internal static class TowerTemplates
         return tile.AddComponent<TowerBackground>();
     }
 
-    private static SceneObject Cloud(TowerSceneData tower, Sprite sprite, int index)
+    private static SceneObject Cloud(SpireSceneData spire, Sprite sprite, int index)
     {
         SceneObject cloud = SceneObject.CreateTemplate($"cloud {index + 1}");
-        cloud.LocalScale = new Vector3(tower.cloudScale, tower.cloudScale, 1);
+        cloud.LocalScale = new Vector3(spire.cloudScale, spire.cloudScale, 1);
         ScenePieces.AddSprite(cloud, sprite, SceneLayout.CLOUD_ORDER, new Color(1, 1, 1, 0.92f));
         ScenePieces.AddBody(cloud, new BodySettings { mass = 1, gravityScale = 0, linearDrag = 0 });
         ScenePieces.AddBox(cloud, sprite.WorldSize * 0.8f);
         Cloud component = cloud.AddComponent<Cloud>();
-        component.minSpeed = tower.cloudMinSpeed;
-        component.maxSpeed = tower.cloudMaxSpeed;
+        component.minSpeed = spire.cloudMinSpeed;
+        component.maxSpeed = spire.cloudMaxSpeed;
         return cloud;
     }
 
     /// <summary>The children every floor that makes units has: its mover, its exit to the hall and the kill zones.</summary>
     private static SceneObject ProducingFloor(SceneContent content, string name, bool sign)
     {
-        TowerSceneData tower = content.Tower;
-        SceneObject floor = FloorRoot(tower, name, content.Sprites.Find($"floors/{name}")?.Sprite);
+        SpireSceneData spire = content.Spire;
+        SceneObject floor = FloorRoot(spire, name, content.Sprites.Find($"floors/{name}")?.Sprite);
 
-        SceneObject mover = ScenePieces.Child(floor, "unit mover", tower.moverPosition);
-        ScenePieces.AddBox(mover, tower.moverArea, trigger: true);
-        mover.AddComponent<UnitMover>().speed = tower.unitMoverSpeed;
+        SceneObject mover = ScenePieces.Child(floor, "unit mover", spire.moverPosition);
+        ScenePieces.AddBox(mover, spire.moverArea, trigger: true);
+        mover.AddComponent<UnitMover>().speed = spire.unitMoverSpeed;
 
-        SceneObject exit = ScenePieces.Child(floor, "exit to the hall", tower.exitPosition);
-        ScenePieces.AddBox(exit, tower.exitArea, trigger: true);
+        SceneObject exit = ScenePieces.Child(floor, "exit to the hall", spire.exitPosition);
+        ScenePieces.AddBox(exit, spire.exitArea, trigger: true);
         exit.AddComponent<UnitTransporter>().transportPoint = TransportPoint.hall;
 
-        KillZone(floor, tower, tower.killZoneDistance);
-        KillZone(floor, tower, -tower.killZoneDistance);
+        KillZone(floor, spire, spire.killZoneDistance);
+        KillZone(floor, spire, -spire.killZoneDistance);
 
         if (sign && content.Sprites.Find("props/flashing_sign")?.Sprite is Sprite signSprite)
         {
@@ -140,22 +140,22 @@ internal static class TowerTemplates
     /// <summary>The hall: units arrive at the foot of its right wall, slide left and leave through its exit to the maze.</summary>
     private static SceneObject HallFloor(SceneContent content)
     {
-        TowerSceneData tower = content.Tower;
-        SceneObject hall = FloorRoot(tower, nameof(FloorName.hall), content.Sprites.Find("floors/hall")?.Sprite);
-        SceneObject exit = ScenePieces.Child(hall, "exit to the maze", tower.hallExitPosition);
-        ScenePieces.AddBox(exit, tower.hallExitArea, trigger: true);
+        SpireSceneData spire = content.Spire;
+        SceneObject hall = FloorRoot(spire, nameof(FloorName.hall), content.Sprites.Find("floors/hall")?.Sprite);
+        SceneObject exit = ScenePieces.Child(hall, "exit to the maze", spire.hallExitPosition);
+        ScenePieces.AddBox(exit, spire.hallExitArea, trigger: true);
         exit.AddComponent<UnitTransporter>().transportPoint = TransportPoint.maze;
-        KillZone(hall, tower, -tower.killZoneDistance);
-        KillZone(hall, tower, tower.killZoneDistance);
+        KillZone(hall, spire, -spire.killZoneDistance);
+        KillZone(hall, spire, spire.killZoneDistance);
         return hall;
     }
 
     /// <summary>The roof or the dungeon: a building floor that shows the panel of floors to buy while it is current.</summary>
     private static SceneObject BuildingFloor(SceneContent content, string name, SceneObject panel)
     {
-        TowerSceneData tower = content.Tower;
+        SpireSceneData spire = content.Spire;
         SceneObject floor = SceneObject.CreateTemplate(name);
-        ScenePieces.AddBox(floor, tower.floorSize, enabled: false);
+        ScenePieces.AddBox(floor, spire.floorSize, enabled: false);
         floor.AddComponent<FloorBuild>().buildFloorPrefab = panel;
 
         Sprite? picture = content.Sprites.Find($"floors/{name}")?.Sprite;
@@ -163,7 +163,7 @@ internal static class TowerTemplates
         {
             // The roof's picture stands on the slab; the dungeon's fills its box.
             float scale = 0.9f;
-            Vector2 at = name == ROOF ? new Vector2(0, -tower.floorSize.Y / 2 / tower.noWallsWidthMultiplier) : Vector2.Zero;
+            Vector2 at = name == ROOF ? new Vector2(0, -spire.floorSize.Y / 2 / spire.noWallsWidthMultiplier) : Vector2.Zero;
             SceneObject pictureObject = ScenePieces.Child(floor, "picture", at, scale);
             ScenePieces.AddSprite(pictureObject, picture, SceneLayout.FLOOR_ORDER);
         }
@@ -171,20 +171,20 @@ internal static class TowerTemplates
         return floor;
     }
 
-    private static SceneObject FloorRoot(TowerSceneData tower, string name, Sprite? picture)
+    private static SceneObject FloorRoot(SpireSceneData spire, string name, Sprite? picture)
     {
         SceneObject floor = SceneObject.CreateTemplate(name);
         ScenePieces.AddSprite(floor, picture, SceneLayout.FLOOR_ORDER);
         // The floor's natural size; the floor manager stretches the floor to its box by it. It only measures.
-        ScenePieces.AddBox(floor, tower.floorSize, enabled: false);
+        ScenePieces.AddBox(floor, spire.floorSize, enabled: false);
         floor.AddComponent<Floor>();
         return floor;
     }
 
-    private static void KillZone(SceneObject floor, TowerSceneData tower, float x)
+    private static void KillZone(SceneObject floor, SpireSceneData spire, float x)
     {
         SceneObject zone = ScenePieces.Child(floor, x < 0 ? "kill zone left" : "kill zone right", new Vector2(x, 0));
-        ScenePieces.AddBox(zone, new Vector2(0.4f, tower.floorSize.Y), trigger: true);
+        ScenePieces.AddBox(zone, new Vector2(0.4f, spire.floorSize.Y), trigger: true);
         zone.AddComponent<UnitKiller>();
     }
 
@@ -194,10 +194,10 @@ internal static class TowerTemplates
     /// </summary>
     private static SceneObject BuildPanel(SceneContent content, string name, Vector2 position)
     {
-        TowerSceneData tower = content.Tower;
+        SpireSceneData spire = content.Spire;
         SceneObject panel = SceneObject.CreateTemplate(name);
         panel.LocalPosition = new Vector3(position, 0);
-        float scale = 1f / (SceneLayout.WORLD_CANVAS_UNITS * tower.noWallsWidthMultiplier);
+        float scale = 1f / (SceneLayout.WORLD_CANVAS_UNITS * spire.noWallsWidthMultiplier);
         panel.LocalScale = new Vector3(scale, scale, 1);
         Canvas canvas = panel.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.WorldSpace;

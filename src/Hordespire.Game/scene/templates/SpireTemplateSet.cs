@@ -1,7 +1,7 @@
 namespace Hordespire.Game;
 
-/// <summary>The template objects of the tower screen, made once per scene by <see cref="TowerTemplates"/>.</summary>
-internal sealed class TowerTemplateSet
+/// <summary>The template objects of the tower screen, made once per scene by <see cref="SpireTemplates"/>.</summary>
+internal sealed class SpireTemplateSet
 {
     public SceneObject floorBox = null!;
     public SceneObject slab = null!;

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Hordespire.Autoplay;
+using Hordespire.Game;
 
-namespace Hordespire.Game.Tests;
+namespace Hordespire.Tests;
 
 /// <summary>The autoplayer reads prices as the panel shows them, and plays a real game by tapping.</summary>
 public sealed class AutoplayTests

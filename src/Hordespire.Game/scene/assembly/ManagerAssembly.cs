@@ -1,0 +1,213 @@
+namespace Hordespire.Game;
+
+/// <summary>
+/// Creates the registry and every manager, each on its own object under the inactive "Game" object, and
+/// wires every reference from the content and the templates before anything is created: activating the
+/// object then runs the creation steps in the order the managers are made here (the audio manager takes
+/// charge before anything registers a sound, the save store finds the registry). One step per subsystem,
+/// in that order.
+/// </summary>
+internal static class ManagerAssembly
+{
+    public static ManagerParts Build(SceneContent content, SpireTemplateSet spire, MazeTemplateSet maze, List<UnitPrefab> units,
+        SceneObject killEffect, List<TowerPrefab> towers, WorldParts world)
+    {
+        var parts = new ManagerParts { root = new SceneObject("Game") };
+        parts.root.SetActive(false);
+        parts.game = parts.root.AddComponent<Game>();
+
+        Audio(parts, content.Audio);
+        SaveStore(parts);
+        IdleTime(parts);
+        Dialogue(parts);
+        Economy(parts, content);
+        Spire(parts, content, spire, world);
+        Units(parts, content, units, killEffect, towers, world);
+        Maze(parts, content, world);
+        LevelPlay(parts, content, maze, world);
+        Rewards(parts, content.Blueprints);
+        Screens(parts);
+
+        // The store reads the save once the tower is laid out and the first level is built.
+        parts.save.loadableObjects = [parts.floors, parts.levels];
+        return parts;
+    }
+
+    private static void Audio(ManagerParts parts, AudioData data)
+    {
+        AudioManager audio = parts.audio = Add<AudioManager>(parts.root, "audio");
+        audio.sounds = data.sounds.Select(ScenePieces.Copy).ToList();
+        audio.musicEnabled = data.musicEnabled;
+        parts.game.audioManager = audio;
+    }
+
+    private static void SaveStore(ManagerParts parts) =>
+        parts.game.saveManager = parts.save = Add<SaveManager>(parts.root, "save store");
+
+    private static void IdleTime(ManagerParts parts) =>
+        parts.game.timeFlow = Add<TimeFlow>(parts.root, "time flow");
+
+    private static void Dialogue(ManagerParts parts) =>
+        parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+
+    /// <summary>The wallet of a new game with the player on one object, and the resource pictures.</summary>
+    private static void Economy(ManagerParts parts, SceneContent content)
+    {
+        SceneObject playerObject = ScenePieces.Child(parts.root, "player");
+        ResourceManager wallet = playerObject.AddComponent<ResourceManager>();
+        wallet.resources = content.Wallet.resources;
+        Player player = playerObject.AddComponent<Player>();
+        player.resourceManager = wallet;
+        parts.game.player = player;
+
+        ResourceIconManager icons = Add<ResourceIconManager>(parts.root, "resource icons");
+        icons.icons = content.Icons.icons;
+        parts.game.resourceIconManager = icons;
+    }
+
+    /// <summary>The tower of floors: its layout on the screen, walls, background, clouds, floors, building, and the hall's mover.</summary>
+    private static void Spire(ManagerParts parts, SceneContent content, SpireTemplateSet spire, WorldParts world)
+    {
+        SpireSceneData data = content.Spire;
+        Game game = parts.game;
+        GraphicsHelper graphics = Add<GraphicsHelper>(parts.root, "graphics");
+        graphics.defaultResolution = data.defaultResolution;
+        game.graphicsHelper = graphics;
+
+        game.wallManager = Walls(parts.root, data, spire);
+        game.towerBackgroundManager = Background(parts.root, data, spire, world);
+
+        CloudManager clouds = Add<CloudManager>(parts.root, "clouds");
+        clouds.cloudPrefabs = spire.clouds;
+        clouds.cloudContainer = world.clouds;
+        game.cloudManager = clouds;
+
+        FloorManager floors = parts.floors = Add<FloorManager>(parts.root, "floor manager");
+        floors.floors = content.Floors.floors;
+        floors.floorBox = spire.floorBox;
+        floors.startFloorPosition = data.startFloorPosition;
+        floors.yOffset = data.yOffset;
+        floors.noWallsWidthMultiplier = data.noWallsWidthMultiplier;
+        game.floorManager = floors;
+
+        FloorBuilder builder = Add<FloorBuilder>(parts.root, "floor builder");
+        builder.newFloorPrefab = spire.newFloorButton;
+        builder.initialBuildFloorXOffset = data.initialBuildFloorXOffset;
+        builder.buildFloorXOffset = data.buildFloorXOffset;
+        builder.buildFloorYOffset = data.buildFloorYOffset;
+        builder.buildFloorSound = ScenePieces.Copy(content.Audio.buildFloorSound);
+        builder.buildFloorFailSound = ScenePieces.Copy(content.Audio.buildFloorFailSound);
+        game.floorBuilder = builder;
+
+        // The hall transporter pushes the units it places with this mover, like the floors' own movers push.
+        UnitMover mover = Add<UnitMover>(parts.root, "unit mover");
+        mover.speed = data.unitMoverSpeed;
+        game.unitMover = mover;
+    }
+
+    /// <summary>The unit kinds with their templates and names, the kill effect, and the defence tower kinds.</summary>
+    private static void Units(ManagerParts parts, SceneContent content, List<UnitPrefab> units, SceneObject killEffect, List<TowerPrefab> towers, WorldParts world)
+    {
+        UnitManager unitManager = Add<UnitManager>(parts.root, "unit manager");
+        unitManager.units = units;
+        unitManager.unitNames = content.Units.unitNames;
+        parts.game.unitManager = unitManager;
+
+        EffectManager effects = Add<EffectManager>(parts.root, "effects");
+        effects.killEffect = killEffect;
+        effects.animationContainer = world.effects;
+        parts.game.effectManager = effects;
+
+        TowerManager towerManager = Add<TowerManager>(parts.root, "tower manager");
+        towerManager.towers = towers;
+        parts.game.towerManager = towerManager;
+    }
+
+    /// <summary>The locations and the generator, measuring its grid by the maze's corner cell.</summary>
+    private static void Maze(ManagerParts parts, SceneContent content, WorldParts world)
+    {
+        LocationManager locations = parts.locations = Add<LocationManager>(parts.root, "locations");
+        locations.locations = content.Locations.locations;
+        parts.game.locationManager = locations;
+
+        LevelGenerator generator = parts.generator = Add<LevelGenerator>(parts.root, "level generator");
+        generator.mazeLeftBottomCorner = world.mazeCorner;
+        generator.tileCollider = world.tileCollider;
+        generator.xTiles = content.Maze.xTiles;
+        generator.yTiles = content.Maze.yTiles;
+        generator.locationManager = locations;
+        parts.game.levelGenerator = generator;
+    }
+
+    /// <summary>The gates' looks, the level builder with the maze's templates and containers, and the levels.</summary>
+    private static void LevelPlay(ManagerParts parts, SceneContent content, MazeTemplateSet maze, WorldParts world)
+    {
+        EnemyGatesManager gates = Add<EnemyGatesManager>(parts.root, "enemy gates");
+        gates.enemyGateSprites = content.Gates.enemyGateSprites;
+        parts.game.enemyGatesManager = gates;
+
+        LevelBuilder levelBuilder = Add<LevelBuilder>(parts.root, "level builder");
+        levelBuilder.tilePrefab = maze.tile;
+        levelBuilder.decorationPrefab = maze.decoration;
+        levelBuilder.waypointPrefab = maze.waypoint;
+        levelBuilder.spawnPointPrefab = maze.spawnPoint;
+        levelBuilder.gatesPrefab = maze.playerGates;
+        levelBuilder.enemyGatesPrefab = maze.enemyGates;
+        levelBuilder.mazeContainer = world.mazeContainer;
+        levelBuilder.defaultZ = content.Maze.defaultZ;
+        parts.game.levelBuilder = levelBuilder;
+
+        LevelManager levels = parts.levels = Add<LevelManager>(parts.root, "level manager");
+        levels.levels = content.Levels.levels;
+        parts.game.levelManager = levels;
+    }
+
+    private static void Rewards(ManagerParts parts, BlueprintsData data)
+    {
+        BlueprintManager blueprints = Add<BlueprintManager>(parts.root, "blueprints");
+        blueprints.blueprints = data.blueprints;
+        blueprints.blueprintPictures = data.blueprintPictures;
+        parts.game.blueprintManager = blueprints;
+    }
+
+    /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>
+    private static void Screens(ManagerParts parts)
+    {
+        parts.game.cameraManager = Add<CameraManager>(parts.root, "camera manager");
+        parts.views = Add<ViewManager>(parts.root, "view manager");
+        parts.game.viewManager = parts.views;
+    }
+
+    private static T Add<T>(SceneObject root, string name)
+        where T : Component, new() => ScenePieces.Child(root, name).AddComponent<T>();
+
+    private static WallManager Walls(SceneObject root, SpireSceneData data, SpireTemplateSet spire)
+    {
+        WallManager walls = Add<WallManager>(root, "walls");
+        walls.floorPrefab = spire.slab;
+        walls.rightWallPrefab = spire.rightWall;
+        walls.leftWallPrefab = spire.leftWall;
+        walls.rightWallDungeonPrefab = spire.rightWallDungeon;
+        walls.leftWallDungeonPrefab = spire.leftWallDungeon;
+        walls.bgWall = spire.backWall;
+        walls.doorPrefab = spire.door;
+        walls.ceilOffsetY = data.ceilOffsetY;
+        walls.wallOffset = data.wallOffset;
+        walls.bgWallOffset = data.bgWallOffset;
+        walls.doorOffset = data.doorOffset;
+        return walls;
+    }
+
+    private static TowerBackgroundManager Background(SceneObject root, SpireSceneData data, SpireTemplateSet spire, WorldParts world)
+    {
+        TowerBackgroundManager background = Add<TowerBackgroundManager>(root, "tower background");
+        background.tileContainer = world.backgroundTiles;
+        background.tilePrefab = spire.backgroundTile;
+        background.groundSprite = data.groundSprite;
+        background.bottomSprites = data.bottomSprites;
+        background.topSrpites = data.topSprites;
+        background.baseTileShiftTop = data.baseTileShiftTop;
+        background.marginTilesCount = data.marginTilesCount;
+        return background;
+    }
+}
