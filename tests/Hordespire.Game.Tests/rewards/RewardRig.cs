@@ -57,7 +57,7 @@ internal sealed class RewardRig
             if (dataFolder is not null)
             {
                 // The units tests share a data folder; a scene that saves keeps its file apart.
-                g.game.Context.DataFolder = AppDataFolder.Resolve(dataFolder);
+                g.game.Context.DataFolder = AppDataFolder.Resolve(dataFolder, "hordespire-tests");
             }
 
             r.Build(dataFolder is not null);
