@@ -6,7 +6,7 @@ namespace Hordespire.SpriteBaker.Sheets;
 
 /// <summary>
 /// The maze's fighting pieces: the three defence towers and their bullets, the nine looks of the enemy
-/// gates, the player's gates, and the reward chest closed and opened.
+/// gates, the player's gates, and the reward chest closed and opened with the flash of its opening.
 /// </summary>
 public static class CombatSheet
 {
@@ -53,6 +53,9 @@ public static class CombatSheet
 
         yield return new SpriteJob("rewards/box_closed", 256, 256, (c, ctx) => Chest(c, ctx, false));
         yield return new SpriteJob("rewards/box_open", 256, 256, (c, ctx) => Chest(c, ctx, true));
+
+        // The burst of light over a box as it opens; the popup fades it out.
+        yield return new SpriteJob("rewards/flash", 256, 256, (c, _) => Shapes.Glow(c, 128, 128, 127, new SKColor(0xFF, 0xF4, 0xC8, 0xFF)));
     }
 
     // ---- Defence towers ----------------------------------------------------------------------------
