@@ -17,6 +17,9 @@ public class Game : Component, SaveableObject
     /// <summary>The key of the registry's record, the floors the player has built.</summary>
     public const string SAVE_GAME_KEY = "game";
 
+    // Every component that needs a manager asks for the registry; the scene's one is looked up once.
+    private static readonly ContextLocal<Game?> SceneRegistry = new();
+
     public Player? player;
 
     public UiManager? uiManager;
@@ -68,6 +71,31 @@ public class Game : Component, SaveableObject
     public DialogueManager? dialogueManager;
 
     public TimeFlow? timeFlow;
+
+    /// <summary>
+    /// The registry of the context's scene (on an active or an inactive object), or null while the scene has
+    /// none. It is looked up once and kept while it lives, so that components may ask for it wherever they
+    /// need it; after the scene is replaced the next call finds the new scene's registry.
+    /// </summary>
+    public static Game? Of(EngineContext context)
+    {
+        Game? cached = SceneRegistry.For(context);
+        if (cached.IsAlive())
+        {
+            return cached;
+        }
+
+        Game? found = context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        SceneRegistry.Set(context, found);
+        return found;
+    }
+
+    /// <summary>The registry of the component's scene, or null while it has none (see <see cref="Of(EngineContext)"/>).</summary>
+    public static Game? Of(Component component) => Of(component.Context);
+
+    /// <summary>The registry of the context's scene; a scene without one is a fault of its assembly, named after <paramref name="who"/>.</summary>
+    public static Game Required(EngineContext context, string who) =>
+        Of(context) ?? throw new InvalidOperationException($"{who} found no registry in the scene.");
 
     public Player GetPlayer() => Wired(player, nameof(player));
 

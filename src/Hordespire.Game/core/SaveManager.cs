@@ -69,14 +69,14 @@ public class SaveManager : Singleton<SaveManager>
     {
         savedData = new Dictionary<string, string>();
         savedDataVersion = 0;
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game = Game.Of(this);
         Context.ReportMembers["saveFile"] = () => fileSystem.FileExists(GetSavePath()) ? GetSavePath() : null;
     }
 
     protected override void OnFirstFrame()
     {
         // The registry may have been added to the scene after the store.
-        game ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game ??= Game.Of(this);
     }
 
     protected override void OnFrame()

@@ -117,7 +117,7 @@ public class Player : Singleton<Player>, SaveableObject
 
     private void FindCollaborators()
     {
-        game ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game ??= Game.Of(this);
         blueprintManager ??= game?.blueprintManager;
     }
 

@@ -20,17 +20,11 @@ public class Decoration : Component
     /// <summary>Takes the child and its sprite renderer; runs once.</summary>
     protected override void OnFirstFrame() => FirstFrameStep();
 
-    private void FirstFrameStep()
+    private void FirstFrameStep() => RunOnce.Run(ref started, this, static decoration =>
     {
-        if (started)
-        {
-            return;
-        }
-
-        childSprite = Owner.FindChild(SPRITE_CHILD_NAME);
-        spriteRenderer = childSprite?.GetComponent<SpriteRenderer>();
-        started = true;
-    }
+        decoration.childSprite = decoration.Owner.FindChild(SPRITE_CHILD_NAME);
+        decoration.spriteRenderer = decoration.childSprite?.GetComponent<SpriteRenderer>();
+    });
 
     public void Init(Vector3 position, Vector2 size, SceneObject parent, Sprite? sprite, int sortingOrder)
     {

@@ -12,19 +12,13 @@ public class EnemyGates : Enemy
     private bool fallen;
 
     /// <summary>Takes the level manager and runs the base step; runs once.</summary>
-    protected override void FirstFrameStep()
+    protected override void FirstFrameStep() => RunOnce.Run(ref startCalled, this, static gates =>
     {
-        if (startCalled)
-        {
-            return;
-        }
+        gates.levelManager = Game.Required(gates.Context, $"The enemy gates '{gates.Name}'").GetLevelManager();
+        gates.BaseFirstFrameStep();
+    });
 
-        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The enemy gates '{Name}' found no registry in the scene.");
-        levelManager = game.GetLevelManager();
-        base.FirstFrameStep();
-        startCalled = true;
-    }
+    private void BaseFirstFrameStep() => base.FirstFrameStep();
 
     /// <summary>Places and dresses the gates and gives them <paramref name="health"/> hit points and no attack.</summary>
     public void Init(Vector3 position, EnemyGateSprite enemyGateSprite, int health)
@@ -57,7 +51,7 @@ public class EnemyGates : Enemy
         }
 
         fallen = true;
-        levelManager ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.GetLevelManager();
+        levelManager ??= Game.Of(this)?.GetLevelManager();
         levelManager!.LevelPassed();
         base.Kill();
     }

@@ -67,15 +67,11 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
     /// <summary>Takes the managers and finds the containers; runs once, also first thing in <see cref="BuildLevel"/>.</summary>
     protected override void OnFirstFrame() => FirstFrameStep();
 
-    private void FirstFrameStep()
-    {
-        if (started)
-        {
-            return;
-        }
+    private void FirstFrameStep() => RunOnce.Run(ref started, this, static builder => builder.TakeManagersAndContainers());
 
-        Game game = Context.Scene.FindObjectOfType<Game>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The level builder '{Name}' found no registry in the scene.");
+    private void TakeManagersAndContainers()
+    {
+        Game game = Game.Required(Context, $"The level builder '{Name}'");
         towerManager = game.GetTowerManager();
         levelGenerator = game.GetLevelGenerator();
         enemyGatesManager = game.GetEnemyGatesManager();
@@ -92,7 +88,6 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
         towersContainer = FindContainer("towers");
         decorationContainer = FindContainer("decorations");
         elementContainer = FindContainer("elements");
-        started = true;
     }
 
     private SceneObject FindContainer(string childName) =>

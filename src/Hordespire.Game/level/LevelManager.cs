@@ -39,8 +39,7 @@ public class LevelManager : Component, SaveableObject, LoadableObject
     /// <summary>Takes the managers and builds the first level.</summary>
     protected override void OnFirstFrame()
     {
-        Game game = Context.Scene.FindObjectOfType<Game>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The level manager '{Name}' found no registry in the scene.");
+        Game game = FindRegistry();
         levelBuilder = game.GetLevelBuilder();
         uiManager = game.GetUiManager();
         saveManager = game.GetSaveManager();
@@ -139,7 +138,5 @@ public class LevelManager : Component, SaveableObject, LoadableObject
     // yet) uses the first.
     private int ConfigurationIndex(int level) => Math.Clamp(level, 0, levels.Count - 1);
 
-    private Game FindRegistry() =>
-        Context.Scene.FindObjectOfType<Game>(includeInactive: true)
-        ?? throw new InvalidOperationException($"The level manager '{Name}' found no registry in the scene.");
+    private Game FindRegistry() => Game.Required(Context, $"The level manager '{Name}'");
 }

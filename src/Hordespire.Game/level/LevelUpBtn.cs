@@ -19,7 +19,5 @@ public class LevelUpBtn : Button
     }
 
     private LevelManager FindLevelManager() =>
-        (Context.Scene.FindObjectOfType<Game>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The level-up button '{Name}' found no registry in the scene."))
-        .GetLevelManager();
+        Game.Required(Context, $"The level-up button '{Name}'").GetLevelManager();
 }

@@ -10,16 +10,8 @@ public class Tile : Component
     /// <summary>Takes the sprite renderer; runs once.</summary>
     protected override void OnFirstFrame() => FirstFrameStep();
 
-    private void FirstFrameStep()
-    {
-        if (started)
-        {
-            return;
-        }
-
-        spriteRenderer = GetComponent<SpriteRenderer>();
-        started = true;
-    }
+    private void FirstFrameStep() =>
+        RunOnce.Run(ref started, this, static tile => tile.spriteRenderer = tile.GetComponent<SpriteRenderer>());
 
     public void Init(Vector3 position, SceneObject parent, Sprite? sprite, int sortingOrder)
     {

@@ -110,21 +110,21 @@ public class LevelGenerator : Component
     /// </summary>
     public virtual void RunCreationStep()
     {
-        if (!registryFound && Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.locationManager is LocationManager fromRegistry)
+        if (!registryFound && Game.Of(this)?.locationManager is LocationManager fromRegistry)
         {
             locationManager = fromRegistry;
             registryFound = true;
         }
 
-        if (started || tileCollider is null)
+        if (tileCollider is not null)
         {
-            return;
+            RunOnce.Run(ref started, this, static generator =>
+            {
+                Vector2 cell = generator.tileCollider!.Bounds.Size;
+                generator.tileOffsetX = cell.X;
+                generator.tileOffsetY = cell.Y;
+            });
         }
-
-        Vector2 cell = tileCollider.Bounds.Size;
-        tileOffsetX = cell.X;
-        tileOffsetY = cell.Y;
-        started = true;
     }
 
     // ---- The whole generation -------------------------------------------------------------------

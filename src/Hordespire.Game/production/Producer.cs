@@ -71,8 +71,7 @@ public class Producer
             throw new InvalidOperationException($"The producer of '{floorObject.Name}' has no unit recipe; a producing floor needs at least one.");
         }
 
-        game = floorObject.Context.Scene.FindObjectOfType<Game>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The producer of '{floorObject.Name}' found no registry in the scene.");
+        game = Game.Required(floorObject.Context, $"The producer of '{floorObject.Name}'");
         unitManager = game.GetUnitManager();
         audioManager = game.GetAudioManager();
         viewManager = game.GetViewManager();

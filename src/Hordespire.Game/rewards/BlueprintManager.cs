@@ -54,7 +54,7 @@ public class BlueprintManager : Component
 
     private void CreateFactory()
     {
-        UnitManager? unitManager = Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.unitManager;
+        UnitManager? unitManager = Game.Of(this)?.unitManager;
         if (unitManager is not null)
         {
             blueprintFactory = new BlueprintFactory(unitManager);

@@ -105,16 +105,10 @@ public class RewardButton : Button
         return Owner.ActiveInHierarchy;
     }
 
-    private void TakeReferences()
+    private void TakeReferences() => RunOnce.Run(ref started, this, static box =>
     {
-        if (started)
-        {
-            return;
-        }
-
-        rewardImage = Owner.FindChild(REWARD_IMAGE_NAME)?.GetComponent<Image>();
-        rewardText = Owner.FindChild(REWARD_TEXT_NAME)?.GetComponent<TextLabel>();
-        rewardBoxImage = GetComponent<Image>();
-        started = true;
-    }
+        box.rewardImage = box.Owner.FindChild(REWARD_IMAGE_NAME)?.GetComponent<Image>();
+        box.rewardText = box.Owner.FindChild(REWARD_TEXT_NAME)?.GetComponent<TextLabel>();
+        box.rewardBoxImage = box.GetComponent<Image>();
+    });
 }

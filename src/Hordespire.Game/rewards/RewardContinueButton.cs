@@ -26,14 +26,5 @@ public class RewardContinueButton : Button
         rewardPopup?.ShowNextRewards();
     }
 
-    private void TakeReferences()
-    {
-        if (started)
-        {
-            return;
-        }
-
-        uiManager = Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.uiManager;
-        started = true;
-    }
+    private void TakeReferences() => RunOnce.Run(ref started, this, static button => button.uiManager = Game.Of(button)?.uiManager);
 }

@@ -75,7 +75,7 @@ public class RewardManager : Component
 
     private void FindCollaborators()
     {
-        game ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game ??= Game.Of(this);
         blueprintManager ??= game?.blueprintManager;
         player ??= game?.player;
     }

@@ -48,15 +48,10 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
     // The configurations of the batch on show, beside their rewards, so that the boxes still closed can be stored.
     private List<RewardConfiguration> shownConfigurations = new();
 
-    /// <summary>The base creation step, then the managers, the empty lists and the level-passed sound; once.</summary>
-    protected override void EnsureStarted()
+    /// <summary>The base creation step, then the managers, the empty lists and the level-passed sound; run once.</summary>
+    protected override void CreationStep()
     {
-        if (started)
-        {
-            return;
-        }
-
-        base.EnsureStarted();
+        base.CreationStep();
         rewardManager = game?.rewardManager;
         levelManager = game?.levelManager;
         audioManager = game?.audioManager;

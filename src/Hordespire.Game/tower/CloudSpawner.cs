@@ -25,7 +25,7 @@ public class CloudSpawner : Component
 
     protected override void OnFirstFrame()
     {
-        cloudManager = Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.cloudManager;
+        cloudManager = Game.Of(this)?.cloudManager;
         basePosition = Owner.Position;
 
         // The band is the shape's height as set on the shape, not scaled by the object.

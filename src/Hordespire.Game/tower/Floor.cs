@@ -21,6 +21,12 @@ public class Floor : Component, SaveableObject
     /// <summary>The tower position, also the floor's key in the floor manager's map; fixed once assigned.</summary>
     internal int position;
 
+    /// <summary>
+    /// The floor was rebuilt from the stored tower: its recipes are the stored ones, with every research
+    /// bought for them already applied.
+    /// </summary>
+    internal bool rebuiltFromSave;
+
     protected override void OnFrame()
     {
         if (producer is not null && producer.IsLoaded())
@@ -77,7 +83,7 @@ public class Floor : Component, SaveableObject
 
     public virtual void Init(FloorTemplate template, Vector3 position, SceneObject parent)
     {
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        game = Game.Of(this);
         this.template = template;
         producer = new Producer();
         if (template.floorType == FloorType.unitProducer)

@@ -38,12 +38,9 @@ public class FloorBuilder : Component
 
     protected override void OnCreate()
     {
-        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        floorManager = game?.floorManager;
+        Game? game = Game.Of(this);
+        (floorManager, audioManager, saveManager, dialogueManager) = (game?.floorManager, game?.audioManager, game?.saveManager, game?.dialogueManager);
         resourceManager = game?.player?.resourceManager ?? Context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
-        audioManager = game?.audioManager;
-        saveManager = game?.saveManager;
-        dialogueManager = game?.dialogueManager;
         audioManager?.AddSound(buildFloorSound);
         audioManager?.AddSound(buildFloorFailSound);
     }
@@ -101,6 +98,7 @@ public class FloorBuilder : Component
 
         if (loading)
         {
+            built.rebuiltFromSave = true;
             floorManager.RemoveTemplate(template);
             if (saveManager is not null)
             {

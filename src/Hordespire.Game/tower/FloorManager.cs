@@ -75,18 +75,13 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
     internal bool started;
 
-    protected override void OnFirstFrame()
-    {
-        if (started)
-        {
-            return;
-        }
+    protected override void OnFirstFrame() => RunOnce.Run(ref started, this, static manager => manager.StartStep());
 
-        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        wallManager = game?.wallManager;
-        graphicsHelper = game?.graphicsHelper;
-        towerBackgroundManager = game?.towerBackgroundManager;
-        viewManager = game?.viewManager;
+    /// <summary>Takes the managers, the camera and the floors' object, lays out the start floors and notes where the camera stands.</summary>
+    private void StartStep()
+    {
+        Game? game = Game.Of(this);
+        (wallManager, graphicsHelper, towerBackgroundManager, viewManager) = (game?.wallManager, game?.graphicsHelper, game?.towerBackgroundManager, game?.viewManager);
         if (wallManager is null)
         {
             Log.Error("The floor manager finds no wall manager in the registry; floors get no walls, slabs or doors.");
@@ -100,7 +95,6 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
         // The scene places the camera so that it shows floor 10.
         finalCameraPosition = camera?.Owner.LocalPosition ?? Vector3.Zero;
-        started = true;
     }
 
     /// <summary>Builds the start floors, makes floor 10 current and reports the manager loaded.</summary>

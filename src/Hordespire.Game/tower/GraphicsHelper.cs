@@ -21,14 +21,10 @@ public class GraphicsHelper : Singleton<GraphicsHelper>
     internal float currentHeightRatio;
 
     /// <summary>Computes the ratios from the display size; later calls return at once.</summary>
-    public void Init()
-    {
-        if (initialized)
-        {
-            return;
-        }
+    public void Init() => RunOnce.Run(ref initialized, this, static helper => helper.ComputeRatios());
 
-        initialized = true;
+    private void ComputeRatios()
+    {
         PixelRect area = Context.Display.GameArea;
         float w = area.Width;
         float h = area.Height;

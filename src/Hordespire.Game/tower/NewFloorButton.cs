@@ -24,7 +24,7 @@ public class NewFloorButton : Button
 
     public void Init(FloorTemplate template)
     {
-        Game? registry = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        Game? registry = Game.Of(this);
         resourceIconManager = registry?.resourceIconManager;
         floorBuilder = registry?.floorBuilder;
         if (pic is not null)

@@ -22,12 +22,8 @@ public class TowerBackground : Component
 
     public SpriteRenderer? GetSpriteRenderer()
     {
-        if (!started)
-        {
-            started = true;
-            spriteRenderer = GetComponent<SpriteRenderer>() ?? Owner.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        }
-
+        RunOnce.Run(ref started, this, static tile =>
+            tile.spriteRenderer = tile.GetComponent<SpriteRenderer>() ?? tile.Owner.GetComponentInChildren<SpriteRenderer>(includeInactive: true));
         return spriteRenderer;
     }
 }

@@ -46,15 +46,14 @@ public class TowerBackgroundManager : Component
     /// <summary>Called for every floor built, right after it joined the tower.</summary>
     public void RefreshTowerBg(Floor floor)
     {
-        if (!started)
+        RunOnce.Run(ref started, this, static background =>
         {
-            started = true;
-            Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-            floorManager = game?.floorManager;
-            graphicsHelper = game?.graphicsHelper;
-            bottomTiles = new List<TowerBackground>();
-            topTiles = new List<TowerBackground>();
-        }
+            Game? game = Game.Of(background);
+            background.floorManager = game?.floorManager;
+            background.graphicsHelper = game?.graphicsHelper;
+            background.bottomTiles = new List<TowerBackground>();
+            background.topTiles = new List<TowerBackground>();
+        });
 
         if (tilePrefab is null)
         {

@@ -24,10 +24,8 @@ public class UnitTransporter : Component
 
     protected override void OnFirstFrame()
     {
-        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        floorManager = game?.floorManager;
-        levelManager = game?.levelManager;
-        unitMover = game?.unitMover;
+        Game? game = Game.Of(this);
+        (floorManager, levelManager, unitMover) = (game?.floorManager, game?.levelManager, game?.unitMover);
     }
 
     /// <summary>Every entry of a unit starts one transport.</summary>

@@ -73,17 +73,11 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
 
     public void Hide() => Owner.SetActive(false);
 
-    private void EnsureCreated()
+    private void EnsureCreated() => RunOnce.Run(ref created, this, static button =>
     {
-        if (created)
-        {
-            return;
-        }
-
-        created = true;
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        audioManager = game?.audioManager;
-        audioManager?.AddSound(clickSound);
-        parentScrollRect = Owner.Parent?.GetComponentInParent<ScrollView>();
-    }
+        button.game = Game.Of(button);
+        button.audioManager = button.game?.audioManager;
+        button.audioManager?.AddSound(button.clickSound);
+        button.parentScrollRect = button.Owner.Parent?.GetComponentInParent<ScrollView>();
+    });
 }

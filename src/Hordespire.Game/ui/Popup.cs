@@ -66,20 +66,16 @@ public class Popup : Component
         }
     }
 
-    /// <summary>
-    /// The creation step, which <see cref="Show"/> and <see cref="Hide"/> run first. A subclass that adds its
-    /// own set-up overrides it, returns at once when <see cref="started"/> is set and runs this base first, so
-    /// that its set-up happens exactly once, whichever operation comes first.
-    /// </summary>
-    protected virtual void EnsureStarted()
-    {
-        if (started)
-        {
-            return;
-        }
+    /// <summary>Runs the creation step once, whichever operation comes first.</summary>
+    protected void EnsureStarted() => RunOnce.Run(ref started, this, static popup => popup.CreationStep());
 
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+    /// <summary>
+    /// The creation step: finds the registry and the UI manager. A subclass that adds its own set-up
+    /// overrides it and runs this base first; <see cref="EnsureStarted"/> runs it once.
+    /// </summary>
+    protected virtual void CreationStep()
+    {
+        game = Game.Of(this);
         uiManager = UiManager.Instance;
-        started = true;
     }
 }

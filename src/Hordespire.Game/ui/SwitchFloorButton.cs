@@ -28,7 +28,7 @@ public class SwitchFloorButton : Button
             return;
         }
 
-        Game? registry = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
+        Game? registry = Game.Of(this);
         floorManager = registry?.floorManager;
         uiManager = registry?.uiManager;
     }

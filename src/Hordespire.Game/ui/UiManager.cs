@@ -107,17 +107,14 @@ public class UiManager : Singleton<UiManager>
     /// <summary>The child named "Game UI".</summary>
     internal SceneObject? gameUiContainer;
 
-    /// <summary>Takes the managers, finds the two overlay blocks and subscribes to swipes for good.</summary>
+    /// <summary>Finds the two overlay blocks, takes the managers and subscribes to swipes for good.</summary>
     protected override void OnCreate()
     {
-        Game? game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        floorManager = game?.floorManager;
-        resourceIconManager = game?.resourceIconManager;
-        viewManager = game?.viewManager;
-        timeFlow = game?.timeFlow;
-        player = game?.player ?? Player.Instance;
         floorUiContainer = Owner.FindChild(FLOOR_UI_NAME);
         gameUiContainer = Owner.FindChild(GAME_UI_NAME);
+        Game? game = Game.Of(this);
+        (floorManager, resourceIconManager, viewManager, timeFlow) = (game?.floorManager, game?.resourceIconManager, game?.viewManager, game?.timeFlow);
+        player = game?.player ?? Player.Instance;
 
         // Never withdrawn. After a new game reloads the scene this manager is destroyed, and the shared
         // event drops a handler whose component is destroyed instead of calling it, so only the new

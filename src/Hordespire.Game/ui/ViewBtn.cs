@@ -61,9 +61,7 @@ public class ViewBtn : Button
             return;
         }
 
-        Game? registry = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        viewManager = registry?.viewManager;
-        floorManager = registry?.floorManager;
-        dialogueManager = registry?.dialogueManager;
+        Game? registry = Game.Of(this);
+        (viewManager, floorManager, dialogueManager) = (registry?.viewManager, registry?.floorManager, registry?.dialogueManager);
     }
 }

@@ -14,13 +14,13 @@ public class ViewManager : Singleton<ViewManager>
     internal View currentView = View.tower;
 
     protected override void OnFirstFrame() =>
-        cameraManager ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.cameraManager;
+        cameraManager ??= Game.Of(this)?.cameraManager;
 
     /// <summary>Jumps the camera to the screen's anchor, swaps the screens' objects and buttons, and makes it current.</summary>
     public void MoveToView(View view)
     {
         GameView entry = GetGameView(view);
-        cameraManager ??= Context.Scene.FindObjectOfType<Game>(includeInactive: true)?.cameraManager;
+        cameraManager ??= Game.Of(this)?.cameraManager;
         if (cameraManager is null)
         {
             Log.Error("The view manager has no camera manager; the camera stays where it is.");

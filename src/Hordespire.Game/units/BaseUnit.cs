@@ -26,17 +26,11 @@ public class BaseUnit : Component
     protected override void OnFirstFrame() => FirstFrameStep();
 
     /// <summary>Takes the sprite renderer and the "canvas" child's canvas; runs once.</summary>
-    protected virtual void FirstFrameStep()
+    protected virtual void FirstFrameStep() => RunOnce.Run(ref started, this, static unit =>
     {
-        if (started)
-        {
-            return;
-        }
-
-        spriteRenderer = Owner.GetComponent<SpriteRenderer>();
-        canvas = Owner.FindChild(CANVAS_CHILD_NAME)?.GetComponent<Canvas>();
-        started = true;
-    }
+        unit.spriteRenderer = unit.Owner.GetComponent<SpriteRenderer>();
+        unit.canvas = unit.Owner.FindChild(CANVAS_CHILD_NAME)?.GetComponent<Canvas>();
+    });
 
     /// <summary>Destroys the object.</summary>
     public virtual void Kill() => Owner.Destroy();

@@ -35,17 +35,11 @@ public class HealthIndicator : Component
     internal bool started;
 
     /// <summary>Takes the slider and the fill image; runs once.</summary>
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => RunOnce.Run(ref started, this, static indicator =>
     {
-        if (started)
-        {
-            return;
-        }
-
-        slider = Owner.GetComponent<Slider>();
-        fillArea = Owner.FindChild(Slider.FillAreaName)?.FindChild(Slider.FillName)?.GetComponent<Image>();
-        started = true;
-    }
+        indicator.slider = indicator.Owner.GetComponent<Slider>();
+        indicator.fillArea = indicator.Owner.FindChild(Slider.FillAreaName)?.FindChild(Slider.FillName)?.GetComponent<Image>();
+    });
 
     /// <summary>Goes when its unit has gone; redraws only when the health crosses a whole point.</summary>
     protected override void OnFrame()

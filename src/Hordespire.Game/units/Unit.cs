@@ -245,16 +245,10 @@ public class Unit : BaseUnit
         return from + (delta / distance * maxStep);
     }
 
-    private void FindCollaborators()
+    private void FindCollaborators() => RunOnce.Run(ref collaboratorsFound, this, static unit =>
     {
-        if (collaboratorsFound)
-        {
-            return;
-        }
-
-        collaboratorsFound = true;
-        game = Context.Scene.FindObjectOfType<Game>(includeInactive: true);
-        effectManager = game?.effectManager;
-        timeFlow = game?.timeFlow;
-    }
+        unit.game = Game.Of(unit);
+        unit.effectManager = unit.game?.effectManager;
+        unit.timeFlow = unit.game?.timeFlow;
+    });
 }

@@ -1,0 +1,7 @@
+namespace Hordespire.Game;
+
+/// <summary>A widget's reference to its <see cref="IResourceAmountProviderInterface"/>.</summary>
+[Serializable]
+public class IResourceAmountProviderInterfaceContainer : ProviderReference<IResourceAmountProviderInterface>
+{
+}

@@ -1,0 +1,7 @@
+namespace Hordespire.Game;
+
+/// <summary>A widget's reference to its <see cref="ITimeLeftProviderInterface"/>.</summary>
+[Serializable]
+public class ITimeLeftProviderInterfaceContainer : ProviderReference<ITimeLeftProviderInterface>
+{
+}
