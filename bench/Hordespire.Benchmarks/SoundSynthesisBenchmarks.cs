@@ -6,8 +6,9 @@ using Hordespire.Engine.Hosting;
 namespace Hordespire.Benchmarks;
 
 /// <summary>
-/// Start-up cost of the game's sounds: synthesising every recipe of content/data/sounds.json (the music
-/// loop included), against filling the same number of samples with a plain sine loop.
+/// Cost of the game's sounds: synthesising every recipe of content/data/sounds.json (the music loop
+/// included), side by side as a sound output has them made in the background, against filling the same
+/// number of samples with a plain sine loop.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundSynthesisBenchmarks
@@ -39,5 +40,10 @@ public class SoundSynthesisBenchmarks
     }
 
     [Benchmark]
-    public IReadOnlyList<AudioClip> SynthesiseAllSounds() => SoundLibrary.LoadFromJson(json, "sounds.json", null);
+    public IReadOnlyList<AudioClip> SynthesiseAllSounds()
+    {
+        IReadOnlyList<AudioClip> clips = SoundLibrary.LoadFromJson(json, "sounds.json", null);
+        SoundLibrary.RenderAll(clips);
+        return clips;
+    }
 }

@@ -93,6 +93,7 @@ public sealed partial class RaylibHost : IDisposable
         // The sound device is in place before the scene builds, so channels made while it builds play on it.
         StartAudio();
         Context.LoadSceneNow(options.Host.SceneName);
+        PrepareAudio();
         LoadFonts();
         RebuildAtlas();
     }
@@ -105,16 +106,7 @@ public sealed partial class RaylibHost : IDisposable
             Context.Random.SetSeed(seed);
         }
 
-        if (options.Host.LogToConsole)
-        {
-            Context.Log.AddSink(new ConsoleLogSink());
-        }
-
-        if (options.Host.LogFileName is string logFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
-            Context.Log.AddSink(fileSink);
-        }
+        fileSink = Hosting.DataFolderSetUp.Apply(Context, options.Host);
     }
 
     /// <summary>Asks the next <see cref="Update"/> to save the window as a PNG file once it is drawn.</summary>
@@ -197,6 +189,7 @@ public sealed partial class RaylibHost : IDisposable
 
         fileSink?.Dispose();
         fileSink = null;
+        Context.FolderLock?.Dispose();
     }
 
     public void Dispose() => Unload();
@@ -205,6 +198,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         Context.Display.Width = Math.Max(1, RL.GetRenderWidth());
         Context.Display.Height = Math.Max(1, RL.GetRenderHeight());
+        Context.Display.Focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
     }
 
     private unsafe void SaveScreenshot(string path)
@@ -354,12 +348,14 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     // ---- Sound --------------------------------------------------------------------------------------
-    // AUDIO HOOKS: the sound device (src/Hordespire.Engine.Raylib/Audio/) implements these three partial
-    // methods in its own part of this class: StartAudio runs once the window exists, before the first scene is built,
-    // UpdateAudio once a frame after the game's update, StopAudio after the quit callbacks and before the
-    // window closes. Until then they compile to nothing.
+    // AUDIO HOOKS: the sound device (src/Hordespire.Engine.Raylib/Audio/) implements these partial methods
+    // in its own part of this class: StartAudio runs once the window exists, before the first scene is built,
+    // PrepareAudio once that scene has registered its clips, UpdateAudio once a frame after the game's update,
+    // StopAudio after the quit callbacks and before the window closes.
 
     partial void StartAudio();
+
+    partial void PrepareAudio();
 
     partial void UpdateAudio();
 

@@ -3,24 +3,37 @@ using Hordespire.Engine.Raylib.Audio;
 
 namespace Hordespire.Engine.Raylib;
 
-/// <summary>The window host's sound: the raylib device replaces the context's silent one for the run.</summary>
+/// <summary>
+/// The window host's sound: the raylib device replaces the context's silent one for the run. Clips are
+/// synthesised in the background once the scene has registered them; a sound asked for before its clip is
+/// ready plays as soon as it is (the music, asked for on the first frame, starts a moment after it).
+/// </summary>
 public sealed partial class RaylibHost
 {
     private RaylibAudioDevice? audioDevice;
+    private DeferredAudioDevice? deferredAudio;
 
     partial void StartAudio()
     {
         audioDevice = new RaylibAudioDevice(Context.Log, () => Context.Time.Time);
         audioDevice.Start();
-        Context.Audio = audioDevice;
+        deferredAudio = new DeferredAudioDevice(audioDevice, Context.Log);
+        Context.Audio = deferredAudio;
     }
 
-    partial void UpdateAudio() => audioDevice?.Update();
+    partial void PrepareAudio() => deferredAudio?.Prepare(Context.Assets.All.OfType<AudioClip>());
+
+    partial void UpdateAudio()
+    {
+        deferredAudio?.Update();
+        audioDevice?.Update();
+    }
 
     partial void StopAudio()
     {
         audioDevice?.Stop();
         Context.Audio = new SilentAudioDevice(() => Context.Time.Time);
         audioDevice = null;
+        deferredAudio = null;
     }
 }

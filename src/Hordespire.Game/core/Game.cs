@@ -189,7 +189,8 @@ public class Game : Component, SaveableObject
     /// The record comes from a file, so it is read defensively: pairs are taken in ascending order of their
     /// positions even if the file lists them otherwise; when the two lists differ in length only the
     /// complete pairs are rebuilt and the rest is reported; an empty template entry is reported and skipped;
-    /// and a template that the floor manager lays out at every start is not built a second time.
+    /// and a template that the floor manager lays out at every start is not built a second time. The recipes
+    /// of a rebuilt floor take their prices from the floor configuration (<see cref="FloorTemplate.TakePricesFrom"/>).
     /// </remarks>
     public virtual void Load(SaveManager saveManager)
     {
@@ -251,6 +252,12 @@ public class Game : Component, SaveableObject
 
         foreach (FloorTemplate template in buildList)
         {
+            // The floor configuration still lists the floor: a bought floor leaves it only when it is built.
+            if (floorManager?.GetFloors().Find(t => t.floorName == template.floorName) is FloorTemplate configured)
+            {
+                template.TakePricesFrom(configured);
+            }
+
             floorBuilder.BuildFloor(template, loading: true);
         }
     }

@@ -37,6 +37,18 @@ public class ProducerUnit
 
     public ResourceAmount Kill() => unitKillResource;
 
+    /// <summary>
+    /// Takes the design's numbers of <paramref name="configured"/>, the same recipe in the floor configuration:
+    /// its price, its kill reward and its production time. What play changes (the pause flag, the stats research
+    /// raises) stays.
+    /// </summary>
+    public void TakePricesFrom(ProducerUnit configured)
+    {
+        productionTime = configured.productionTime;
+        unitKillResource = new ResourceAmount { resourceType = configured.unitKillResource.resourceType, amount = configured.unitKillResource.amount };
+        unitBuyResources = configured.unitBuyResources.Select(c => new ResourceAmount { resourceType = c.resourceType, amount = c.amount }).ToList();
+    }
+
     /// <summary>True when no blueprint is needed or the player has learned one of <see cref="unitType"/>.</summary>
     public bool IsAvailableForProduction() => !requiresBlueprint || Player.Instance.IsBluePrintUnlocked(unitType);
 }

@@ -2,7 +2,8 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
-/// position, the current level and the unit census. Each is read when the report is written.
+/// position, the current level, the unit census, and every level built with its time and the units that
+/// reached its gates. Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -16,6 +17,8 @@ public static class GameReport
         // Counted when the report is written: the units killed as the game quits are still in the scene
         // until the end of the frame, but no longer alive.
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
+        LevelLog.For(context).Listen(context);
+        context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
     }
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>

@@ -41,6 +41,25 @@ public class FloorTemplate
     /// <summary>Conversation started once the player has built this floor; empty for none.</summary>
     public string conversationOnBuild = string.Empty;
 
+    /// <summary>
+    /// A template restored from the tower record takes the prices, kill rewards and production times of its
+    /// recipes from <paramref name="configured"/>, the game's own template of the same floor; each recipe is
+    /// matched by its unit kind. Those numbers are the design's, not the player's: a save keeping the old
+    /// ones would keep a retuned economy out of every stored game, and with it a dead end the tuning has
+    /// mended (a barracks whose orcs cost the coins the wallet no longer has). What play changed in the
+    /// recipes, and the list itself (the saved unit index points into it), stays as recorded.
+    /// </summary>
+    public void TakePricesFrom(FloorTemplate configured)
+    {
+        foreach (ProducerUnit recipe in units)
+        {
+            if (configured.units.Find(u => u.unitType == recipe.unitType) is ProducerUnit design)
+            {
+                recipe.TakePricesFrom(design);
+            }
+        }
+    }
+
     /// <summary>True when every prerequisite is among <paramref name="currentFloors"/>; no prerequisites, always.</summary>
     public bool CanBuild(List<FloorName> currentFloors)
     {

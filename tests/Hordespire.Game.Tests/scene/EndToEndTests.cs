@@ -37,12 +37,13 @@ public sealed class EndToEndTests
                 Assert.Equal(FloorType.roof, rig.Find<FloorManager>().GetCurrentFloor()!.GetTemplate()!.floorType);
 
                 NewFloorButton barracks = Screen.Button<NewFloorButton>(rig.Host, b => b.floorName!.text == "BARRACKS");
+                int price = barracks.template!.buildCost.amount;
                 Screen.Tap(rig.Host, barracks.Owner);
 
                 FloorManager floors = rig.Find<FloorManager>();
                 Assert.Equal(new[] { -1000, 10, 20, 1000 }, floors.GetCurrentFloors().Keys);
                 Assert.Equal(20, floors.GetCurrentFloor()!.GetPosition());
-                Assert.Equal(60 - 30, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
+                Assert.Equal(60 - price, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
                 Assert.True(floors.GetCurrentFloors()[20].Owner.Position.Y < floors.GetCurrentFloors()[1000].Owner.Position.Y);
                 Assert.Empty(rig.Errors());
             }
@@ -197,6 +198,35 @@ public sealed class EndToEndTests
         int living = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count);
         Assert.Equal(living, rig.Host.Within(() => Convert.ToInt32(rig.Context.ReportMembers["unitsAlive"](), System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(census.Spawned - census.Killed, living);
+    }
+
+    /// <summary>
+    /// The report's "levels" lists every level built with its game time (the pacing check reads the passes
+    /// from it) and counts the units that reached each level's gates.
+    /// </summary>
+    [Fact]
+    public void The_report_lists_every_level_built_with_its_time_and_the_units_at_its_gates()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() =>
+        {
+            rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(f => f.floorName == FloorName.barracks), loading: true);
+            // Without its towers the level lets every orc through to the gates.
+            foreach (Tower tower in rig.Context.Scene.FindObjectsOfType<Tower>())
+            {
+                tower.Owner.Destroy();
+            }
+        });
+        Assert.True(rig.Host.StepUntil(() => LevelLog.For(rig.Context).Levels[^1].UnitsAtGates > 0, 60 * 180), "no unit reached the gates");
+        rig.Host.Within(() => rig.Find<LevelManager>().LevelPassed());
+
+        var levels = rig.Host.Within(() => Assert.IsType<List<LevelEntry>>(rig.Context.ReportMembers["levels"]()));
+        Assert.Equal([0, 1], levels.Select(l => l.Level));
+        Assert.True(levels[0].Seconds < 1 && levels[1].Seconds > levels[0].Seconds, string.Join(", ", levels.Select(l => l.Seconds)));
+        Assert.True(levels[0].UnitsAtGates >= 1);
+        Assert.Equal(0, levels[1].UnitsAtGates);
+        Assert.Contains("\"levels\":[{\"level\":0,", Hordespire.Engine.Diagnostics.RunReport.ToJson(rig.Context), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ internal static class ProjectLayering
     private const string Dialogue = "Hordespire.Dialogue";
     private const string Game = "Hordespire.Game";
     private const string Executable = "Hordespire";
+    private const string Balance = "Hordespire.Balance";
 
     /// <summary>Every project of the repository and the projects it may reference directly.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>(StringComparer.Ordinal)
@@ -25,17 +26,25 @@ internal static class ProjectLayering
         [Executable] = [Engine, Raylib, Dialogue, Game],
         ["Hordespire.Engine.Tests"] = [Engine],
         ["Hordespire.Dialogue.Tests"] = [Engine, Dialogue],
-        ["Hordespire.Game.Tests"] = [Engine, Dialogue, Game],
+        // The game's tests also check the content with the balance tool, which knows only the game.
+        ["Hordespire.Game.Tests"] = [Engine, Dialogue, Game, Balance],
         ["Hordespire.Tests"] = [Engine, Dialogue, Game, Executable],
         ["Hordespire.Benchmarks"] = [Engine, Dialogue, Game],
         ["Hordespire.WindowBench"] = [Engine, Raylib],
+        // Only so that running it builds the game it launches; it uses nothing of the game's code.
+        ["Hordespire.StartupBench"] = [Executable],
         ["Hordespire.SpriteBaker"] = [],
+        // It plays the economy model on the game's own types; its pacing games run the executable as a process.
+        [Balance] = [Engine, Game],
     };
 
-    /// <summary>The native library's wrapper is a package only the window host and the window benchmark use.</summary>
+    /// <summary>
+    /// The native library's wrapper is a package only the window host and the benchmarks that compare it with
+    /// plain raylib windows use.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, string[]> RestrictedPackages = new Dictionary<string, string[]>(StringComparer.Ordinal)
     {
-        ["Raylib-cs"] = [Raylib, "Hordespire.WindowBench"],
+        ["Raylib-cs"] = [Raylib, "Hordespire.WindowBench", "Hordespire.StartupBench"],
     };
 
     /// <summary>The folder holding Hordespire.slnx, found from the test's build output upwards.</summary>

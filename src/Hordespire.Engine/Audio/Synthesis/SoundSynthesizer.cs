@@ -31,10 +31,16 @@ public static class SoundSynthesizer
         return end;
     }
 
-    public static float[] Render(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
+    /// <summary>How many samples <see cref="Render"/> makes of the recipe: at least one.</summary>
+    public static int SampleCount(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        int length = Math.Max(1, (int)MathF.Ceiling(LengthSeconds(recipe) * sampleRate));
+        return Math.Max(1, (int)MathF.Ceiling(LengthSeconds(recipe) * sampleRate));
+    }
+
+    public static float[] Render(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
+    {
+        int length = SampleCount(recipe, sampleRate);
         float[] mix = new float[length];
         int layers = recipe.Layers.Count;
         if (layers > 1 && length > ParallelLength)

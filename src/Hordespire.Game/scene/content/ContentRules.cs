@@ -446,9 +446,10 @@ public static class ContentRules
                 faults.Add($"{entry}: buildFloorPicture is not set");
             }
 
-            if (t.buildCost.amount <= 0)
+            // A price of 0 is a floor given away (the barracks, which every game must be able to build).
+            if (t.buildCost.amount < 0)
             {
-                faults.Add($"{entry}: buildCost.amount is {t.buildCost.amount}; a floor that can be bought needs a price");
+                faults.Add($"{entry}: buildCost.amount is {t.buildCost.amount}; a price cannot be negative");
             }
 
             if (t.floorType == FloorType.unitProducer)

@@ -24,8 +24,8 @@ public sealed class SceneContent
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
 
-    // Synthesis takes a few hundred milliseconds; scenes built again (a new game, tests) reuse the clips of an
-    // unchanged recipe file. Clips are immutable, so hosts may share them.
+    // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
+    // already synthesised for them. A clip never changes once made, so hosts may share them.
     private static readonly ConcurrentDictionary<string, (DateTime Written, long Length, IReadOnlyList<AudioClip> Clips)> ClipCache = new();
 
     private SceneContent(string folder) => Folder = folder;

@@ -47,6 +47,7 @@ internal static class MazeTemplates
         ScenePieces.AddSprite(set.enemyGates, null, SceneLayout.ENEMY_GATES_ORDER);
         ScenePieces.AddBox(set.enemyGates, gates.enemyGatesArea, trigger: true);
         set.enemyGates.AddComponent<EnemyGates>();
+        set.enemyGates.AddComponent<GatesTag>();
         // The health bar hangs below this canvas. The bar undoes the gates' own scale, so one canvas unit is
         // a hundredth of a world unit whatever the gates' size.
         SceneObject canvasObject = ScenePieces.Child(set.enemyGates, "canvas", scale: 1f / SceneLayout.WORLD_CANVAS_UNITS);
