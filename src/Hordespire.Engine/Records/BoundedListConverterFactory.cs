@@ -18,6 +18,13 @@ internal sealed class BoundedListConverterFactory : JsonConverterFactory
 
     private sealed class BoundedListConverter<T> : JsonConverter<List<T>>
     {
+        // What the entries are, in the words of the record: numbers and texts, or the record type's name.
+        private static readonly string EntryName =
+            typeof(T) == typeof(string) ? "text"
+            : typeof(T) == typeof(bool) ? "flag"
+            : typeof(T).IsPrimitive ? "number"
+            : typeof(T).Name;
+
         public override List<T>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType == JsonTokenType.Null)
@@ -49,7 +56,7 @@ internal sealed class BoundedListConverterFactory : JsonConverterFactory
 
             if (count > limit)
             {
-                RecordJsonSession.Current?.NoteCut(typeof(T).Name, count);
+                RecordJsonSession.Current?.NoteCut(EntryName, count);
             }
 
             return list;

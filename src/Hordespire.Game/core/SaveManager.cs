@@ -328,7 +328,7 @@ public class SaveManager : Singleton<SaveManager>
     {
         var problems = new List<string>();
         bool read = TryReadRecord(key, out record, listLimit, problems);
-        LogProblems(key, problems);
+        ReportFindings(key, problems);
         return read;
     }
 
@@ -447,7 +447,7 @@ public class SaveManager : Singleton<SaveManager>
                 return true;
             },
             out _);
-        LogProblems(key, read ? found! : []);
+        ReportFindings(key, read ? found! : []);
         return read;
     }
 
@@ -456,15 +456,15 @@ public class SaveManager : Singleton<SaveManager>
     {
         var problems = new List<string>();
         AddSaveData(key, RecordJson.Serialize(record, problems));
-        LogProblems(key, problems);
+        ReportFindings(key, problems);
     }
 
-    /// <summary>Everything found in one record, in one line, however many entries it concerns.</summary>
-    private void LogProblems(string key, List<string> problems)
+    /// <summary>Everything found wrong in one stored record, in one error line, however many entries it concerns.</summary>
+    public void ReportFindings(string key, IReadOnlyCollection<string> findings)
     {
-        if (problems.Count > 0)
+        if (findings.Count > 0)
         {
-            Log.Error($"The saved record \"{key}\": {string.Join("; ", problems)}.");
+            Log.Error($"The saved record \"{key}\": {string.Join("; ", findings)}.");
         }
     }
 

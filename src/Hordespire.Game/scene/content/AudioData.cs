@@ -20,4 +20,26 @@ public class AudioData
     public Sound buildFloorFailSound = new();
 
     public Sound levelPassedSound = new();
+
+    /// <summary>Every sound with a name and a clip, among them the two the game plays by name.</summary>
+    public void Check(ContentCheck check)
+    {
+        for (int i = 0; i < sounds.Count; i++)
+        {
+            check.RequiredSound($"sounds[{i}]", sounds[i]);
+        }
+
+        foreach (string required in new[] { "Music1", AudioManager.NOT_AVAILABLE_UI_SOUND })
+        {
+            if (!sounds.Exists(s => s?.name == required))
+            {
+                check.At("sounds").Fault($"no sound named \"{required}\"; the game plays it by that name");
+            }
+        }
+
+        check.RequiredSound("clickSound", clickSound);
+        check.RequiredSound("buildFloorSound", buildFloorSound);
+        check.RequiredSound("buildFloorFailSound", buildFloorFailSound);
+        check.RequiredSound("levelPassedSound", levelPassedSound);
+    }
 }

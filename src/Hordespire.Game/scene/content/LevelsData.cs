@@ -5,4 +5,34 @@ namespace Hordespire.Game;
 public class LevelsData
 {
     public List<LevelConfiguration> levels = new();
+
+    /// <summary>
+    /// At least one level, each sound (see <see cref="LevelConfiguration.Check"/>), set in a location that
+    /// locations.json has and asking only for tower kinds that towers.json has.
+    /// </summary>
+    public void Check(ContentCheck check, LocationsData? locations, TowersData? towers)
+    {
+        if (levels is null || levels.Count == 0)
+        {
+            check.At("levels").Fault("there is no level configuration; at least one is needed");
+            return;
+        }
+
+        foreach ((LevelConfiguration level, _, ContentCheck at) in check.Each(levels, "levels", "the level configuration"))
+        {
+            level.Check(at);
+            if (locations is not null && !locations.locations.Exists(l => l?.locationType == level.locationType))
+            {
+                at.Fault($"no location of type {level.locationType}; the level would be set in the first location");
+            }
+
+            foreach (TowerSpawn? spawn in level.towerSpawns)
+            {
+                if (spawn is not null && towers is not null && !towers.towers.Exists(t => t?.towerType == spawn.towerType))
+                {
+                    at.Fault($"no tower kind {spawn.towerType} in towers.json");
+                }
+            }
+        }
+    }
 }

@@ -19,4 +19,15 @@ public class UnitLook
     public Sound spawnSound = new();
 
     public Sound attackSound = new();
+
+    /// <summary>Both poses, the icon, a positive size and both sounds.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Required("sprite", sprite);
+        check.Required("attackSprite", attackSprite);
+        check.Required("icon", icon);
+        check.Positive("scale", scale);
+        check.RequiredSound("spawnSound", spawnSound);
+        check.RequiredSound("attackSound", attackSound);
+    }
 }

@@ -65,7 +65,7 @@ internal static class MazeTemplates
         Vector2 size = content.Gates.healthBarSize * SceneLayout.WORLD_CANVAS_UNITS;
         SceneObject bar = SceneObject.CreateTemplate("health bar");
         Slider slider = UiPieces.MakeBar(bar, size,
-            content.Sprites.Find("ui/bar_background")?.Sprite, content.Sprites.Find("ui/bar_fill")?.Sprite,
+            content.Sprite(NamedSprites.BAR_BACKGROUND), content.Sprite(NamedSprites.BAR_FILL),
             Color.FromBytes(HealthIndicator.INITIAL_RED, HealthIndicator.INITIAL_GREEN, 0), inset: size.Y * 0.18f, sliceScale: size.Y / 32f);
         slider.Value = 1f;
         bar.AddComponent<HealthIndicator>();
