@@ -2,8 +2,9 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
-/// position, the current level, the unit census, and every level built with its time and the units that
-/// reached its gates. Each is read when the report is written.
+/// position, the current level, the unit census, every level built with its time and the units that
+/// reached its gates, the unit kinds whose blueprints are learned, and the rewards opened with what they
+/// paid. Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -19,7 +20,17 @@ public static class GameReport
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["blueprints"] = () => Blueprints(context);
+        context.ReportMembers["rewardsOpened"] = () => RewardCensus.For(context).Opened;
+        context.ReportMembers["rewardIncome"] = () => RewardCensus.For(context).Income.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
     }
+
+    /// <summary>The unit kinds the player has learned a blueprint of, each once, in the order learned; null without a player.</summary>
+    public static List<string>? Blueprints(EngineContext context) =>
+        context.Scene.FindObjectOfType<Player>(includeInactive: true)?.GetBlueprints()
+            .Select(b => b.GetBlueprintConfiguration().unitType.ToString())
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>
     public static Dictionary<string, int>? Wallet(EngineContext context)

@@ -47,6 +47,7 @@ public class RewardButton : Button
         TakeReferences();
         UpdateRewardDetails();
         reward.Open();
+        RewardCensus.For(Context).Count(reward);
         base.action();
         GetComponent<RewardBoxAnimation>()?.Play();
     }

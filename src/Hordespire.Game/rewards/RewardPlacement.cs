@@ -9,4 +9,18 @@ public class RewardPlacement
 
     /// <summary>Local positions of the boxes in the reward container.</summary>
     public List<Vector2> rewardPositions = new();
+
+    /// <summary>The first layout with exactly <paramref name="rewardCount"/> positions, else the first layout; none when the list is empty.</summary>
+    public static RewardPlacement? For(IReadOnlyList<RewardPlacement?> placements, int rewardCount)
+    {
+        foreach (RewardPlacement? placement in placements)
+        {
+            if (placement?.rewardPositions is not null && placement.rewardPositions.Count == rewardCount)
+            {
+                return placement;
+            }
+        }
+
+        return placements.Count > 0 ? placements[0] : null;
+    }
 }

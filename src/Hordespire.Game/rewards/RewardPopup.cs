@@ -45,7 +45,9 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
     /// <summary>Batches waiting to be shown, oldest first; each is the level configuration's own list.</summary>
     internal List<List<RewardConfiguration>> rewardQueue = new();
 
-    // The configurations of the batch on show, beside their rewards, so that the boxes still closed can be stored.
+    // The batch on show as it was queued (the level's own list), and the configurations that survived their
+    // roll beside their rewards, so that the boxes still closed can be stored.
+    private List<RewardConfiguration>? shownBatch;
     private List<RewardConfiguration> shownConfigurations = new();
 
     /// <summary>The base creation step, then the managers, the empty lists and the level-passed sound; run once.</summary>
@@ -93,6 +95,7 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
 
         List<RewardConfiguration> batch = rewardQueue[0];
         rewardQueue.RemoveAt(0);
+        shownBatch = batch;
         rewards.Clear();
         shownConfigurations.Clear();
 
@@ -165,21 +168,13 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
     public int GetRemainingRewardsCount() => rewards.Count(r => !r.IsOpened());
 
     /// <summary>The first layout with exactly <paramref name="rewardCount"/> positions, else the first layout; none when there is no layout.</summary>
-    public RewardPlacement? GetRewardPlacement(int rewardCount)
-    {
-        foreach (RewardPlacement placement in rewardPlacements)
-        {
-            if (placement?.rewardPositions is not null && placement.rewardPositions.Count == rewardCount)
-            {
-                return placement;
-            }
-        }
-
-        return rewardPlacements.Count > 0 ? rewardPlacements[0] : null;
-    }
+    public RewardPlacement? GetRewardPlacement(int rewardCount) => RewardPlacement.For(rewardPlacements, rewardCount);
 
     /// <summary>The batches still waiting, oldest first.</summary>
     public List<List<RewardConfiguration>> GetPendingRewards() => rewardQueue;
+
+    /// <summary>The batch shown last, as it was queued; none before the first.</summary>
+    public List<RewardConfiguration>? GetShownRewards() => shownBatch;
 
     /// <summary>Whether a batch waits to be shown.</summary>
     public bool HasWaitingRewards() => rewardQueue.Count > 0;

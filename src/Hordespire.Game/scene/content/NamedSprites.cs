@@ -16,6 +16,7 @@ public static class NamedSprites
     public const string PANEL_DARK = "ui/panel_dark";
     public const string RIBBON = "ui/ribbon";
     public const string POPUP = "ui/popup";
+    public const string BUTTON_GREEN = "ui/button_green";
     public const string SLOT = "ui/slot";
     public const string ARROW_LEFT = "ui/arrow_left";
     public const string ARROW_RIGHT = "ui/arrow_right";
