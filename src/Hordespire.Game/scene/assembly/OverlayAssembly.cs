@@ -200,18 +200,18 @@ internal static class OverlayAssembly
     {
         SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
-        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1240));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
 
-        SceneObject ribbon = UiPieces.Control("ribbon", bg, new Vector2(0, 620), new Vector2(860, 180));
+        SceneObject ribbon = UiPieces.Control("ribbon", bg, new Vector2(0, 520), new Vector2(860, 180));
         UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
         TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
         headline.wrap = false;
-        UiPieces.Label("hint", bg, new Vector2(0, 470), new Vector2(860, 60), "Tap the chests to open them", 36, Soft);
+        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 42, Soft);
 
-        SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 30), new Vector2(960, 760));
+        SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
 
-        SceneObject next = UiPieces.Control("continue", bg, new Vector2(0, -480), new Vector2(460, 150));
+        SceneObject next = UiPieces.Control("continue", bg, new Vector2(0, -410), new Vector2(460, 150));
         UiPieces.AddImage(next, Find(content, NamedSprites.BUTTON_GREEN), sliceScale: 0.8f);
         UiPieces.Label("label", next, new Vector2(0, 6), new Vector2(420, 110), "Continue", 58, Color.White);
         RewardContinueButton continueBtn = next.AddComponent<RewardContinueButton>();

@@ -21,10 +21,10 @@ internal static class RewardTemplates
         UiRect.Of(box).size = BoxSize;
         UiPieces.AddImage(box, data.closedBoxSprite, preserveAspect: true);
 
-        Image flash = UiPieces.Picture("flash", box, new Vector2(0, 20), new Vector2(420, 420), data.flashSprite);
+        Image flash = UiPieces.Picture("flash", box, new Vector2(0, 40), new Vector2(440, 440), data.flashSprite);
         flash.Owner.SetActive(false);
 
-        Image picture = UiPieces.Picture(RewardButton.REWARD_IMAGE_NAME, box, new Vector2(0, 46), new Vector2(156, 156), null);
+        Image picture = UiPieces.Picture(RewardButton.REWARD_IMAGE_NAME, box, new Vector2(0, 62), new Vector2(170, 170), null);
         picture.Owner.SetActive(false);
 
         SceneObject amount = UiPieces.Control(RewardButton.REWARD_TEXT_NAME, box, new Vector2(0, -104), new Vector2(200, 72));
