@@ -212,7 +212,8 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
 
     /// <summary>
     /// Puts the stored batches in line before anything queued since the start; they are shown once no popup is
-    /// open. Entries naming kinds that do not exist are left out with an error line.
+    /// open. Rewards the level data could not hold (a kind that does not exist, a chance outside 0 to 100, a
+    /// resource reward paying less than 1) are left out with one error line.
     /// </summary>
     public void Load(SaveManager saveManager)
     {
@@ -223,15 +224,33 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
             return;
         }
 
+        // Each stored batch stays a batch, even one left empty, so that the headlines still count the levels.
         var restored = new List<List<RewardConfiguration>>();
+        int leftOut = 0;
+        string? firstFault = null;
         foreach (List<RewardConfiguration>? batch in record.rewardQueue ?? new())
         {
-            if (batch is null)
+            var kept = new List<RewardConfiguration>();
+            foreach (RewardConfiguration? configuration in batch ?? new())
             {
-                continue;
+                string? fault = FaultOf(configuration);
+                if (fault is null)
+                {
+                    kept.Add(configuration!);
+                }
+                else
+                {
+                    leftOut++;
+                    firstFault ??= fault;
+                }
             }
 
-            restored.Add(batch.FindAll(Restorable));
+            restored.Add(kept);
+        }
+
+        if (leftOut > 0)
+        {
+            Log.Error($"The saved record \"{SAVE_REWARD_QUEUE_KEY}\" holds {leftOut} reward(s) the game cannot pay out ({firstFault}); they are left out.");
         }
 
         rewardQueue.InsertRange(0, restored);
@@ -247,19 +266,16 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
         blueprintUnitType = configuration.blueprintUnitType,
     };
 
-    private bool Restorable(RewardConfiguration? configuration)
+    // A stored reward is held to the rules of the level data it was copied from.
+    private static string? FaultOf(RewardConfiguration? configuration)
     {
         if (configuration is null)
         {
-            return false;
+            return "an empty entry";
         }
 
-        if (Enum.IsDefined(configuration.rewardType) && Enum.IsDefined(configuration.resourceType) && Enum.IsDefined(configuration.blueprintUnitType))
-        {
-            return true;
-        }
-
-        Log.Error($"The saved record \"{SAVE_REWARD_QUEUE_KEY}\" holds a reward of the kind {configuration.rewardType} ({configuration.resourceType}, {configuration.blueprintUnitType}), which does not exist; it is left out.");
-        return false;
+        var check = new ContentCheck();
+        configuration.Check(check, blueprints: null);
+        return check.Faults.Count > 0 ? check.Faults[0] : null;
     }
 }

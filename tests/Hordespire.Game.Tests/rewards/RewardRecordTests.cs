@@ -114,14 +114,14 @@ public sealed class RewardRecordTests : IDisposable
     }
 
     [Fact]
-    public void Stored_rewards_of_kinds_that_do_not_exist_are_left_out_with_an_error()
+    public void Stored_rewards_the_level_data_could_not_hold_are_left_out_with_one_error_and_every_batch_stays()
     {
         using HeadlessHost host = RewardRig.Host(out RewardRig rig, folder);
         host.Within(() =>
         {
             rig.store!.AddSaveData(
                 RewardPopup.SAVE_REWARD_QUEUE_KEY,
-                """{"rewardQueue":[[{"rewardType":0,"chance":100,"resourceType":3,"amount":12,"blueprintUnitType":0},{"rewardType":0,"chance":100,"resourceType":99,"amount":5,"blueprintUnitType":0}],null]}""");
+                """{"rewardQueue":[[{"rewardType":0,"chance":100,"resourceType":3,"amount":12,"blueprintUnitType":0},{"rewardType":0,"chance":100,"resourceType":99,"amount":5,"blueprintUnitType":0},{"rewardType":0,"chance":100,"resourceType":3,"amount":-500,"blueprintUnitType":0}],null]}""");
             rig.popup.Load(rig.store);
         });
         host.Step();
@@ -129,6 +129,9 @@ public sealed class RewardRecordTests : IDisposable
         RewardButton box = Assert.Single(rig.Boxes);
         host.Within(box.action);
         Assert.Equal(12, rig.Coins);
-        Assert.Contains(rig.game.log.Errors, e => e.Contains("reward_queue", StringComparison.Ordinal) && e.Contains("99", StringComparison.Ordinal));
+        Assert.Single(rig.popup.GetPendingRewards());
+        string error = Assert.Single(rig.game.log.Errors);
+        Assert.Contains("\"reward_queue\" holds 2 reward(s)", error, StringComparison.Ordinal);
+        Assert.Contains("99", error, StringComparison.Ordinal);
     }
 }
