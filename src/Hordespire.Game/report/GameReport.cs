@@ -3,8 +3,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
 /// position, the current level, the unit census, every level built with its time and the units that
-/// reached its gates, the unit kinds whose blueprints are learned, and the rewards opened with what they
-/// paid. Each is read when the report is written.
+/// reached its gates, the last offline simulation, the unit kinds whose blueprints are learned, and the
+/// rewards opened with what they paid. Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -20,9 +20,28 @@ public static class GameReport
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["lastSimulation"] = () => LastSimulation(context);
         context.ReportMembers["blueprints"] = () => Blueprints(context);
         context.ReportMembers["rewardsOpened"] = () => RewardCensus.For(context).Opened;
         context.ReportMembers["rewardIncome"] = () => RewardCensus.For(context).Income.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
+    }
+
+    /// <summary>The run's last offline simulation, the changes by kind name; null when none ran.</summary>
+    public static SimulationEntry? LastSimulation(EngineContext context)
+    {
+        TimeFlow? timeFlow = context.Scene.FindObjectOfType<TimeFlow>(includeInactive: true);
+        if (timeFlow?.lastSimulatedSeconds is not int seconds || timeFlow.lastChanges is null)
+        {
+            return null;
+        }
+
+        var changes = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach ((ResourceType kind, int change) in timeFlow.lastChanges)
+        {
+            changes[kind.ToString()] = change;
+        }
+
+        return new SimulationEntry(seconds, timeFlow.lastTimePassed, changes);
     }
 
     /// <summary>The unit kinds the player has learned a blueprint of, each once, in the order learned; null without a player.</summary>
