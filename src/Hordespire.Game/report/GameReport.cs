@@ -2,8 +2,8 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
-/// position, the current level, the unit census, and every level built with its time and the units that
-/// reached its gates. Each is read when the report is written.
+/// position, the current level, the unit census, every level built with its time and the units that
+/// reached its gates, and the last offline simulation. Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -19,6 +19,25 @@ public static class GameReport
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["lastSimulation"] = () => LastSimulation(context);
+    }
+
+    /// <summary>The run's last offline simulation, the changes by kind name; null when none ran.</summary>
+    public static SimulationEntry? LastSimulation(EngineContext context)
+    {
+        TimeFlow? timeFlow = context.Scene.FindObjectOfType<TimeFlow>(includeInactive: true);
+        if (timeFlow?.lastSimulatedSeconds is not int seconds || timeFlow.lastChanges is null)
+        {
+            return null;
+        }
+
+        var changes = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach ((ResourceType kind, int change) in timeFlow.lastChanges)
+        {
+            changes[kind.ToString()] = change;
+        }
+
+        return new SimulationEntry(seconds, timeFlow.lastTimePassed, changes);
     }
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>

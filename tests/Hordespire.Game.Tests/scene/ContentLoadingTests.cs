@@ -137,6 +137,8 @@ public sealed class ContentLoadingTests
         { "empty wallet", "data/wallet.json: resources: the list is empty; a new game would start with nothing" },
         { "wallet without coins", "data/wallet.json: resources: there is no coins entry" },
         { "no floor affordable", "data/floors.json: floors: a new game can buy no floor: the cheapest one that needs no other" },
+        { "idle tiles taller than a row", "data/idle.json: tileSize.y is 200, more than oneRowHeight (150); the rows of tiles would overlap" },
+        { "idle chart without room for bars", "data/idle.json: chart: iconColumn (84) and valueColumn (800) leave no room for the bars" },
     };
 
     private static void Break(ContentCopy content, string fault)
@@ -209,6 +211,12 @@ public sealed class ContentLoadingTests
                         }
                     }
                 });
+                break;
+            case "idle tiles taller than a row":
+                content.EditJson("idle.json", root => root["tileSize"]!["y"] = 200);
+                break;
+            case "idle chart without room for bars":
+                content.EditJson("idle.json", root => root["chart"]!["valueColumn"] = 800);
                 break;
             default:
                 throw new ArgumentException($"no such fault: {fault}", nameof(fault));

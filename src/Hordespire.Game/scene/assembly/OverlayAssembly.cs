@@ -5,7 +5,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
-/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups),
+/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups,
+/// the idle report among them),
 /// and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
@@ -44,12 +45,14 @@ internal static class OverlayAssembly
 
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(gameUi);
+        IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards];
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
+        managers.game.GetTimeFlow().idlePopup = idle;
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner];
 
         managers.views.gameViews =
         [

@@ -24,6 +24,7 @@ public sealed class SceneContent
     public const string MAZE_FILE = "maze.json";
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
+    public const string IDLE_FILE = "idle.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -61,6 +62,8 @@ public sealed class SceneContent
 
     public FloorsData Floors { get; private set; } = new();
 
+    public IdleData Idle { get; private set; } = new();
+
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
     public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
 
@@ -97,6 +100,7 @@ public sealed class SceneContent
         BlueprintsData? blueprints = reader.Read<BlueprintsData>(BLUEPRINTS_FILE, (d, c) => d.Check(c));
         AudioData? audio = reader.Read<AudioData>(AUDIO_FILE, (d, c) => d.Check(c));
         bool audioSound = reader.LastWasSound;
+        IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -109,6 +113,7 @@ public sealed class SceneContent
         content.Levels = levels ?? new();
         content.Blueprints = blueprints ?? new();
         content.Audio = audio ?? new();
+        content.Idle = idle ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.

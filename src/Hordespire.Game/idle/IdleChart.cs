@@ -1,0 +1,149 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game;
+
+/// <summary>
+/// The bar chart under the idle report's tiles: one row per resource kind, labelled with the kind's picture,
+/// its bar reaching right of the zero line for a gain and left of it for a loss, and its signed amount
+/// beside it ("+2.5K", "-100"). Side and sign tell a gain from a loss; the colours only repeat it.
+/// </summary>
+/// <remarks>
+/// The bars share one scale, so the biggest gain reaches the right end of the bar area and the biggest loss
+/// the left end; the zero line stands where the two meet, at the left end when nothing was lost. A change
+/// far smaller than the biggest still gets a bar of <see cref="minBarLength"/>, so no kind is left without
+/// one. Rows shrink when many kinds would overflow <see cref="maxHeight"/>. The chart draws with the screen
+/// controls (plain colour rectangles, pictures and labels) on its object's rect, whose top edge is its pivot.
+/// </remarks>
+public class IdleChart : Component
+{
+    /// <summary>The child that holds the rows and the zero line; made by the chart.</summary>
+    public const string ROWS_CHILD_NAME = "rows";
+
+    /// <summary>Height of a row while the rows fit.</summary>
+    public float rowHeight = 64f;
+
+    /// <summary>The most the chart grows to, the caption included.</summary>
+    public float maxHeight = 560f;
+
+    /// <summary>Room above the rows for a caption the scene places there.</summary>
+    public float captionHeight;
+
+    /// <summary>Width of the picture column at the left.</summary>
+    public float iconColumn = 80f;
+
+    /// <summary>Width of the amount column at the right.</summary>
+    public float valueColumn = 170f;
+
+    /// <summary>Share of the row height a bar is thick.</summary>
+    public float barThickness = 0.55f;
+
+    public float minBarLength = 8f;
+
+    public float zeroLineWidth = 4f;
+
+    /// <summary>Font size of the amounts in a row of <see cref="rowHeight"/>; smaller rows shrink it alike.</summary>
+    public float valueFontSize = 36f;
+
+    public Color gainColor = Color.FromBytes(118, 201, 110);
+
+    public Color lossColor = Color.FromBytes(232, 104, 92);
+
+    public Color zeroLineColor = Color.FromBytes(245, 240, 225);
+
+    public Color valueColor = Color.White;
+
+    /// <summary>The rows drawn last, in order; each has its picture, bar and amount.</summary>
+    internal List<IdleChartRow> rows = new();
+
+    private SceneObject? rowsObject;
+
+    /// <summary>
+    /// Draws one row per entry of <paramref name="changes"/>, in the map's order, and returns the chart's
+    /// height: 0, with the chart hidden, when there is nothing to draw.
+    /// </summary>
+    public float Draw(IReadOnlyDictionary<ResourceType, int> changes, ResourceIconManager? icons)
+    {
+        Clear();
+        if (changes.Count == 0)
+        {
+            Owner.SetActive(false);
+            return 0;
+        }
+
+        Owner.SetActive(true);
+        UiRect own = UiRect.Of(Owner);
+        long biggestGain = 0, biggestLoss = 0;
+        foreach (int change in changes.Values)
+        {
+            biggestGain = Math.Max(biggestGain, change);
+            biggestLoss = Math.Max(biggestLoss, -(long)change);
+        }
+
+        float row = Math.Min(rowHeight, (maxHeight - captionHeight) / changes.Count);
+        float height = captionHeight + (row * changes.Count);
+        own.size = new Vector2(own.size.X, height);
+
+        // Local coordinates of the rect, whatever its pivot.
+        float left = own.Min.X, right = own.Max.X, top = own.Max.Y - captionHeight;
+        float areaLeft = left + iconColumn, areaRight = right - valueColumn;
+        float area = Math.Max(0, areaRight - areaLeft);
+        float scale = area / Math.Max(1, biggestGain + biggestLoss);
+        float zeroX = areaLeft + (biggestLoss * scale);
+
+        rowsObject = new SceneObject(ROWS_CHILD_NAME, Owner);
+        float y = top - (row * 0.5f);
+        foreach ((ResourceType kind, int change) in changes)
+        {
+            float length = Math.Max(minBarLength, Math.Abs((long)change) * scale);
+            float barCentre = change >= 0 ? zeroX + (length * 0.5f) : zeroX - (length * 0.5f);
+            var rowObject = new SceneObject($"row {kind}", rowsObject);
+            Image picture = Rectangle(rowObject, "icon", new Vector2(left + (iconColumn * 0.5f), y), new Vector2(row * 0.9f, row * 0.9f), Color.White);
+            picture.sprite = icons?.GetSprite(kind);
+            picture.preserveAspect = true;
+            Image bar = Rectangle(rowObject, "bar", new Vector2(barCentre, y), new Vector2(length, row * barThickness), change >= 0 ? gainColor : lossColor);
+            TextLabel value = Control(rowObject, "value", new Vector2(right - (valueColumn * 0.5f), y), new Vector2(valueColumn, row)).AddComponent<TextLabel>();
+            value.text = SignedAmount(change);
+            value.fontSize = valueFontSize * (row / rowHeight);
+            value.color = valueColor;
+            value.alignment = TextAlignment.MiddleRight;
+            value.wrap = false;
+            rows.Add(new IdleChartRow(kind, change, picture, bar, value));
+            y -= row;
+        }
+
+        // Over the bars, the whole height of the rows.
+        Rectangle(rowsObject, "zero line", new Vector2(zeroX, top - (row * changes.Count * 0.5f)), new Vector2(zeroLineWidth, row * changes.Count), zeroLineColor);
+        return height;
+    }
+
+    /// <summary>A gain with its plus sign in the short form ("+2.5K"); a loss as the tiles show it ("-1500").</summary>
+    public static string SignedAmount(int change) => change > 0 ? "+" + Resource.GetRenderAmount(change) : Resource.GetRenderAmount(change);
+
+    private void Clear()
+    {
+        rows.Clear();
+        SceneObject? old = rowsObject ?? Owner.FindChild(ROWS_CHILD_NAME);
+        rowsObject = null;
+        if (old is not null)
+        {
+            // Out of the layout and the drawing at once; gone at the end of the frame.
+            old.SetActive(false);
+            old.Destroy();
+        }
+    }
+
+    private static Image Rectangle(SceneObject parent, string name, Vector2 centre, Vector2 size, Color color)
+    {
+        Image image = Control(parent, name, centre, size).AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static SceneObject Control(SceneObject parent, string name, Vector2 centre, Vector2 size)
+    {
+        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(centre, 0) };
+        UiRect.Of(o).size = size;
+        return o;
+    }
+}
