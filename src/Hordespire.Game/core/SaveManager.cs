@@ -143,6 +143,8 @@ public class SaveManager : Singleton<SaveManager>
         wasFocused = focused;
         if (focusLost || Time.Time >= nextAutosave - Countdown.TOLERANCE)
         {
+            // Said with the game time, so that a log shows how much play a crash after it could cost.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "The game is saved {0} at {1:0.##} s of play.", focusLost ? "as the window loses the focus" : "automatically", Time.Time));
             Save(inBackground: true);
         }
     }
@@ -273,6 +275,9 @@ public class SaveManager : Singleton<SaveManager>
 
     /// <summary>Collects every record and writes the file; with saving disabled, writes an empty store.</summary>
     public void Save() => Save(inBackground: false);
+
+    /// <summary>The autosave: collects and encodes the records now and leaves the file steps to another thread.</summary>
+    internal void SaveInBackground() => Save(inBackground: true);
 
     /// <summary>
     /// Collects every record and writes the file. <paramref name="inBackground"/> leaves the file steps to
