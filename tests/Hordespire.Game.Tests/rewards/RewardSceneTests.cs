@@ -119,4 +119,56 @@ public sealed class RewardSceneTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_batch_left_waiting_at_quit_comes_back_after_the_idle_report_of_the_time_away()
+    {
+        var clock = new TestWallClock(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-rewards-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int paidAtQuit;
+            List<RewardConfiguration> second;
+            using (var rig = new SceneRig(dataFolder: data))
+            {
+                rig.Context.WallClock = clock;
+                Started(rig);
+                LevelManager levels = rig.Find<LevelManager>();
+                second = levels.levels[1].rewards;
+                rig.Host.Within(() =>
+                {
+                    levels.LevelPassed();
+                    levels.LevelPassed();
+                });
+                rig.Host.Step();
+                paidAtQuit = rig.Host.Within(() => Popup(rig).GetShownRewards()!.Where(r => r.rewardType == RewardType.resource && r.resourceType == ResourceType.coins && r.chance >= 100).Sum(r => r.amount));
+                int before = rig.Host.Within(() => rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
+                rig.Host.Quit();
+                Assert.True(rig.Host.Within(() => rig.Find<ResourceManager>().getResource(ResourceType.coins).amount) >= before + paidAtQuit);
+            }
+
+            clock.Advance(2 * 3600);
+            using var again = new SceneRig(dataFolder: data);
+            again.Context.WallClock = clock;
+            Started(again);
+            again.Host.Step(2);
+            IdlePopup idle = again.Find<IdlePopup>();
+            RewardPopup popup = Popup(again);
+            Assert.True(idle.isEnabled);
+            Assert.False(popup.isEnabled);
+            Assert.Equal(second.Count, Assert.Single(popup.GetPendingRewards()).Count);
+
+            Screen.Tap(again.Host, again.Host.Within(() => idle.Owner.GetComponentsInChildren<ButtonClosePopup>().First(b => b.IsActiveAndEnabled)).Owner);
+
+            Assert.False(idle.isEnabled);
+            Assert.True(popup.isEnabled);
+            Assert.Equal("Level 2 passed!", popup.levelPassedText!.text);
+            Assert.Empty(popup.GetPendingRewards());
+            Assert.Empty(again.Errors());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
