@@ -51,6 +51,20 @@ public sealed class Campaign(string game, string work, TextWriter output)
 
     private static string[] Headless(string folder, params string[] more) => ["--headless", "--data-dir", folder, .. more];
 
+    /// <summary>A headless game played by the autoplayer with the campaign's seed.</summary>
+    private static string[] Autoplayed(string folder, params string[] more) =>
+        Headless(folder, ["--autoplay", "--seed", Seed.ToString(CultureInfo.InvariantCulture), .. more]);
+
+    /// <summary>Runs <paramref name="check"/> on a tmpfs mounted for it, or leaves it out where none can be mounted.</summary>
+    private CheckResult OnTmpfs(string name, string folderName, string options, Func<string, CheckResult> check)
+    {
+        string folder = Path.Combine(work, folderName);
+        using TmpfsMount? disk = TmpfsMount.TryMount(folder, options, out string why);
+        return disk is null
+            ? CheckResult.Skipped(name, $"no tmpfs ({options}) could be mounted ({why}); the seam test of tests/Hordespire.Tests covers it")
+            : check(folder);
+    }
+
     private static string F(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     private string Folder(string name)
@@ -66,7 +80,7 @@ public sealed class Campaign(string game, string work, TextWriter output)
         const string name = "damaged record";
         string folder = Folder("damaged");
         string save = Path.Combine(folder, "savedData.save");
-        GameRun played = GameProcess.Run(game, Headless(folder, "--autoplay", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--seconds", F(PLAY_SECONDS)));
+        GameRun played = GameProcess.Run(game, Autoplayed(folder, "--seconds", F(PLAY_SECONDS)));
         if (played.ExitCode != 0 || !File.Exists(save + ".bak"))
         {
             return CheckResult.Fail(name, $"the game to damage did not play (exit {played.ExitCode}): {played.Error}");
@@ -81,13 +95,13 @@ public sealed class Campaign(string game, string work, TextWriter output)
 
         RunReportFile started = RunReportFile.Read(report);
         string[] aside = Directory.GetFiles(folder, "savedData.save.unreadable-*");
-        static string Text(Dictionary<string, int> w) => string.Join(" ", w.Where(e => e.Value != 0).Select(e => $"{e.Key} {e.Value}")) is { Length: > 0 } t ? t : "empty";
+        static string Text(Dictionary<string, int> w) => new RunReportFile(0, string.Empty, w, 0, 0, []).WalletText;
 
         // The two saves must differ, or the start would not tell which one it came from.
         bool wallet = backupWallet.All(w => started.Wallet.GetValueOrDefault(w.Key) == w.Value) && !lostWallet.All(w => backupWallet.GetValueOrDefault(w.Key) == w.Value);
         bool kept = aside.Length == 1 && File.ReadAllBytes(aside[0]).AsSpan().SequenceEqual(damaged);
         bool goodCopy = SaveFiles.Read(save + ".bak")["player"] == goodPlayer;
-        string figures = $"wallet at start: {Text(new Dictionary<string, int>(started.Wallet))} (the backup's: {Text(backupWallet)}; the damaged save's: {Text(lostWallet)}); "
+        string figures = $"wallet at start: {started.WalletText} (the backup's: {Text(backupWallet)}; the damaged save's: {Text(lostWallet)}); "
             + $"damaged file kept: {kept}; good copy in the backup after the next save: {goodCopy}; errors {started.Errors}";
         return wallet && kept && goodCopy && start.ExitCode == 0 && !start.Crashed ? CheckResult.Pass(name, figures) : CheckResult.Fail(name, figures + $"; exit {start.ExitCode}");
     }
@@ -98,7 +112,7 @@ public sealed class Campaign(string game, string work, TextWriter output)
         const string name = "huge list";
         string folder = Folder("huge");
         string save = Path.Combine(folder, "savedData.save");
-        GameRun played = GameProcess.Run(game, Headless(folder, "--autoplay", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--seconds", F(PLAY_SECONDS)));
+        GameRun played = GameProcess.Run(game, Autoplayed(folder, "--seconds", F(PLAY_SECONDS)));
         Dictionary<string, string> records = SaveFiles.Read(save);
         if (played.ExitCode != 0 || !records["game"].Contains("floorName", StringComparison.Ordinal))
         {
@@ -126,18 +140,11 @@ public sealed class Campaign(string game, string work, TextWriter output)
     }
 
     /// <summary>A disk that fills up while the game plays: it plays on, never crashes, and says its last save failed.</summary>
-    private CheckResult FullDisk()
+    private CheckResult FullDisk() => OnTmpfs("full disk", "full", "size=2m", folder =>
     {
         const string name = "full disk";
-        string folder = Path.Combine(work, "full");
-        using TmpfsMount? disk = TmpfsMount.TryMount(folder, "size=2m", out string why);
-        if (disk is null)
-        {
-            return CheckResult.Skipped(name, $"no tmpfs could be mounted ({why}); the seam test of tests/Hordespire.Tests covers it");
-        }
-
         string report = Path.Combine(work, "full.json");
-        using var running = new GameProcess(game, Headless(folder, "--autoplay", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--fps", "240", "--seconds", "150", "--report", report));
+        using var running = new GameProcess(game, Autoplayed(folder, "--fps", "240", "--seconds", "150", "--report", report));
         Wait(() => File.Exists(Path.Combine(folder, "savedData.save")) || running.HasExited, "the game never saved");
 
         // Fill what is left of the disk.
@@ -163,28 +170,21 @@ public sealed class Campaign(string game, string work, TextWriter output)
             + $"save failures said: {Regex.Matches(run.Error, "could not be saved").Count}, the last one on standard error: {run.Error.Contains("last save failed", StringComparison.Ordinal)}";
         return !run.Crashed && run.ExitCode == 1 && played.GameSeconds >= 150 && run.Error.Contains("last save failed", StringComparison.Ordinal)
             ? CheckResult.Pass(name, figures) : CheckResult.Fail(name, figures);
-    }
+    });
 
     /// <summary>A read-only data folder: the game starts, says once it cannot save there, plays, and exits 1 saying why.</summary>
-    private CheckResult ReadOnlyFolder()
+    private CheckResult ReadOnlyFolder() => OnTmpfs("read-only folder", "readonly", "ro,size=64k", folder =>
     {
         const string name = "read-only folder";
-        string folder = Path.Combine(work, "readonly");
-        using TmpfsMount? disk = TmpfsMount.TryMount(folder, "ro,size=64k", out string why);
-        if (disk is null)
-        {
-            return CheckResult.Skipped(name, $"no read-only tmpfs could be mounted ({why}); the seam test of tests/Hordespire.Tests covers it");
-        }
-
         string report = Path.Combine(work, "readonly.json");
-        GameRun run = GameProcess.Run(game, Headless(folder, "--autoplay", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--seconds", "95", "--report", report));
+        GameRun run = GameProcess.Run(game, Autoplayed(folder, "--seconds", "95", "--report", report));
         RunReportFile played = RunReportFile.Read(report);
         int saying = Regex.Matches(run.Error, "cannot be written").Count;
         string figures = $"played {F(played.GameSeconds)} s, {played.Floors.Split(',').Length} floors, exit {run.ExitCode}, error lines {played.Errors} "
             + $"(the log file's and the save's, each once: {saying} lines say the folder cannot be written), crashed: {run.Crashed}";
         return run.ExitCode == 1 && !run.Crashed && played.GameSeconds >= 95 && played.Errors == 2
             ? CheckResult.Pass(name, figures) : CheckResult.Fail(name, figures);
-    }
+    });
 
     /// <summary>A second copy on one folder takes the lock before the log, logs to a file of its own, says so, and never saves.</summary>
     private CheckResult SecondCopy()
@@ -224,8 +224,7 @@ public sealed class Campaign(string game, string work, TextWriter output)
             return CheckResult.Skipped(name, "strace is not installed (.ci/run installs it)");
         }
 
-        string seed = Seed.ToString(CultureInfo.InvariantCulture);
-        string[] play(string folder, params string[] more) => Headless(folder, ["--autoplay", "--seed", seed, "--seconds", F(PLAY_SECONDS), .. more]);
+        string[] play(string folder, params string[] more) => Autoplayed(folder, ["--seconds", F(PLAY_SECONDS), .. more]);
 
         // The same run to its end, counting its flushes to the disk: the last one is the final save's.
         string reference = Folder("kill-reference");

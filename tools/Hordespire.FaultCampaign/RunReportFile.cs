@@ -19,5 +19,5 @@ public sealed record RunReportFile(int Level, string Floors, IReadOnlyDictionary
     }
 
     /// <summary>The wallet's kinds that hold something, for a short line.</summary>
-    public string WalletText => string.Join(" ", Wallet.Where(w => w.Value != 0).Select(w => $"{w.Key} {w.Value}"));
+    public string WalletText => string.Join(" ", Wallet.Where(w => w.Value != 0).Select(w => $"{w.Key} {w.Value}")) is { Length: > 0 } text ? text : "empty";
 }
