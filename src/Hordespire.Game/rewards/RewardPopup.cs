@@ -93,6 +93,8 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
             return;
         }
 
+        // Checked before the batch leaves the queue, so that a scene without a reward manager loses nothing.
+        RewardManager manager = rewardManager ?? throw new InvalidOperationException($"The reward popup '{Name}' has no reward manager; the rewards cannot be shown.");
         List<RewardConfiguration> batch = rewardQueue[0];
         rewardQueue.RemoveAt(0);
         shownBatch = batch;
@@ -109,7 +111,6 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
         }
 
         RewardPlacement? layout = GetRewardPlacement(kept.Count);
-        RewardManager manager = rewardManager ?? throw new InvalidOperationException($"The reward popup '{Name}' has no reward manager; the rewards cannot be shown.");
         for (int i = 0; i < kept.Count; i++)
         {
             // A layout with too few positions is refused when the content loads; should one slip through, the
