@@ -12,4 +12,6 @@ internal sealed class ManagerParts
     public LevelGenerator generator = null!;
     public LocationManager locations = null!;
     public FloorManager floors = null!;
+    public RewardManager rewards = null!;
+    public RewardQueueWatcher rewardQueue = null!;
 }
