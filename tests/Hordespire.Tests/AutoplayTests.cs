@@ -99,17 +99,12 @@ public sealed class AutoplayTests
     /// <summary>The executable's own headless run, as the command line starts it, and its report.</summary>
     private static JsonElement Run(string data, int seconds, bool autoplay)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var args = new List<string> { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30", "--seed", "11", "--data-dir", data, "--report", "-" };
+        var args = new List<string> { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30", "--seed", "11", "--data-dir", data };
         if (autoplay)
         {
             args.Add("--autoplay");
         }
 
-        int code = CommandLine.Run(args.ToArray(), output, error);
-        Assert.True(code == 0, error.ToString());
-        string last = output.ToString().TrimEnd().Split('\n')[^1];
-        return JsonDocument.Parse(last).RootElement.Clone();
+        return HeadlessRun.Report(args);
     }
 }
