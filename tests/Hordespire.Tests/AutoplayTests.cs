@@ -72,6 +72,31 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Half_an_hour_of_autoplay_opens_the_reward_boxes_learns_blueprints_and_a_restart_keeps_them()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement first = Run(data, seconds: 1800, autoplay: true);
+            JsonElement second = Run(data, seconds: 2, autoplay: false);
+
+            // Every level pays a sure reward; only boxes tapped open and continued past let the next batch show.
+            int level = first.GetProperty("level").GetInt32();
+            Assert.True(level >= 2, first.ToString());
+            Assert.True(first.GetProperty("rewardsOpened").GetInt64() >= level, first.ToString());
+            Assert.True(first.GetProperty("rewardIncome").GetProperty("coins").GetInt64() > 0, first.ToString());
+            Assert.Contains(first.GetProperty("rewardIncome").EnumerateObject(), kind => kind.Name != "coins" && first.GetProperty("wallet").GetProperty(kind.Name).GetInt32() > 0);
+            Assert.True(first.GetProperty("blueprints").GetArrayLength() >= 1, first.ToString());
+            Assert.Equal(0, first.GetProperty("errors").GetInt32());
+            Assert.Equal(first.GetProperty("blueprints").ToString(), second.GetProperty("blueprints").ToString());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_hour_of_autoplay_buys_a_research_and_a_restart_keeps_the_researches_and_the_raised_stats()
     {
         string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -117,17 +142,13 @@ public sealed class AutoplayTests
     /// <summary>The executable's own headless run, as the command line starts it, and its report.</summary>
     private static JsonElement Run(string data, int seconds, bool autoplay)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var args = new List<string> { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30", "--seed", "11", "--data-dir", data, "--report", "-" };
+        var args = new List<string> { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30", "--seed", "11", "--data-dir", data };
         if (autoplay)
         {
             args.Add("--autoplay");
         }
 
-        int code = CommandLine.Run(args.ToArray(), output, error);
-        Assert.True(code == 0, error.ToString());
-        string last = output.ToString().TrimEnd().Split('\n')[^1];
-        return JsonDocument.Parse(last).RootElement.Clone();
+        return HeadlessRun.Report(args);
     }
 }
+

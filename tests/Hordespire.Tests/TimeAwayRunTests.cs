@@ -40,21 +40,16 @@ public sealed class TimeAwayRunTests : IDisposable
     /// <summary>The executable's own headless run on the test's folder, and its report.</summary>
     private JsonElement Run(int seconds, bool autoplay = false, int clockOffset = 0)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
         var args = new List<string>
         {
             "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--fps", "30", "--seed", "5",
-            "--data-dir", dataDir, "--report", "-", "--clock-offset", clockOffset.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", dataDir, "--clock-offset", clockOffset.ToString(CultureInfo.InvariantCulture),
         };
         if (autoplay)
         {
             args.Add("--autoplay");
         }
 
-        int code = CommandLine.Run(args.ToArray(), output, error);
-        Assert.True(code == 0, error.ToString());
-        string last = output.ToString().TrimEnd().Split('\n')[^1];
-        return JsonDocument.Parse(last).RootElement.Clone();
+        return HeadlessRun.Report(args);
     }
 }

@@ -10,47 +10,18 @@ namespace Hordespire.Game;
 /// <remarks>
 /// The bars share one scale, so the biggest gain reaches the right end of the bar area and the biggest loss
 /// the left end; the zero line stands where the two meet, at the left end when nothing was lost. A change
-/// far smaller than the biggest still gets a bar of <see cref="minBarLength"/>, so no kind is left without
-/// one. Rows shrink when many kinds would overflow <see cref="maxHeight"/>. The chart draws with the screen
-/// controls (plain colour rectangles, pictures and labels) on its object's rect, whose top edge is its pivot.
+/// far smaller than the biggest still gets a bar of <see cref="IdleChartStyle.minBarLength"/>, so no kind is
+/// left without one. Rows shrink when many kinds would overflow <see cref="IdleChartStyle.maxHeight"/>. The
+/// chart draws with the screen controls (plain colour rectangles, pictures and labels) on its object's rect,
+/// whose top edge is its pivot.
 /// </remarks>
 public class IdleChart : Component
 {
     /// <summary>The child that holds the rows and the zero line; made by the chart.</summary>
     public const string ROWS_CHILD_NAME = "rows";
 
-    /// <summary>Height of a row while the rows fit.</summary>
-    public float rowHeight = 64f;
-
-    /// <summary>The most the chart grows to, the caption included.</summary>
-    public float maxHeight = 560f;
-
-    /// <summary>Room above the rows for a caption the scene places there.</summary>
-    public float captionHeight;
-
-    /// <summary>Width of the picture column at the left.</summary>
-    public float iconColumn = 80f;
-
-    /// <summary>Width of the amount column at the right.</summary>
-    public float valueColumn = 170f;
-
-    /// <summary>Share of the row height a bar is thick.</summary>
-    public float barThickness = 0.55f;
-
-    public float minBarLength = 8f;
-
-    public float zeroLineWidth = 4f;
-
-    /// <summary>Font size of the amounts in a row of <see cref="rowHeight"/>; smaller rows shrink it alike.</summary>
-    public float valueFontSize = 36f;
-
-    public Color gainColor = Color.FromBytes(118, 201, 110);
-
-    public Color lossColor = Color.FromBytes(232, 104, 92);
-
-    public Color zeroLineColor = Color.FromBytes(245, 240, 225);
-
-    public Color valueColor = Color.White;
+    /// <summary>Sizes and colours of the rows, from the scene data.</summary>
+    public IdleChartStyle style = new();
 
     /// <summary>The rows drawn last, in order; each has its picture, bar and amount.</summary>
     internal List<IdleChartRow> rows = new();
@@ -79,13 +50,13 @@ public class IdleChart : Component
             biggestLoss = Math.Max(biggestLoss, -(long)change);
         }
 
-        float row = Math.Min(rowHeight, (maxHeight - captionHeight) / changes.Count);
-        float height = captionHeight + (row * changes.Count);
+        float row = Math.Min(style.rowHeight, (style.maxHeight - style.captionHeight) / changes.Count);
+        float height = style.captionHeight + (row * changes.Count);
         own.size = new Vector2(own.size.X, height);
 
         // Local coordinates of the rect, whatever its pivot.
-        float left = own.Min.X, right = own.Max.X, top = own.Max.Y - captionHeight;
-        float areaLeft = left + iconColumn, areaRight = right - valueColumn;
+        float left = own.Min.X, right = own.Max.X, top = own.Max.Y - style.captionHeight;
+        float areaLeft = left + style.iconColumn, areaRight = right - style.valueColumn;
         float area = Math.Max(0, areaRight - areaLeft);
         float scale = area / Math.Max(1, biggestGain + biggestLoss);
         float zeroX = areaLeft + (biggestLoss * scale);
@@ -94,17 +65,17 @@ public class IdleChart : Component
         float y = top - (row * 0.5f);
         foreach ((ResourceType kind, int change) in changes)
         {
-            float length = Math.Max(minBarLength, Math.Abs((long)change) * scale);
+            float length = Math.Max(style.minBarLength, Math.Abs((long)change) * scale);
             float barCentre = change >= 0 ? zeroX + (length * 0.5f) : zeroX - (length * 0.5f);
             var rowObject = new SceneObject($"row {kind}", rowsObject);
-            Image picture = Rectangle(rowObject, "icon", new Vector2(left + (iconColumn * 0.5f), y), new Vector2(row * 0.9f, row * 0.9f), Color.White);
+            Image picture = Rectangle(rowObject, "icon", new Vector2(left + (style.iconColumn * 0.5f), y), new Vector2(row * 0.9f, row * 0.9f), Color.White);
             picture.sprite = icons?.GetSprite(kind);
             picture.preserveAspect = true;
-            Image bar = Rectangle(rowObject, "bar", new Vector2(barCentre, y), new Vector2(length, row * barThickness), change >= 0 ? gainColor : lossColor);
-            TextLabel value = Control(rowObject, "value", new Vector2(right - (valueColumn * 0.5f), y), new Vector2(valueColumn, row)).AddComponent<TextLabel>();
+            Image bar = Rectangle(rowObject, "bar", new Vector2(barCentre, y), new Vector2(length, row * style.barThickness), change >= 0 ? style.gainColor : style.lossColor);
+            TextLabel value = Control(rowObject, "value", new Vector2(right - (style.valueColumn * 0.5f), y), new Vector2(style.valueColumn, row)).AddComponent<TextLabel>();
             value.text = SignedAmount(change);
-            value.fontSize = valueFontSize * (row / rowHeight);
-            value.color = valueColor;
+            value.fontSize = style.valueFontSize * (row / style.rowHeight);
+            value.color = style.valueColor;
             value.alignment = TextAlignment.MiddleRight;
             value.wrap = false;
             rows.Add(new IdleChartRow(kind, change, picture, bar, value));
@@ -112,7 +83,7 @@ public class IdleChart : Component
         }
 
         // Over the bars, the whole height of the rows.
-        Rectangle(rowsObject, "zero line", new Vector2(zeroX, top - (row * changes.Count * 0.5f)), new Vector2(zeroLineWidth, row * changes.Count), zeroLineColor);
+        Rectangle(rowsObject, "zero line", new Vector2(zeroX, top - (row * changes.Count * 0.5f)), new Vector2(style.zeroLineWidth, row * changes.Count), style.zeroLineColor);
         return height;
     }
 

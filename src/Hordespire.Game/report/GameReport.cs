@@ -3,8 +3,9 @@ namespace Hordespire.Game;
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
 /// position, the current level, the unit census, every level built with its time and the units that
-/// reached its gates, the last offline simulation, the researches bought and the stats of every recipe.
-/// Each is read when the report is written.
+/// reached its gates, the last offline simulation, the unit kinds whose blueprints are learned, the
+/// rewards opened with what they paid, the researches bought and the stats of every recipe. Each is read
+/// when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -21,6 +22,9 @@ public static class GameReport
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
         context.ReportMembers["lastSimulation"] = () => LastSimulation(context);
+        context.ReportMembers["blueprints"] = () => Blueprints(context);
+        context.ReportMembers["rewardsOpened"] = () => RewardCensus.For(context).Opened;
+        context.ReportMembers["rewardIncome"] = () => RewardCensus.For(context).Income.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
         context.ReportMembers["researches"] = () => Researches(context);
         context.ReportMembers["recipeStats"] = () => RecipeStats(context);
     }
@@ -74,6 +78,13 @@ public static class GameReport
 
         return new SimulationEntry(seconds, timeFlow.lastTimePassed, changes);
     }
+
+    /// <summary>The unit kinds the player has learned a blueprint of, each once, in the order learned; null without a player.</summary>
+    public static List<string>? Blueprints(EngineContext context) =>
+        context.Scene.FindObjectOfType<Player>(includeInactive: true)?.GetBlueprints()
+            .Select(b => b.GetBlueprintConfiguration().unitType.ToString())
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>
     public static Dictionary<string, int>? Wallet(EngineContext context)

@@ -15,7 +15,8 @@ namespace Hordespire.Autoplay;
 /// <remarks>
 /// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
 /// <list type="number">
-/// <item>an open popup is closed by tapping its first button;</item>
+/// <item>an open popup is closed by tapping its first button; the closed boxes of the reward popup are tapped
+/// open first, one a step, and then its continue button;</item>
 /// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
 /// watches; otherwise it switches back to the tower;</item>
 /// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
@@ -337,7 +338,10 @@ public sealed class AutoPlayer
 
     private void Move(EngineContext context, bool goUp) => TapFirst<SwitchFloorButton>(context, b => b.goUp == goUp);
 
-    /// <summary>An open popup is closed with the first button it shows.</summary>
+    /// <summary>
+    /// An open popup is closed with the first button it shows; reward boxes that are still closed come first,
+    /// one tap each, and a box that already shows what it held is left alone.
+    /// </summary>
     private bool ClosePopup(EngineContext context)
     {
         foreach (Popup popup in context.Scene.FindObjectsOfType<Popup>())
@@ -347,7 +351,9 @@ public sealed class AutoPlayer
                 continue;
             }
 
-            Button? button = popup.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsActiveAndEnabled);
+            List<Button> shown = popup.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+            Button? button = shown.OfType<RewardButton>().FirstOrDefault(b => !ShowsContents(b))
+                ?? shown.FirstOrDefault(b => b is not RewardButton);
             if (button is not null)
             {
                 return Tap(context, button.Owner);
@@ -356,6 +362,9 @@ public sealed class AutoPlayer
 
         return false;
     }
+
+    /// <summary>An opened reward box shows the picture of what it held.</summary>
+    private static bool ShowsContents(RewardButton box) => box.Owner.FindChild(RewardButton.REWARD_IMAGE_NAME)?.ActiveSelf == true;
 
     /// <summary>Taps the first shown button of type T that <paramref name="which"/> picks; false when none can be tapped.</summary>
     private bool TapFirst<T>(EngineContext context, Func<T, bool> which)

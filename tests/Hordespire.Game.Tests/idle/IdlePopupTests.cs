@@ -108,8 +108,8 @@ public sealed class IdlePopupTests : IDisposable
         Assert.Equal(zeroX, wood.Right, 2);
         Assert.Equal(zeroX, gems.Left, 2);
         Assert.Equal(3f, (coins.Right - coins.Left) / (wood.Right - wood.Left), 2);
-        Assert.Equal(rig.Chart.minBarLength, gems.Right - gems.Left, 2);
-        Assert.True(wood.Left >= rig.Chart.Owner.GetComponent<UiRect>()!.Min.X + rig.Chart.iconColumn - 0.01f);
+        Assert.Equal(rig.Chart.style.minBarLength, gems.Right - gems.Left, 2);
+        Assert.True(wood.Left >= rig.Chart.Owner.GetComponent<UiRect>()!.Min.X + rig.Chart.style.iconColumn - 0.01f);
         Assert.NotEqual(rows[0].Bar.color, rows[1].Bar.color);
 
         // The rows stand one under the other beneath the tiles, and the panel holds the chart and the footer.
@@ -143,8 +143,8 @@ public sealed class IdlePopupTests : IDisposable
         Report(rig, "4 h", Changes(18));
 
         Assert.Equal(18, rig.Chart.rows.Count);
-        Assert.Equal(rig.Chart.maxHeight, rig.Chart.Owner.GetComponent<UiRect>()!.size.Y, 2);
-        Assert.True(rig.Chart.rows[0].Value.fontSize < rig.Chart.valueFontSize);
+        Assert.Equal(rig.Chart.style.maxHeight, rig.Chart.Owner.GetComponent<UiRect>()!.size.Y, 2);
+        Assert.True(rig.Chart.rows[0].Value.fontSize < rig.Chart.style.valueFontSize);
     }
 
     [Fact]

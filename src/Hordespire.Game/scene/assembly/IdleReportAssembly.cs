@@ -85,24 +85,12 @@ internal static class IdleReportAssembly
 
     private static IdleChart Chart(SceneContent content, SceneObject bg, IdleData data)
     {
-        IdleChartData style = data.chart;
+        IdleChartStyle style = data.chart;
         SceneObject o = UiPieces.Control("chart", bg, Vector2.Zero, new Vector2(data.ContentWidth, style.maxHeight), pivot: new Vector2(0.5f, 1f));
         TextLabel caption = UiPieces.Label("caption", o, new Vector2(0, -style.captionHeight / 2), new Vector2(data.ContentWidth, style.captionHeight), CHART_CAPTION, style.captionFontSize, Soft);
         caption.wrap = false;
         IdleChart chart = o.AddComponent<IdleChart>();
-        chart.rowHeight = style.rowHeight;
-        chart.maxHeight = style.maxHeight;
-        chart.captionHeight = style.captionHeight;
-        chart.iconColumn = style.iconColumn;
-        chart.valueColumn = style.valueColumn;
-        chart.barThickness = style.barThickness;
-        chart.minBarLength = style.minBarLength;
-        chart.zeroLineWidth = style.zeroLineWidth;
-        chart.valueFontSize = style.valueFontSize;
-        chart.gainColor = style.gainColor;
-        chart.lossColor = style.lossColor;
-        chart.zeroLineColor = style.zeroLineColor;
-        chart.valueColor = style.valueColor;
+        chart.style = style;
         return chart;
     }
 }

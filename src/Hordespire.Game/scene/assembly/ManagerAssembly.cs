@@ -26,7 +26,7 @@ internal static class ManagerAssembly
         Maze(parts, content, world);
         LevelPlay(parts, content, maze, world);
         Research(parts, content.Research);
-        Rewards(parts, content.Blueprints);
+        Rewards(parts, content);
         Screens(parts);
 
         // The store reads the save once the tower is laid out and the first level is built.
@@ -178,12 +178,18 @@ internal static class ManagerAssembly
         window.secondsToAutoRefresh = data.secondsToAutoRefresh;
     }
 
-    private static void Rewards(ManagerParts parts, BlueprintsData data)
+    /// <summary>The blueprints, and the reward manager with its box; the overlay gives it the popup's container.</summary>
+    private static void Rewards(ManagerParts parts, SceneContent content)
     {
         BlueprintManager blueprints = Add<BlueprintManager>(parts.root, "blueprints");
-        blueprints.blueprints = data.blueprints;
-        blueprints.blueprintPictures = data.blueprintPictures;
+        blueprints.blueprints = content.Blueprints.blueprints;
+        blueprints.blueprintPictures = content.Blueprints.blueprintPictures;
         parts.game.blueprintManager = blueprints;
+
+        RewardManager rewards = parts.rewards = Add<RewardManager>(parts.root, "rewards");
+        rewards.rewardPrefab = RewardTemplates.Box(content);
+        parts.game.rewardManager = rewards;
+        parts.rewardQueue = rewards.Owner.AddComponent<RewardQueueWatcher>();
     }
 
     /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>

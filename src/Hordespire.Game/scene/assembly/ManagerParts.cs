@@ -13,4 +13,6 @@ internal sealed class ManagerParts
     public LocationManager locations = null!;
     public FloorManager floors = null!;
     public ResearchWindow research = null!;
+    public RewardManager rewards = null!;
+    public RewardQueueWatcher rewardQueue = null!;
 }

@@ -44,7 +44,7 @@ internal static class OverlayAssembly
         levelUp.Owner.SetActive(false);
 
         SceneObject message = MessagePopup(content, gameUi);
-        RewardPopup rewards = RewardPopupObject(gameUi);
+        RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
@@ -183,11 +183,41 @@ internal static class OverlayAssembly
         return popup;
     }
 
-    private static RewardPopup RewardPopupObject(SceneObject gameUi)
+    /// <summary>
+    /// The reward popup over a dimmed screen: the headline on a ribbon, a hint, the boxes' area in the middle
+    /// (the reward manager's container) and the continue button below it, hidden until every box is open.
+    /// </summary>
+    private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
         SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
+        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
+        UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
+
+        SceneObject ribbon = UiPieces.Control("ribbon", bg, new Vector2(0, 520), new Vector2(860, 180));
+        UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
+        TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
+        headline.wrap = false;
+        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 42, Soft);
+
+        SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
+
+        SceneObject next = UiPieces.Control("continue", bg, new Vector2(0, -410), new Vector2(460, 150));
+        UiPieces.AddImage(next, Find(content, NamedSprites.BUTTON_GREEN), sliceScale: 0.8f);
+        UiPieces.Label("label", next, new Vector2(0, 6), new Vector2(420, 110), "Continue", 58, Color.White);
+        RewardContinueButton continueBtn = next.AddComponent<RewardContinueButton>();
+        continueBtn.clickSound = Click(content);
+        next.SetActive(false);
+
         RewardPopup component = popup.AddComponent<RewardPopup>();
         component.isEnabled = false;
+        component.rewardPlacements = content.Rewards.rewardPlacements;
+        component.levelPassedText = headline;
+        component.continueBtn = continueBtn;
+        component.levelPassedSound = ScenePieces.Copy(content.Audio.levelPassedSound);
+        continueBtn.rewardPopup = component;
+        managers.rewards.rewardContainer = container;
+        managers.rewardQueue.rewardPopup = component;
         popup.SetActive(false);
         return component;
     }

@@ -37,7 +37,7 @@ public class IdleData
     /// <summary>Under the button, to the panel's lower edge.</summary>
     public float bottomPadding = 40f;
 
-    public IdleChartData chart = new();
+    public IdleChartStyle chart = new();
 
     /// <summary>The width of the tiles' area and of the chart.</summary>
     public float ContentWidth => panelWidth - (2 * sideMargin);

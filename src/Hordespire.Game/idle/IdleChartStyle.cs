@@ -1,8 +1,11 @@
 namespace Hordespire.Game;
 
-/// <summary>The bar chart of the idle report, in layout units of the reference screen (idle.json's "chart").</summary>
+/// <summary>
+/// How the idle report's bar chart is drawn, in layout units of the reference screen: the sizes of its rows
+/// and columns and its colours. The scene takes it from idle.json ("chart").
+/// </summary>
 [Serializable]
-public class IdleChartData
+public class IdleChartStyle
 {
     /// <summary>Height of a row while the rows fit in <see cref="maxHeight"/>.</summary>
     public float rowHeight = 64f;
