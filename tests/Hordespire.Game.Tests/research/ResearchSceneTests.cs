@@ -102,7 +102,7 @@ public sealed class ResearchSceneTests : IDisposable
 
         game.Clock.Advance(away);
         using SceneRig second = Start();
-        second.Host.Step();
+        GoToResearch(second);
         ResearchWindow restored = second.Find<ResearchWindow>();
 
         List<(UnitType, ResearchType, int, ResourceType, int)> shown = second.Host.Within(() =>
