@@ -14,6 +14,9 @@ public class TimeFlow : Component
 
     internal bool isPaused;
 
+    /// <summary>The store, which saves when the game resumes; from the registry when the time flow is created.</summary>
+    internal SaveManager? saveManager;
+
     /// <summary>
     /// Raised with the full length, in seconds, of every absence that is simulated (more than a minute),
     /// before the cap of the simulation applies; starts with a handler that does nothing.
@@ -25,6 +28,26 @@ public class TimeFlow : Component
     }
 
     public bool IsPaused() => isPaused;
+
+    /// <summary>Stops the game: producers and units stand still until <see cref="Unpause"/>. A conversation pauses it.</summary>
+    public void Pause() => isPaused = true;
+
+    /// <summary>
+    /// Lets the game go on and saves it, when it was paused; does nothing otherwise. The dialogue manager calls
+    /// it on every frame without a conversation, so the game is saved once at the end of each conversation.
+    /// </summary>
+    public void Unpause()
+    {
+        if (!isPaused)
+        {
+            return;
+        }
+
+        isPaused = false;
+        saveManager?.Save();
+    }
+
+    protected override void OnCreate() => saveManager = Game.Of(this)?.saveManager;
 
     /// <summary>
     /// The time text of the idle report and the research timer: whole hours ("4 h"), then a blank and the

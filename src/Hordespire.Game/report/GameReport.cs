@@ -2,8 +2,9 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
-/// position, the current level, the unit census, and every level built with its time and the units that
-/// reached its gates. Each is read when the report is written.
+/// position, the current level, the unit census, every level built with its time and the units that
+/// reached its gates, and the titles of the conversations started in this run. Each is read when the report
+/// is written.
 /// </summary>
 public static class GameReport
 {
@@ -19,6 +20,7 @@ public static class GameReport
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["conversationsShown"] = () => context.Scene.FindObjectOfType<DialogueManager>(includeInactive: true)?.startedThisRun.ToList();
     }
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>

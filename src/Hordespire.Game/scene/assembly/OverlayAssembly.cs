@@ -1,3 +1,4 @@
+using Hordespire.Dialogue;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -6,7 +7,7 @@ namespace Hordespire.Game;
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
 /// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups),
-/// and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
+/// the conversations' runner with its speech panel, and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
 {
@@ -31,6 +32,8 @@ internal static class OverlayAssembly
 
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
+        toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
+        toTower.welcomeViewDialogue = content.Dialogue.towerViewDialogue;
         toTower.Owner.SetActive(false);
         ui.toMazeBtn = toMaze;
         ui.toTowerBtn = toTower;
@@ -48,8 +51,12 @@ internal static class OverlayAssembly
         ui.rewardPopup = rewards;
         ui.allPopups = [message.GetComponent<Popup>()!, rewards];
 
+        // The conversations' speech panel draws above all of it, on a canvas of its own.
+        ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
+        DialogueTargets.Register(conversations, up);
+
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, conversations.panel!.Owner];
 
         managers.views.gameViews =
         [

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Hordespire.Dialogue;
 using Hordespire.Engine.Audio.Synthesis;
 
 namespace Hordespire.Game;
@@ -24,6 +25,7 @@ public sealed class SceneContent
     public const string MAZE_FILE = "maze.json";
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
+    public const string DIALOGUE_FILE = "dialogue.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -61,6 +63,14 @@ public sealed class SceneContent
 
     public FloorsData Floors { get; private set; } = new();
 
+    public DialogueData Dialogue { get; private set; } = new();
+
+    /// <summary>The conversations of content/dialogue.</summary>
+    public ConversationDatabase Conversations { get; private set; } = new([]);
+
+    /// <summary>The look of the speech panel, content/dialogue/panel.json.</summary>
+    public SpeechPanelStyle SpeechPanel { get; private set; } = new();
+
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
     public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
 
@@ -97,6 +107,8 @@ public sealed class SceneContent
         BlueprintsData? blueprints = reader.Read<BlueprintsData>(BLUEPRINTS_FILE, (d, c) => d.Check(c));
         AudioData? audio = reader.Read<AudioData>(AUDIO_FILE, (d, c) => d.Check(c));
         bool audioSound = reader.LastWasSound;
+        ConversationDatabase? conversations = content.LoadDialogue(check, contentFolder, assets);
+        DialogueData? dialogue = reader.Read<DialogueData>(DIALOGUE_FILE, (d, c) => d.Check(c, conversations, levels));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -109,6 +121,7 @@ public sealed class SceneContent
         content.Levels = levels ?? new();
         content.Blueprints = blueprints ?? new();
         content.Audio = audio ?? new();
+        content.Dialogue = dialogue ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.
@@ -126,6 +139,10 @@ public sealed class SceneContent
             }
         }, templatesMade);
         content.Floors = floors ?? new();
+        if (conversations is not null)
+        {
+            floors?.CheckConversations(check.InFile(ContentFile.Shown(FLOORS_FILE)), conversations);
+        }
 
         NamedSprites.Check(check.InFile(SpriteLibrary.ManifestFile), content.Sprites);
         check.ThrowIfAny();
@@ -151,6 +168,42 @@ public sealed class SceneContent
             LastWasSound = record is not null && check.Faults.Count == before;
             return record;
         }
+    }
+
+    /// <summary>
+    /// The conversations and the speech panel's look, read and checked by the dialogue package (its faults
+    /// name their files), and the things on the screen the lines point at, which must be ones the game knows.
+    /// Null when the conversations cannot be read.
+    /// </summary>
+    private ConversationDatabase? LoadDialogue(ContentCheck check, string contentFolder, AssetRegistry assets)
+    {
+        T? Read<T>(Func<T> load)
+            where T : class
+        {
+            try
+            {
+                return load();
+            }
+            catch (DialogueContentException e)
+            {
+                foreach (string fault in e.Faults)
+                {
+                    check.Fault(fault);
+                }
+
+                return null;
+            }
+        }
+
+        SpeechPanel = Read(() => SpeechPanelStyle.Load(contentFolder, assets)) ?? new();
+        ConversationDatabase? conversations = Read(() => ConversationDatabase.Load(contentFolder, assets));
+        if (conversations is not null)
+        {
+            DialogueTargets.Check(check, conversations);
+            Conversations = conversations;
+        }
+
+        return conversations;
     }
 
     private bool LoadSprites(ContentCheck check, string contentFolder, AssetRegistry assets)
