@@ -25,9 +25,10 @@ public sealed class DialogueManagerTests : IDisposable
         Assert.True(story.Paused);
         Assert.False(story.Manager.isWelcomeRequired);
         Assert.True(story.Manager.IsDialogueRunnig());
-        // The first level's conversation follows the welcome.
+        // The first level's conversation follows the welcome. The time flow saved the new game as the store
+        // loaded, before the welcome began.
         Assert.Equal(["welcome", "level 1"], story.Shown);
-        Assert.Null(story.SavedDialogue());
+        Assert.Equal([], story.SavedDialogue()!.shownConversations);
 
         story.Host.RunSeconds(5);
         Assert.True(story.Paused);

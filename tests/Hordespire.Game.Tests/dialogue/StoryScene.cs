@@ -56,13 +56,14 @@ internal sealed class StoryScene : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>Ends the conversation on show; <paramref name="next"/> follows at once, and the game stays paused and unsaved.</summary>
+    /// <summary>Ends the conversation on show; <paramref name="next"/> follows at once, and the game stays paused and is not saved.</summary>
     public void SkipTo(string next)
     {
+        string? before = SavedRecords().GetValueOrDefault(DialogueManager.SAVE_DIALOGUE_KEY);
         Skip();
         Assert.Equal(next, Showing);
         Assert.True(Paused);
-        Assert.Null(SavedDialogue());
+        Assert.Equal(before, SavedRecords().GetValueOrDefault(DialogueManager.SAVE_DIALOGUE_KEY));
     }
 
     /// <summary>Ends the last conversation: the game goes on, and the record "dialogue" it saved is returned.</summary>

@@ -8,7 +8,7 @@ namespace Hordespire.Game;
 /// Everything the main scene is assembled from: the sprites of the manifest, the synthesised sounds and the
 /// data files of content/data, each read in the record form. Loading is the one check of the content: every
 /// file is read and judged by its record's rules, and by the rules that join files (levels and locations,
-/// floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
+/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
 /// every fault of every file is reported together, each naming its file and entry.
 /// </summary>
 public sealed class SceneContent
@@ -26,6 +26,9 @@ public sealed class SceneContent
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
     public const string DIALOGUE_FILE = "dialogue.json";
+    public const string RESEARCH_FILE = "research.json";
+    public const string REWARDS_FILE = "rewards.json";
+    public const string IDLE_FILE = "idle.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -61,6 +64,8 @@ public sealed class SceneContent
 
     public AudioData Audio { get; private set; } = new();
 
+    public RewardsData Rewards { get; private set; } = new();
+
     public FloorsData Floors { get; private set; } = new();
 
     public DialogueData Dialogue { get; private set; } = new();
@@ -70,6 +75,8 @@ public sealed class SceneContent
 
     /// <summary>The look of the speech panel, content/dialogue/panel.json.</summary>
     public SpeechPanelStyle SpeechPanel { get; private set; } = new();
+    public ResearchData Research { get; private set; } = new();
+    public IdleData Idle { get; private set; } = new();
 
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
     public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
@@ -103,12 +110,15 @@ public sealed class SceneContent
         GatesData? gates = reader.Read<GatesData>(GATES_FILE, (d, c) => d.Check(c));
         MazeData? maze = reader.Read<MazeData>(MAZE_FILE, (d, c) => d.Check(c));
         LocationsData? locations = reader.Read<LocationsData>(LOCATIONS_FILE, (d, c) => d.Check(c));
-        LevelsData? levels = reader.Read<LevelsData>(LEVELS_FILE, (d, c) => d.Check(c, locations, towers));
         BlueprintsData? blueprints = reader.Read<BlueprintsData>(BLUEPRINTS_FILE, (d, c) => d.Check(c));
+        LevelsData? levels = reader.Read<LevelsData>(LEVELS_FILE, (d, c) => d.Check(c, locations, towers, blueprints));
+        RewardsData? rewards = reader.Read<RewardsData>(REWARDS_FILE, (d, c) => d.Check(c, levels));
         AudioData? audio = reader.Read<AudioData>(AUDIO_FILE, (d, c) => d.Check(c));
         bool audioSound = reader.LastWasSound;
         ConversationDatabase? conversations = content.LoadDialogue(check, contentFolder, assets);
         DialogueData? dialogue = reader.Read<DialogueData>(DIALOGUE_FILE, (d, c) => d.Check(c, conversations, levels));
+        ResearchData? research = reader.Read<ResearchData>(RESEARCH_FILE, (d, c) => d.Check(c));
+        IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -122,6 +132,9 @@ public sealed class SceneContent
         content.Blueprints = blueprints ?? new();
         content.Audio = audio ?? new();
         content.Dialogue = dialogue ?? new();
+        content.Research = research ?? new();
+        content.Rewards = rewards ?? new();
+        content.Idle = idle ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.
