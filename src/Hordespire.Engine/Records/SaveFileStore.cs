@@ -323,16 +323,36 @@ public sealed class SaveFileStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Notes how a write went. A failure is logged once for as long as it lasts: a full disk or a folder
+    /// that refuses the file would otherwise fill the log with the same line at every autosave; when saving
+    /// works again, that is said too.
+    /// </summary>
     private bool Finish(string? failure)
     {
+        string? previous = LastWriteFailure is null ? null : WithoutTemporaryName(LastWriteFailure);
         LastWriteFailure = failure;
-        if (failure is not null)
+        if (failure is null)
+        {
+            if (previous is not null)
+            {
+                log.Info($"The game is saved again to \"{Path}\".");
+            }
+
+            return true;
+        }
+
+        if (WithoutTemporaryName(failure) != previous)
         {
             log.Error(failure);
         }
 
-        return failure is null;
+        return false;
     }
+
+    // Each write has a temporary file of its own; two failures that differ only in its name are the same.
+    private static string WithoutTemporaryName(string failure) =>
+        System.Text.RegularExpressions.Regex.Replace(failure, @"\.[0-9a-f]{32}\" + TemporarySuffix, ".*" + TemporarySuffix);
 
     /// <summary>The file steps of a write; touches neither the log nor this store's state, so it may run on any thread.</summary>
     /// <returns>Null when the save file now holds the bytes, else the error line.</returns>

@@ -60,6 +60,8 @@ public class Game : Component, SaveableObject
 
     public BlueprintManager? blueprintManager;
 
+    public RewardManager? rewardManager;
+
     public AudioManager? audioManager;
 
     public UnitMover? unitMover;
@@ -134,6 +136,8 @@ public class Game : Component, SaveableObject
     public EnemyGatesManager GetEnemyGatesManager() => Wired(enemyGatesManager, nameof(enemyGatesManager));
 
     public BlueprintManager GetBlueprintManager() => Wired(blueprintManager, nameof(blueprintManager));
+
+    public RewardManager GetRewardManager() => Wired(rewardManager, nameof(rewardManager));
 
     public AudioManager GetAudioManager() => Wired(audioManager, nameof(audioManager));
 

@@ -16,8 +16,9 @@ namespace Hordespire.Game;
 /// <remarks>
 /// <para>The store loads once per scene, on the first frame on which every object of
 /// <see cref="loadableObjects"/> reports its set-up done; a scene without a file loads nothing and is loaded
-/// all the same. It saves when asked and when the application quits, after the level has been cleared so
-/// that the units still in the maze pay their kill resources first.</para>
+/// all the same. It saves when asked and when the application quits, after what the player was given but
+/// has not taken (<see cref="IUnclaimedPayoutInterface"/>) has been paid out and the level has been cleared, so
+/// that closed reward boxes and the units still in the maze end up in the wallet first.</para>
 /// <para>Saving before the store has loaded is refused: the scene would still hold a fresh game, and the save
 /// would replace the stored one with it. Only the erase of a new game (saving disabled) may run then.</para>
 /// <para>The saveables load in <see cref="LoadOrderAttribute"/> order: the registry's record rebuilds the
@@ -142,12 +143,26 @@ public class SaveManager : Singleton<SaveManager>
         wasFocused = focused;
         if (focusLost || Time.Time >= nextAutosave - Countdown.TOLERANCE)
         {
+            // Said with the game time, so that a log shows how much play a crash after it could cost.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "The game is saved {0} at {1:0.##} s of play.", focusLost ? "as the window loses the focus" : "automatically", Time.Time));
             Save(inBackground: true);
         }
     }
 
     protected override void OnQuit()
     {
+        foreach (IUnclaimedPayoutInterface unclaimed in Context.Scene.FindObjectsOfType<IUnclaimedPayoutInterface>(includeInactive: true))
+        {
+            try
+            {
+                unclaimed.PayOutUnclaimed();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Paying out what was still unclaimed before the last save failed ({e.GetType().Name}: {e.Message}); the game is saved all the same.");
+            }
+        }
+
         ILevelCleanerInterface? levelCleaner = Context.Scene.FindObjectOfType<ILevelCleanerInterface>(includeInactive: true);
         try
         {
@@ -260,6 +275,9 @@ public class SaveManager : Singleton<SaveManager>
 
     /// <summary>Collects every record and writes the file; with saving disabled, writes an empty store.</summary>
     public void Save() => Save(inBackground: false);
+
+    /// <summary>The autosave: collects and encodes the records now and leaves the file steps to another thread.</summary>
+    internal void SaveInBackground() => Save(inBackground: true);
 
     /// <summary>
     /// Collects every record and writes the file. <paramref name="inBackground"/> leaves the file steps to

@@ -19,10 +19,11 @@ public class LevelConfiguration
 
     /// <summary>
     /// Known location and gate, gates with health, tower spawns whose counts make sense and fit the level's
-    /// tower sites, and no missing reward: a fault here would otherwise show up much later, as a level build
-    /// that throws or a tower site search that never ends.
+    /// tower sites, and rewards the popup can offer (<see cref="RewardConfiguration.Check"/>): a fault here
+    /// would otherwise show up much later, as a level build that throws, a tower site search that never ends
+    /// or a reward that pays nothing.
     /// </summary>
-    public void Check(ContentCheck check)
+    public void Check(ContentCheck check, BlueprintsData? blueprints = null)
     {
         if (!Enum.IsDefined(locationType))
         {
@@ -70,6 +71,9 @@ public class LevelConfiguration
             check.Fault($"towerSpawns ask for up to {maxTowers} towers (the sum of maxAmount), but a level has only {LevelGenerator.TOWER_POSITIONS_COUNT} tower sites");
         }
 
-        check.NoneMissing(rewards, "rewards", "the reward");
+        foreach ((RewardConfiguration reward, _, ContentCheck at) in check.Each(rewards, "rewards", "the reward", r => r.Label()))
+        {
+            reward.Check(at, blueprints);
+        }
     }
 }

@@ -107,7 +107,10 @@ public sealed class DamagedRecordTests : IDisposable
         Assert.Contains("taken from the backup", error, StringComparison.Ordinal);
         string aside = Assert.Single(Directory.GetFiles(dataDir, "savedData.save.unreadable-*"));
         Assert.Equal(damaged, File.ReadAllBytes(aside));
-        Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+
+        // The time flow saved once right after loading: the game as loaded became the backup, with the good copy.
+        Assert.NotEqual(backup, File.ReadAllBytes(BackupPath));
+        Assert.Equal(good, NrbfDictionaryReader.Read(File.ReadAllBytes(BackupPath)).Entries[key]);
 
         // A game killed now finds the game as loaded in the save file's place.
         Assert.Equal(good, NrbfDictionaryReader.Read(File.ReadAllBytes(SavePath)).Entries[key]);
@@ -138,6 +141,10 @@ public sealed class DamagedRecordTests : IDisposable
         Assert.Contains("\"player\" cannot be read and is ignored", error, StringComparison.Ordinal);
         Assert.Contains("there is no backup", error, StringComparison.Ordinal);
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dataDir, "savedData.save.unreadable-*"))));
-        Assert.DoesNotContain(Player.SAVE_PLAYER_KEY, NrbfDictionaryReader.Read(File.ReadAllBytes(SavePath)).Entries.Keys);
+
+        // The game as loaded went in the save file's place without the record; the time flow's save after
+        // loading made it the backup and saved the wallet of a new game.
+        Assert.DoesNotContain(Player.SAVE_PLAYER_KEY, NrbfDictionaryReader.Read(File.ReadAllBytes(BackupPath)).Entries.Keys);
+        Assert.Contains("\"amount\":60", NrbfDictionaryReader.Read(File.ReadAllBytes(SavePath)).Entries[Player.SAVE_PLAYER_KEY], StringComparison.Ordinal);
     }
 }

@@ -8,7 +8,9 @@ namespace Hordespire.Game.Tests;
 /// The economy model against the game itself: the same floors bought at the same moments, played headless
 /// and in the model, then quit (every unit killed and paid). The wallets must come out the same, kind by
 /// kind, and so must the number of units made: that holds only if the model buys every unit on the frame
-/// the game does, at the game's prices, and pays the game's kill rewards.
+/// the game does, at the game's prices, and pays the game's kill rewards. The model leaves the level rewards
+/// out (they are drawn by chance and paid when the player opens them, or at the latest when the game quits),
+/// so the game plays levels whose rewards put nothing into the wallet.
 /// </summary>
 public sealed class EconomyModelTests
 {
@@ -27,6 +29,7 @@ public sealed class EconomyModelTests
     public void The_model_and_the_headless_game_end_with_the_same_wallet_and_the_same_units(bool oldPrices, string purchases, int seconds)
     {
         using var content = new ContentCopy();
+        RewardsPayNothing(content);
         if (oldPrices)
         {
             OldPrices(content);
@@ -76,6 +79,20 @@ public sealed class EconomyModelTests
 
     private static Dictionary<ResourceType, int> Wallet(ResourceManager wallet) =>
         wallet.getResources().Where(r => r.amount != 0).ToDictionary(r => r.resourceType, r => r.amount);
+
+    /// <summary>Levels that offer only their blueprints, which unlock recipes nobody chooses here.</summary>
+    private static void RewardsPayNothing(ContentCopy content) =>
+        content.EditJson(SceneContent.LEVELS_FILE, root =>
+        {
+            foreach (JsonNode? level in root["levels"]!.AsArray())
+            {
+                JsonArray rewards = level!["rewards"]!.AsArray();
+                foreach (JsonNode? paying in rewards.Where(r => (int)r!["rewardType"]! == (int)RewardType.resource).ToList())
+                {
+                    rewards.Remove(paying);
+                }
+            }
+        });
 
     /// <summary>The barracks for 30 coins and orcs at 2 coins each, as the game sold them before.</summary>
     private static void OldPrices(ContentCopy content)

@@ -4,7 +4,7 @@ namespace Hordespire.Game.Tests;
 
 /// <summary>
 /// Level progression in a game scene: the level manager builds the first level on its first frame, the save
-/// store loads once it is in place, and passing a level builds the next, queues the rewards and saves. The
+/// store loads once it is in place, and passing a level builds the next, shows its rewards and saves. The
 /// progression runs in the game's own scene with levels of the test's own; the walks, blows and clearing at
 /// quit run in the level rig, whose cells, units and gates are measured for them.
 /// </summary>
@@ -136,7 +136,8 @@ public sealed class LevelManagerTests : IDisposable
 
         rig.Within(rig.Levels.LevelPassed);
 
-        Assert.Same(rig.Levels.levels[level].rewards, Assert.Single(rig.RewardPopup.GetPendingRewards()));
+        Assert.Same(rig.Levels.levels[level].rewards, rig.RewardPopup.GetShownRewards());
+        Assert.Empty(rig.RewardPopup.GetPendingRewards());
         Assert.Equal("{\"iCurrentLevel\":" + (level + 1) + "}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
     }
 
@@ -355,7 +356,8 @@ public sealed class LevelManagerTests : IDisposable
         Assert.True(gates.stats.health <= 0f);
         Assert.Equal(1, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1 }, events);
-        Assert.Single(rig.RewardPopup.GetPendingRewards());
+        Assert.Same(rig.Levels.levels[0].rewards, rig.RewardPopup.GetShownRewards());
+        Assert.Empty(rig.RewardPopup.GetPendingRewards());
     }
 
     [Fact]
@@ -455,7 +457,8 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(1, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1 }, events);
         Assert.False(gates.Exists());
-        Assert.Same(rig.Levels.levels[0].rewards, Assert.Single(rig.RewardPopup.GetPendingRewards()));
+        Assert.Same(rig.Levels.levels[0].rewards, rig.RewardPopup.GetShownRewards());
+        Assert.Empty(rig.RewardPopup.GetPendingRewards());
         Assert.Equal("{\"iCurrentLevel\":1}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
     }
 }

@@ -36,6 +36,9 @@ internal static class ProjectLayering
         ["Hordespire.SpriteBaker"] = [],
         // It plays the economy model on the game's own types; its pacing games run the executable as a process.
         [Balance] = [Engine, Game],
+        // It forges saves with the engine's save file codec and the game's kinds, and runs the executable as a
+        // process; the executable is referenced only so that running the campaign builds it.
+        ["Hordespire.FaultCampaign"] = [Engine, Game, Executable],
     };
 
     /// <summary>

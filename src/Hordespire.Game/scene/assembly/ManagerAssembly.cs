@@ -19,13 +19,14 @@ internal static class ManagerAssembly
         Audio(parts, content.Audio);
         SaveStore(parts);
         IdleTime(parts);
-        Dialogue(parts);
+        Dialogue(parts, content.Dialogue);
         Economy(parts, content);
         Spire(parts, content, spire, world);
         Units(parts, content, units, killEffect, towers, world);
         Maze(parts, content, world);
         LevelPlay(parts, content, maze, world);
-        Rewards(parts, content.Blueprints);
+        Research(parts, content.Research);
+        Rewards(parts, content);
         Screens(parts);
 
         // The store reads the save once the tower is laid out and the first level is built.
@@ -47,8 +48,14 @@ internal static class ManagerAssembly
     private static void IdleTime(ManagerParts parts) =>
         parts.game.timeFlow = Add<TimeFlow>(parts.root, "time flow");
 
-    private static void Dialogue(ManagerParts parts) =>
-        parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+    /// <summary>The dialogue manager with the welcome and the levels' conversations; the runner comes with the overlay.</summary>
+    private static void Dialogue(ManagerParts parts, DialogueData data)
+    {
+        DialogueManager dialogues = parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+        dialogues.welcomeDialogue = data.welcomeDialogue;
+        dialogues.levelDialogues = data.levelDialogues.Select(RecordCopy.Of).ToList();
+        dialogues.dialoguesEnabled = data.dialoguesEnabled;
+    }
 
     /// <summary>The wallet of a new game with the player on one object, and the resource pictures.</summary>
     private static void Economy(ManagerParts parts, SceneContent content)
@@ -162,12 +169,33 @@ internal static class ManagerAssembly
         parts.game.levelManager = levels;
     }
 
-    private static void Rewards(ManagerParts parts, BlueprintsData data)
+    /// <summary>
+    /// The research manager, the stat pictures and the research window's clock and offers; the window sits
+    /// here, always running, and the overlay gives it the panel the research floor shows.
+    /// </summary>
+    private static void Research(ManagerParts parts, ResearchData data)
+    {
+        Add<ResearchManager>(parts.root, "researches");
+        Add<UnitStatIconManager>(parts.root, "stat icons").researchTypeIcons = data.researchTypeIcons;
+        ResearchWindow window = parts.research = Add<ResearchWindow>(parts.root, "research window");
+        window.researchGenerationConfig = data.researchGenerationConfig;
+        window.freeRefreshChances = data.freeRefreshChances;
+        window.refreshCost = data.refreshCost;
+        window.secondsToAutoRefresh = data.secondsToAutoRefresh;
+    }
+
+    /// <summary>The blueprints, and the reward manager with its box; the overlay gives it the popup's container.</summary>
+    private static void Rewards(ManagerParts parts, SceneContent content)
     {
         BlueprintManager blueprints = Add<BlueprintManager>(parts.root, "blueprints");
-        blueprints.blueprints = data.blueprints;
-        blueprints.blueprintPictures = data.blueprintPictures;
+        blueprints.blueprints = content.Blueprints.blueprints;
+        blueprints.blueprintPictures = content.Blueprints.blueprintPictures;
         parts.game.blueprintManager = blueprints;
+
+        RewardManager rewards = parts.rewards = Add<RewardManager>(parts.root, "rewards");
+        rewards.rewardPrefab = RewardTemplates.Box(content);
+        parts.game.rewardManager = rewards;
+        parts.rewardQueue = rewards.Owner.AddComponent<RewardQueueWatcher>();
     }
 
     /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>

@@ -1,3 +1,4 @@
+using Hordespire.Dialogue;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -5,8 +6,9 @@ namespace Hordespire.Game;
 /// <summary>
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
-/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups),
-/// and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
+/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups,
+/// the idle report among them), the conversations' runner with its speech panel, and the swipe detector.
+/// Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
 {
@@ -27,10 +29,12 @@ internal static class OverlayAssembly
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         ProductionPanel(content, ui, floorUi);
-        ui.researchWindow = ResearchWindow(content, floorUi);
+        ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
+        toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
+        toTower.welcomeViewDialogue = content.Dialogue.towerViewDialogue;
         toTower.Owner.SetActive(false);
         ui.toMazeBtn = toMaze;
         ui.toTowerBtn = toTower;
@@ -43,13 +47,19 @@ internal static class OverlayAssembly
         levelUp.Owner.SetActive(false);
 
         SceneObject message = MessagePopup(content, gameUi);
-        RewardPopup rewards = RewardPopupObject(gameUi);
+        RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
+        IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards];
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
+        managers.game.GetTimeFlow().idlePopup = idle;
+
+        // The conversations' speech panel draws above all of it, on a canvas of its own.
+        ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
+        DialogueTargets.Register(conversations, up);
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, conversations.panel!.Owner];
 
         managers.views.gameViews =
         [
@@ -130,18 +140,6 @@ internal static class OverlayAssembly
         return UiPieces.Label($"{stat} value", panel, new Vector2(x + 92, -112), new Vector2(120, 60), string.Empty, 44, color, TextAlignment.MiddleLeft);
     }
 
-    /// <summary>The research table's window; shown by the UI manager while a research floor is current.</summary>
-    private static SceneObject ResearchWindow(SceneContent content, SceneObject floorUi)
-    {
-        SceneObject window = UiPieces.Control("research window", floorUi, new Vector2(0, 430), new Vector2(880, 360));
-        UiPieces.AddImage(window, Find(content, NamedSprites.POPUP), sliceScale: 0.6f);
-        UiPieces.Picture("icon", window, new Vector2(-330, 40), new Vector2(120, 120), Find(content, NamedSprites.ICON_RESEARCH));
-        UiPieces.Label("title", window, new Vector2(60, 60), new Vector2(600, 80), "RESEARCH", 56, Gold);
-        UiPieces.Label("text", window, new Vector2(60, -50), new Vector2(640, 170), "Raise the health, attack and speed of your units here.", 44, Soft);
-        window.SetActive(false);
-        return window;
-    }
-
     private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);
 
     private static SceneObject RoundButton(SceneContent content, SceneObject parent, string name, Vector2 at, float size, string icon, string face = NamedSprites.BUTTON_ROUND)
@@ -207,11 +205,41 @@ internal static class OverlayAssembly
         return popup;
     }
 
-    private static RewardPopup RewardPopupObject(SceneObject gameUi)
+    /// <summary>
+    /// The reward popup over a dimmed screen: the headline on a ribbon, a hint, the boxes' area in the middle
+    /// (the reward manager's container) and the continue button below it, hidden until every box is open.
+    /// </summary>
+    private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
         SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
+        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
+        UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
+
+        SceneObject ribbon = UiPieces.Control("ribbon", bg, new Vector2(0, 520), new Vector2(860, 180));
+        UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
+        TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
+        headline.wrap = false;
+        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
+
+        SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
+
+        SceneObject next = UiPieces.Control("continue", bg, new Vector2(0, -410), new Vector2(460, 150));
+        UiPieces.AddImage(next, Find(content, NamedSprites.BUTTON_GREEN), sliceScale: 0.8f);
+        UiPieces.Label("label", next, new Vector2(0, 6), new Vector2(420, 110), "Continue", 58, Color.White);
+        RewardContinueButton continueBtn = next.AddComponent<RewardContinueButton>();
+        continueBtn.clickSound = Click(content);
+        next.SetActive(false);
+
         RewardPopup component = popup.AddComponent<RewardPopup>();
         component.isEnabled = false;
+        component.rewardPlacements = content.Rewards.rewardPlacements;
+        component.levelPassedText = headline;
+        component.continueBtn = continueBtn;
+        component.levelPassedSound = ScenePieces.Copy(content.Audio.levelPassedSound);
+        continueBtn.rewardPopup = component;
+        managers.rewards.rewardContainer = container;
+        managers.rewardQueue.rewardPopup = component;
         popup.SetActive(false);
         return component;
     }

@@ -19,7 +19,11 @@ public class AudioData
 
     public Sound buildFloorFailSound = new();
 
+    /// <summary>Played by the reward popup when it shows a batch.</summary>
     public Sound levelPassedSound = new();
+
+    /// <summary>The click of a reward box as it opens.</summary>
+    public Sound rewardOpenSound = new();
 
     /// <summary>Every sound with a name and a clip, among them the two the game plays by name.</summary>
     public void Check(ContentCheck check)
@@ -41,5 +45,6 @@ public class AudioData
         check.RequiredSound("buildFloorSound", buildFloorSound);
         check.RequiredSound("buildFloorFailSound", buildFloorFailSound);
         check.RequiredSound("levelPassedSound", levelPassedSound);
+        check.RequiredSound("rewardOpenSound", rewardOpenSound);
     }
 }

@@ -20,9 +20,6 @@ public class BulletKind
     public void Check(ContentCheck check)
     {
         check.Required("sprite", sprite);
-        check.Positive("speed", speed);
-        check.Positive("attack", attack);
-        check.Positive("size", size);
-        check.Positive("area", area);
+        check.Positive(("speed", speed), ("attack", attack), ("size", size), ("area", area));
     }
 }

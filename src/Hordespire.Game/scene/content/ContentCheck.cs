@@ -55,11 +55,29 @@ public sealed class ContentCheck
         }
     }
 
+    /// <summary>Each of the members must be a positive number.</summary>
+    public void Positive(params (string Member, float Value)[] members)
+    {
+        foreach ((string member, float value) in members)
+        {
+            Positive(member, value);
+        }
+    }
+
     public void Required(string member, object? value)
     {
         if (value is null)
         {
             MemberFault(member, "is not set");
+        }
+    }
+
+    /// <summary>Each of the members must be set.</summary>
+    public void Required(params (string Member, object? Value)[] members)
+    {
+        foreach ((string member, object? value) in members)
+        {
+            Required(member, value);
         }
     }
 

@@ -41,8 +41,6 @@ public class GatesData
         }
 
         check.Required("playerGatesSprite", playerGatesSprite);
-        check.Positive("gatesScale", gatesScale);
-        check.Positive("enemyGatesArea.x", enemyGatesArea.X);
-        check.Positive("enemyGatesArea.y", enemyGatesArea.Y);
+        check.Positive(("gatesScale", gatesScale), ("enemyGatesArea.x", enemyGatesArea.X), ("enemyGatesArea.y", enemyGatesArea.Y));
     }
 }

@@ -14,10 +14,10 @@ public class LevelsData
 
     /// <summary>
     /// At least one level, each sound (see <see cref="LevelConfiguration.Check"/>), set in a location that
-    /// locations.json has and asking only for tower kinds that towers.json has; a level-up price that costs
-    /// something.
+    /// locations.json has, asking only for tower kinds that towers.json has and handing out only blueprints
+    /// that blueprints.json has; a level-up price that costs something.
     /// </summary>
-    public void Check(ContentCheck check, LocationsData? locations, TowersData? towers)
+    public void Check(ContentCheck check, LocationsData? locations, TowersData? towers, BlueprintsData? blueprints = null)
     {
         if (levels is null || levels.Count == 0)
         {
@@ -36,7 +36,7 @@ public class LevelsData
 
         foreach ((LevelConfiguration level, _, ContentCheck at) in check.Each(levels, "levels", "the level configuration"))
         {
-            level.Check(at);
+            level.Check(at, blueprints);
             if (locations is not null && !locations.locations.Exists(l => l?.locationType == level.locationType))
             {
                 at.Fault($"no location of type {level.locationType}; the level would be set in the first location");
@@ -50,5 +50,21 @@ public class LevelsData
                 }
             }
         }
+    }
+
+    /// <summary>The most rewards one level offers, and the first level that offers that many.</summary>
+    public (int Count, int Level) LargestBatch()
+    {
+        (int count, int level) = (0, -1);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int n = levels[i]?.rewards?.Count ?? 0;
+            if (n > count)
+            {
+                (count, level) = (n, i);
+            }
+        }
+
+        return (count, level);
     }
 }

@@ -14,6 +14,7 @@ public static class NamedSprites
     public const string WHITE = "ui/white";
     public const string PANEL = "ui/panel";
     public const string PANEL_DARK = "ui/panel_dark";
+    public const string PANEL_INSET = "ui/panel_inset";
     public const string RIBBON = "ui/ribbon";
     public const string POPUP = "ui/popup";
     public const string SLOT = "ui/slot";
@@ -26,6 +27,10 @@ public static class NamedSprites
     public const string MINUS = "ui/minus";
     public const string ICON_RESEARCH = "ui/icon_research";
     public const string ICON_LEVEL_UP = "ui/icon_level_up";
+    public const string ICON_TIMER = "ui/icon_timer";
+    public const string ICON_REFRESH = "ui/icon_refresh";
+    public const string ICON_CHECK = "ui/icon_check";
+    public const string BUTTON_GREEN = "ui/button_green";
     public const string BUTTON_ROUND = "ui/button_round";
     public const string BUTTON_ROUND_YELLOW = "ui/button_round_yellow";
     public const string BUTTON_BLUE = "ui/button_blue";

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Hordespire.Dialogue;
 using Hordespire.Engine.Audio.Synthesis;
 
 namespace Hordespire.Game;
@@ -7,7 +8,7 @@ namespace Hordespire.Game;
 /// Everything the main scene is assembled from: the sprites of the manifest, the synthesised sounds and the
 /// data files of content/data, each read in the record form. Loading is the one check of the content: every
 /// file is read and judged by its record's rules, and by the rules that join files (levels and locations,
-/// floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
+/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
 /// every fault of every file is reported together, each naming its file and entry.
 /// </summary>
 public sealed class SceneContent
@@ -24,6 +25,10 @@ public sealed class SceneContent
     public const string MAZE_FILE = "maze.json";
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
+    public const string DIALOGUE_FILE = "dialogue.json";
+    public const string RESEARCH_FILE = "research.json";
+    public const string REWARDS_FILE = "rewards.json";
+    public const string IDLE_FILE = "idle.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -59,7 +64,19 @@ public sealed class SceneContent
 
     public AudioData Audio { get; private set; } = new();
 
+    public RewardsData Rewards { get; private set; } = new();
+
     public FloorsData Floors { get; private set; } = new();
+
+    public DialogueData Dialogue { get; private set; } = new();
+
+    /// <summary>The conversations of content/dialogue.</summary>
+    public ConversationDatabase Conversations { get; private set; } = new([]);
+
+    /// <summary>The look of the speech panel, content/dialogue/panel.json.</summary>
+    public SpeechPanelStyle SpeechPanel { get; private set; } = new();
+    public ResearchData Research { get; private set; } = new();
+    public IdleData Idle { get; private set; } = new();
 
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
     public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
@@ -93,10 +110,15 @@ public sealed class SceneContent
         GatesData? gates = reader.Read<GatesData>(GATES_FILE, (d, c) => d.Check(c));
         MazeData? maze = reader.Read<MazeData>(MAZE_FILE, (d, c) => d.Check(c));
         LocationsData? locations = reader.Read<LocationsData>(LOCATIONS_FILE, (d, c) => d.Check(c));
-        LevelsData? levels = reader.Read<LevelsData>(LEVELS_FILE, (d, c) => d.Check(c, locations, towers));
         BlueprintsData? blueprints = reader.Read<BlueprintsData>(BLUEPRINTS_FILE, (d, c) => d.Check(c));
+        LevelsData? levels = reader.Read<LevelsData>(LEVELS_FILE, (d, c) => d.Check(c, locations, towers, blueprints));
+        RewardsData? rewards = reader.Read<RewardsData>(REWARDS_FILE, (d, c) => d.Check(c, levels));
         AudioData? audio = reader.Read<AudioData>(AUDIO_FILE, (d, c) => d.Check(c));
         bool audioSound = reader.LastWasSound;
+        ConversationDatabase? conversations = content.LoadDialogue(check, contentFolder, assets);
+        DialogueData? dialogue = reader.Read<DialogueData>(DIALOGUE_FILE, (d, c) => d.Check(c, conversations, levels));
+        ResearchData? research = reader.Read<ResearchData>(RESEARCH_FILE, (d, c) => d.Check(c));
+        IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -109,6 +131,10 @@ public sealed class SceneContent
         content.Levels = levels ?? new();
         content.Blueprints = blueprints ?? new();
         content.Audio = audio ?? new();
+        content.Dialogue = dialogue ?? new();
+        content.Research = research ?? new();
+        content.Rewards = rewards ?? new();
+        content.Idle = idle ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.
@@ -126,6 +152,10 @@ public sealed class SceneContent
             }
         }, templatesMade);
         content.Floors = floors ?? new();
+        if (conversations is not null)
+        {
+            floors?.CheckConversations(check.InFile(ContentFile.Shown(FLOORS_FILE)), conversations);
+        }
 
         NamedSprites.Check(check.InFile(SpriteLibrary.ManifestFile), content.Sprites);
         check.ThrowIfAny();
@@ -151,6 +181,42 @@ public sealed class SceneContent
             LastWasSound = record is not null && check.Faults.Count == before;
             return record;
         }
+    }
+
+    /// <summary>
+    /// The conversations and the speech panel's look, read and checked by the dialogue package (its faults
+    /// name their files), and the things on the screen the lines point at, which must be ones the game knows.
+    /// Null when the conversations cannot be read.
+    /// </summary>
+    private ConversationDatabase? LoadDialogue(ContentCheck check, string contentFolder, AssetRegistry assets)
+    {
+        T? Read<T>(Func<T> load)
+            where T : class
+        {
+            try
+            {
+                return load();
+            }
+            catch (DialogueContentException e)
+            {
+                foreach (string fault in e.Faults)
+                {
+                    check.Fault(fault);
+                }
+
+                return null;
+            }
+        }
+
+        SpeechPanel = Read(() => SpeechPanelStyle.Load(contentFolder, assets)) ?? new();
+        ConversationDatabase? conversations = Read(() => ConversationDatabase.Load(contentFolder, assets));
+        if (conversations is not null)
+        {
+            DialogueTargets.Check(check, conversations);
+            Conversations = conversations;
+        }
+
+        return conversations;
     }
 
     private bool LoadSprites(ContentCheck check, string contentFolder, AssetRegistry assets)

@@ -114,25 +114,14 @@ public class SpireSceneData
     /// <summary>Sizes that are positive, every picture of the floors' pieces, and bands and delays that make sense.</summary>
     public void Check(ContentCheck check)
     {
-        check.Positive("floorSize.x", floorSize.X);
-        check.Positive("floorSize.y", floorSize.Y);
-        check.Positive("yOffset", yOffset);
-        check.Positive("noWallsWidthMultiplier", noWallsWidthMultiplier);
-        check.Positive("defaultResolution.x", defaultResolution.X);
-        check.Positive("defaultResolution.y", defaultResolution.Y);
-        check.Positive("unitMoverSpeed", unitMoverSpeed);
-        check.Positive("cloudScale", cloudScale);
-        check.Positive("buildPanelSize.x", buildPanelSize.X);
-        check.Positive("buildPanelSize.y", buildPanelSize.Y);
-        check.Required("slabSprite", slabSprite);
-        check.Required("rightWallSprite", rightWallSprite);
-        check.Required("leftWallSprite", leftWallSprite);
-        check.Required("rightWallDungeonSprite", rightWallDungeonSprite);
-        check.Required("leftWallDungeonSprite", leftWallDungeonSprite);
-        check.Required("backWallSprite", backWallSprite);
-        check.Required("doorClosedSprite", doorClosedSprite);
-        check.Required("doorOpenedSprite", doorOpenedSprite);
-        check.Required("groundSprite", groundSprite);
+        check.Positive(
+            ("floorSize.x", floorSize.X), ("floorSize.y", floorSize.Y), ("yOffset", yOffset), ("noWallsWidthMultiplier", noWallsWidthMultiplier),
+            ("defaultResolution.x", defaultResolution.X), ("defaultResolution.y", defaultResolution.Y), ("unitMoverSpeed", unitMoverSpeed), ("cloudScale", cloudScale),
+            ("buildPanelSize.x", buildPanelSize.X), ("buildPanelSize.y", buildPanelSize.Y));
+        check.Required(
+            ("slabSprite", slabSprite), ("rightWallSprite", rightWallSprite), ("leftWallSprite", leftWallSprite),
+            ("rightWallDungeonSprite", rightWallDungeonSprite), ("leftWallDungeonSprite", leftWallDungeonSprite), ("backWallSprite", backWallSprite),
+            ("doorClosedSprite", doorClosedSprite), ("doorOpenedSprite", doorOpenedSprite), ("groundSprite", groundSprite));
         if (bottomSprites.Count == 0)
         {
             check.At("bottomSprites").Fault("the list is empty; its first sprite is the picture of every tile below the ground");

@@ -29,9 +29,7 @@ public class TowerKind
     public void Check(ContentCheck check)
     {
         check.Required("sprite", sprite);
-        check.Positive("widthCells", widthCells);
-        check.Positive("rangeCells.x", rangeCells.X);
-        check.Positive("rangeCells.y", rangeCells.Y);
+        check.Positive(("widthCells", widthCells), ("rangeCells.x", rangeCells.X), ("rangeCells.y", rangeCells.Y));
         bullet.Check(check.At("bullet"));
     }
 }

@@ -23,9 +23,7 @@ public class UnitLook
     /// <summary>Both poses, the icon, a positive size and both sounds.</summary>
     public void Check(ContentCheck check)
     {
-        check.Required("sprite", sprite);
-        check.Required("attackSprite", attackSprite);
-        check.Required("icon", icon);
+        check.Required(("sprite", sprite), ("attackSprite", attackSprite), ("icon", icon));
         check.Positive("scale", scale);
         check.RequiredSound("spawnSound", spawnSound);
         check.RequiredSound("attackSound", attackSound);

@@ -70,10 +70,7 @@ public class UnitsData
             }
         }
 
-        check.Positive("body.mass", body.mass);
-        check.Positive("areaSize.x", areaSize.X);
-        check.Positive("areaSize.y", areaSize.Y);
-        check.Positive("killEffectSize", killEffectSize);
+        check.Positive(("body.mass", body.mass), ("areaSize.x", areaSize.X), ("areaSize.y", areaSize.Y), ("killEffectSize", killEffectSize));
         if (killEffectFrames.Count == 0)
         {
             check.At("killEffectFrames").Fault("the list is empty");
