@@ -20,16 +20,8 @@ public sealed class MazeEntryTests
 
         for (int build = 0; build < 4; build++)
         {
-            Unit unit = rig.Host.Within(() =>
-            {
-                SceneObject made = rig.Context.Instantiate(rig.Find<UnitManager>().GetUnitOfType(kind)!, hall.Owner);
-                Unit u = made.GetComponent<Unit>()!;
-                u.Init(Shipped.Floor(FloorName.barracks).units[0].unitStats);
-                u.SetProducerUnit(Shipped.Floor(FloorName.barracks).units[0]);
-                made.Position = exit.Position;
-                rig.Find<UnitMover>().MoveUnit(u);
-                return u;
-            });
+            Unit unit = LooseUnit.Make(rig, kind, hall.Owner, exit.Position);
+            rig.Host.Within(() => rig.Find<UnitMover>().MoveUnit(unit));
 
             Assert.True(rig.Host.StepUntil(() => unit.isMoving, 60 * 4), $"{kind} was not sent along the path of level {build}");
             rig.Host.Within(() => rig.Find<LevelManager>().LevelPassed());

@@ -22,15 +22,7 @@ public sealed class HallEntryTests
         SceneObject exit = barracks.Owner.FindChild("exit to the hall")!;
 
         // A unit of that kind stands in the barracks' exit, as one that has slid across the floor would.
-        Unit unit = rig.Host.Within(() =>
-        {
-            SceneObject made = rig.Context.Instantiate(rig.Find<UnitManager>().GetUnitOfType(kind)!, barracks.Owner);
-            Unit u = made.GetComponent<Unit>()!;
-            u.Init(Shipped.Floor(FloorName.barracks).units[0].unitStats);
-            u.SetProducerUnit(Shipped.Floor(FloorName.barracks).units[0]);
-            made.Position = exit.Position;
-            return u;
-        });
+        Unit unit = LooseUnit.Make(rig, kind, barracks.Owner, exit.Position);
         Assert.True(rig.Host.StepUntil(() => unit.Owner.Parent == hall.Owner && unit.Owner.ActiveSelf, 60 * 3), "the unit was not carried to the hall");
 
         rig.Host.Within(() =>
