@@ -167,4 +167,21 @@ public sealed class ContentLoadingTests
 
         Assert.Contains("data/gates.json: the file is missing", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Of_several_broken_files_read_side_by_side_the_first_in_reading_order_is_named()
+    {
+        using var content = new ContentCopy();
+        content.Edit("towers.json", "\"widthCells\": 1.3", "\"widthCells\": -1");
+        content.Edit("wallet.json", "\"resources\": [", "\"resources\": [[");
+        content.Edit("audio.json", "\"name\": \"Music1\"", "\"name\": \"Music2\"");
+
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            using var rig = new SceneRig(content.Folder);
+            ContentException e = Assert.Throws<ContentException>(() => rig.Host.Start());
+            Assert.Contains("data/wallet.json: ", e.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain("towers.json", e.Message, StringComparison.Ordinal);
+        }
+    }
 }

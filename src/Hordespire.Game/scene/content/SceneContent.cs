@@ -77,20 +77,52 @@ public sealed class SceneContent
             throw ContentException.For([e.Message]);
         }
 
-        content.Clips = LoadClips(contentFolder, assets);
+        // The files are read side by side: each costs mostly the reader's first look at its record classes.
+        // None of them changes the assets that the others look up; the sounds are registered in between the
+        // files that name no sound and those that do (units, audio), while nothing is being read.
+        IReadOnlyList<AudioClip> clips = [];
+        ReadSideBySide(
+            () => clips = ParseClips(contentFolder),
+            () => content.Wallet = Checked(ContentFile.Read<WalletData>(contentFolder, WALLET_FILE, assets), WALLET_FILE, ContentRules.Wallet),
+            () => content.Icons = Checked(ContentFile.Read<ResourceIconsData>(contentFolder, ICONS_FILE, assets), ICONS_FILE, ContentRules.Icons),
+            () => content.Spire = Checked(ContentFile.Read<SpireSceneData>(contentFolder, SPIRE_FILE, assets), SPIRE_FILE, ContentRules.Spire),
+            () => content.Towers = Checked(ContentFile.Read<TowersData>(contentFolder, TOWERS_FILE, assets), TOWERS_FILE, ContentRules.Towers),
+            () => content.Gates = Checked(ContentFile.Read<GatesData>(contentFolder, GATES_FILE, assets), GATES_FILE, ContentRules.Gates),
+            () => content.Maze = Checked(ContentFile.Read<MazeData>(contentFolder, MAZE_FILE, assets), MAZE_FILE, ContentRules.Maze),
+            () => content.Locations = Checked(ContentFile.Read<LocationsData>(contentFolder, LOCATIONS_FILE, assets), LOCATIONS_FILE, d => ContentRules.Locations(d)),
+            () => content.Blueprints = Checked(ContentFile.Read<BlueprintsData>(contentFolder, BLUEPRINTS_FILE, assets), BLUEPRINTS_FILE, ContentRules.Blueprints));
+        foreach (AudioClip clip in clips)
+        {
+            assets.Register(clip);
+        }
 
-        content.Wallet = Checked(ContentFile.Read<WalletData>(contentFolder, WALLET_FILE, assets), WALLET_FILE, ContentRules.Wallet);
-        content.Icons = Checked(ContentFile.Read<ResourceIconsData>(contentFolder, ICONS_FILE, assets), ICONS_FILE, ContentRules.Icons);
-        content.Spire = Checked(ContentFile.Read<SpireSceneData>(contentFolder, SPIRE_FILE, assets), SPIRE_FILE, ContentRules.Spire);
-        content.Units = Checked(ContentFile.Read<UnitsData>(contentFolder, UNITS_FILE, assets), UNITS_FILE, ContentRules.Units);
-        content.Towers = Checked(ContentFile.Read<TowersData>(contentFolder, TOWERS_FILE, assets), TOWERS_FILE, ContentRules.Towers);
-        content.Gates = Checked(ContentFile.Read<GatesData>(contentFolder, GATES_FILE, assets), GATES_FILE, ContentRules.Gates);
-        content.Maze = Checked(ContentFile.Read<MazeData>(contentFolder, MAZE_FILE, assets), MAZE_FILE, ContentRules.Maze);
-        content.Locations = Checked(ContentFile.Read<LocationsData>(contentFolder, LOCATIONS_FILE, assets), LOCATIONS_FILE, d => ContentRules.Locations(d));
-        content.Levels = Checked(ContentFile.Read<LevelsData>(contentFolder, LEVELS_FILE, assets), LEVELS_FILE, d => ContentRules.Levels(d, content.Locations, content.Towers));
-        content.Blueprints = Checked(ContentFile.Read<BlueprintsData>(contentFolder, BLUEPRINTS_FILE, assets), BLUEPRINTS_FILE, ContentRules.Blueprints);
-        content.Audio = Checked(ContentFile.Read<AudioData>(contentFolder, AUDIO_FILE, assets), AUDIO_FILE, ContentRules.Audio);
+        content.Clips = clips;
+        ReadSideBySide(
+            () => content.Units = Checked(ContentFile.Read<UnitsData>(contentFolder, UNITS_FILE, assets), UNITS_FILE, ContentRules.Units),
+            () => content.Levels = Checked(ContentFile.Read<LevelsData>(contentFolder, LEVELS_FILE, assets), LEVELS_FILE, d => ContentRules.Levels(d, content.Locations, content.Towers)),
+            () => content.Audio = Checked(ContentFile.Read<AudioData>(contentFolder, AUDIO_FILE, assets), AUDIO_FILE, ContentRules.Audio));
         return content;
+    }
+
+    /// <summary>Runs the reads side by side; a fault is raised as it was, the first in the order given when several fail.</summary>
+    private static void ReadSideBySide(params Action[] reads)
+    {
+        var faults = new Exception?[reads.Length];
+        Parallel.For(0, reads.Length, i =>
+        {
+            try
+            {
+                reads[i]();
+            }
+            catch (Exception e)
+            {
+                faults[i] = e;
+            }
+        });
+        if (Array.Find(faults, f => f is not null) is Exception first)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+        }
     }
 
     /// <summary>Reads floors.json once the floor template objects are registered.</summary>
@@ -111,7 +143,8 @@ public sealed class SceneContent
         return data;
     }
 
-    private static IReadOnlyList<AudioClip> LoadClips(string contentFolder, AssetRegistry assets)
+    /// <summary>The clips of the recipe file, from the cache while the file is unchanged; registered by the caller.</summary>
+    private static IReadOnlyList<AudioClip> ParseClips(string contentFolder)
     {
         string path = Path.GetFullPath(Path.Combine(contentFolder, SoundLibrary.RecipeFile));
         var file = new FileInfo(path);
@@ -137,11 +170,6 @@ public sealed class SceneContent
             }
 
             ClipCache[path] = (file.LastWriteTimeUtc, file.Length, clips);
-        }
-
-        foreach (AudioClip clip in clips)
-        {
-            assets.Register(clip);
         }
 
         return clips;
