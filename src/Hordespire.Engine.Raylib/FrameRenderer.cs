@@ -340,13 +340,14 @@ internal sealed class FrameRenderer
         bool upright = m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0;
         float k = label.fontSize / font.BaseSize;
         uint rgba = Pack(label.color);
-        for (int li = 0; li < lines.Count; li++)
+        int visible = label.visibleLength < 0 ? int.MaxValue : label.visibleLength;
+        for (int li = 0; li < lines.Count && lines[li].Start < visible; li++)
         {
             TextLine line = lines[li];
             Vector2 origin = label.LineOrigin(li, font);
             float pen = origin.X;
             float top = origin.Y - gap;
-            int end = line.Start + line.Length;
+            int end = Math.Min(line.Start + line.Length, visible);
             for (int i = line.Start; i < end; i++)
             {
                 int cp = text[i];

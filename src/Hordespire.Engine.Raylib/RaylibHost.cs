@@ -165,16 +165,7 @@ public sealed partial class RaylibHost : IDisposable
             Context.Random.SetSeed(seed);
         }
 
-        if (options.Host.LogToConsole)
-        {
-            Context.Log.AddSink(new ConsoleLogSink());
-        }
-
-        if (options.Host.LogFileName is string logFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
-            Context.Log.AddSink(fileSink);
-        }
+        fileSink = Hosting.DataFolderSetUp.Apply(Context, options.Host);
     }
 
     /// <summary>Asks the next <see cref="Update"/> to save the window as a PNG file once it is drawn.</summary>
@@ -276,6 +267,7 @@ public sealed partial class RaylibHost : IDisposable
 
         fileSink?.Dispose();
         fileSink = null;
+        Context.FolderLock?.Dispose();
     }
 
     public void Dispose() => Unload();
@@ -284,6 +276,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         Context.Display.Width = Math.Max(1, RL.GetRenderWidth());
         Context.Display.Height = Math.Max(1, RL.GetRenderHeight());
+        Context.Display.Focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
     }
 
     private unsafe void SaveScreenshot(string path)

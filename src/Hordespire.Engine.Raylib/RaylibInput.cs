@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordespire.Engine.Input;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Hordespire.Engine.Raylib;
@@ -8,7 +9,8 @@ namespace Hordespire.Engine.Raylib;
 /// Touches from the window: the left mouse button is finger 0; where raylib reports several touch points (a
 /// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
 /// growing upwards. raylib reads the button once a frame, so a press and release that both fall between two
-/// frames (only synthetic clicks are that short) are not seen.
+/// frames (only synthetic clicks are that short) are not seen. Keys are those pressed since the last frame
+/// (either Enter key reads as <see cref="Key.Enter"/>).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -37,5 +39,23 @@ internal sealed class RaylibInput : IInputSource
         }
 
         tracker.EndFrame(touches);
+    }
+
+    public void PollKeys(List<Key> pressed)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.Space))
+        {
+            pressed.Add(Key.Space);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            pressed.Add(Key.Enter);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        {
+            pressed.Add(Key.Escape);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Parsing;
 
 namespace Hordespire;
@@ -16,49 +17,24 @@ public static class CommandLine
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // What each option's value must be, in the words every message about it uses.
+        var needs = new Dictionary<string, string>(StringComparer.Ordinal);
         var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed frame time, as fast as possible." };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of game time (headless, or windowed with --screenshot)." };
-        var fps = new Option<int>("--fps") { Description = "Frames per second of game time in headless mode.", DefaultValueFactory = _ => 60 };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the save file and the log file." };
-        var seed = new Option<int?>("--seed") { Description = "Seed the random source (testing and reproducible runs only)." };
+        var seconds = Value<double>("--seconds", "Stop after this many seconds of game time (headless, or windowed with --screenshot).", "a number of seconds, 0 or more", needs,
+            t => Number(t) is double s && s >= 0 && double.IsFinite(s) ? s : null);
+        var fps = Value<int>("--fps", "Frames per second of game time in headless mode (60 unless given).", "a whole number of frames from 1 to 1000", needs,
+            t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f is >= 1 and <= 1000 ? f : null);
+        var dataDir = Text("--data-dir", "Folder of the save file and the log file.", "a folder path (leave the option out for the game's own folder)", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var seed = Value<int>("--seed", "Seed the random source (testing and reproducible runs only).", "a whole number", needs,
+            t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null);
         var autoplay = new Option<bool>("--autoplay") { Description = "A simple player that taps real buttons to buy what it can afford and to move around." };
-        var report = new Option<string?>("--report") { Description = "At exit write one JSON object to FILE, or to standard output with '-'." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Windowed: after --seconds (default 3) save the window as a PNG file and exit." };
-        var clockOffset = new Option<double?>("--clock-offset") { Description = "Add this many seconds to the wall clock, as if the game started that much later (testing only)." };
-
-        seconds.Validators.Add(r =>
-        {
-            if (ValueOrNull<double?>(r) is double s && (s < 0 || double.IsNaN(s) || double.IsInfinity(s)))
-            {
-                r.AddError("--seconds must be a number of seconds, 0 or more.");
-            }
-        });
-        fps.Validators.Add(r =>
-        {
-            if (ValueOrNull<int?>(r) is not int f)
-            {
-                return;
-            }
-
-            if (f < 1 || f > 1000)
-            {
-                r.AddError("--fps must be a whole number from 1 to 1000.");
-            }
-        });
-        clockOffset.Validators.Add(r =>
-        {
-            if (ValueOrNull<double?>(r) is double c && !(Math.Abs(c) <= MaxClockOffsetSeconds))
-            {
-                r.AddError("--clock-offset must be a number of seconds within a hundred years either way.");
-            }
-        });
-        report.Validators.Add(r =>
-        {
-            if (ValueOrNull<string?>(r) is string s && string.IsNullOrWhiteSpace(s))
-            {
-                r.AddError("--report needs a file path, or '-' for standard output.");
-            }
-        });
+        var report = Text("--report", "At exit write one JSON object to FILE, or to standard output with '-'.", "a file path, or '-' for standard output", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var screenshot = Text("--screenshot", "Windowed: after --seconds (default 3) save the window as a PNG file and exit.", "a file path for the PNG", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var clockOffset = Value<double>("--clock-offset", "Add this many seconds to the wall clock, as if the game started that much later (testing only).", "a number of seconds within a hundred years either way", needs,
+            t => Number(t) is double c && Math.Abs(c) <= MaxClockOffsetSeconds ? c : null);
 
         var root = new RootCommand("Hordespire: grow a tower of floors, send your horde through the maze.")
         {
@@ -70,7 +46,9 @@ public static class CommandLine
         {
             foreach (ParseError e in parsed.Errors)
             {
-                error.WriteLine(e.Message);
+                // An option given without its value: said in the option's own words.
+                bool noValue = e.SymbolResult is OptionResult { Tokens.Count: 0 } given && needs.ContainsKey(given.Option.Name);
+                error.WriteLine(noValue ? $"{((OptionResult)e.SymbolResult!).Option.Name} needs {needs[((OptionResult)e.SymbolResult!).Option.Name]}." : e.Message);
             }
 
             error.WriteLine("Run with --help to see the options.");
@@ -84,7 +62,7 @@ public static class CommandLine
             {
                 Headless = result.GetValue(headless),
                 Seconds = result.GetValue(seconds),
-                Fps = result.GetValue(fps),
+                Fps = result.GetValue(fps) ?? 60,
                 DataDir = result.GetValue(dataDir),
                 Seed = result.GetValue(seed),
                 Autoplay = result.GetValue(autoplay),
@@ -101,16 +79,56 @@ public static class CommandLine
         return invoked != 0 ? invoked : exitCode;
     }
 
-    /// <summary>The option's value, or null when it could not be converted (that failure is reported on its own).</summary>
-    private static T? ValueOrNull<T>(OptionResult result)
+    /// <summary>
+    /// An option with one value, read by <paramref name="parse"/> (null for a value it refuses); a refused
+    /// value gets one message that says what the option needs and what it was given, never a type name.
+    /// </summary>
+    private static Option<T?> Value<T>(string name, string description, string need, Dictionary<string, string> needs, Func<string, T?> parse)
+        where T : struct
     {
-        try
+        needs[name] = need;
+        return new Option<T?>(name)
         {
-            return result.GetValueOrDefault<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            return default;
-        }
+            Description = description,
+            CustomParser = result =>
+            {
+                string token = Token(result);
+                T? value = parse(token);
+                if (value is null)
+                {
+                    result.AddError(Refused(name, need, token));
+                }
+
+                return value;
+            },
+        };
     }
+
+    /// <summary>An option with one text value that <paramref name="accepts"/> must take.</summary>
+    private static Option<string?> Text(string name, string description, string need, Dictionary<string, string> needs, Func<string, bool> accepts)
+    {
+        needs[name] = need;
+        return new Option<string?>(name)
+        {
+            Description = description,
+            CustomParser = result =>
+            {
+                string token = Token(result);
+                if (accepts(token))
+                {
+                    return token;
+                }
+
+                result.AddError(Refused(name, need, token));
+                return null;
+            },
+        };
+    }
+
+    private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+
+    private static string Refused(string name, string need, string token) => $"{name} needs {need}, not '{token}'.";
+
+    private static double? Number(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : null;
 }

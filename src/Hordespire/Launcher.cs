@@ -67,14 +67,12 @@ public static class Launcher
             }
 
             host.Quit();
-            WriteReport(host.Context, options.Report, output, error);
+            return Finish(host.Context, options.Report, output, error);
         }
-
-        return 0;
     }
 
     /// <summary>What both hosts run with: the game's scene first, the log on the console and in the data folder.</summary>
-    internal static HostOptions HostOptionsFor(LaunchOptions options) => new()
+    public static HostOptions HostOptionsFor(LaunchOptions options) => new()
     {
         ApplicationName = APPLICATION_NAME,
         DataFolder = options.DataDir,
@@ -83,21 +81,61 @@ public static class Launcher
         SceneName = SceneLayout.SCENE_NAME,
         LogToConsole = true,
         LogFileName = LOG_FILE_NAME,
+
+        // The save store's lock names the running copy that owns the data folder; the host takes it first.
+        LockFileName = SaveManager.SAVE_PATH.TrimStart('/') + ".lock",
     };
 
-    internal static void WriteReport(EngineContext context, string? target, TextWriter output, TextWriter error)
+    /// <summary>
+    /// After the quit: writes the report and gives the exit status, 1 when the game's last save or the
+    /// report did not reach its file, with the reason on standard error.
+    /// </summary>
+    internal static int Finish(EngineContext context, string? report, TextWriter output, TextWriter error)
+    {
+        int code = 0;
+        string? saveFailure;
+        using (context.Enter())
+        {
+            saveFailure = context.Scene.FindObjectOfType<SaveManager>(includeInactive: true)?.LastSaveFailure;
+        }
+
+        if (saveFailure is not null)
+        {
+            Say(error, $"The game's last save failed: {saveFailure}");
+            code = 1;
+        }
+
+        if (!WriteReport(context, report, output, error))
+        {
+            code = 1;
+        }
+
+        return code;
+    }
+
+    /// <summary>Writes the report when one was asked for; false (with the reason on standard error) when it could not be.</summary>
+    internal static bool WriteReport(EngineContext context, string? target, TextWriter output, TextWriter error)
     {
         if (target is null)
         {
-            return;
+            return true;
         }
 
         string json = RunReport.ToJson(context);
         if (target == "-")
         {
-            output.WriteLine(json);
-            output.Flush();
-            return;
+            try
+            {
+                output.WriteLine(json);
+                output.Flush();
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A closed or full standard output: the game has saved; only the report is lost.
+                Say(error, $"The report could not be written to standard output: {e.Message}");
+                return false;
+            }
         }
 
         try
@@ -109,10 +147,24 @@ public static class Launcher
             }
 
             File.WriteAllText(target, json + Environment.NewLine);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Cannot write the report to {target}: {e.Message}");
+            Say(error, $"Cannot write the report to {target}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A line on standard error, which may itself be closed; then there is no one to tell.</summary>
+    private static void Say(TextWriter error, string line)
+    {
+        try
+        {
+            error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
         }
     }
 }

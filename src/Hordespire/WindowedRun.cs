@@ -83,14 +83,14 @@ internal static class WindowedRun
             DrawStats last = host.LastFrame;
             host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing; atlas builds {host.AtlasBuilds}");
             host.Unload();
-            Launcher.WriteReport(host.Context, options.Report, output, error);
+            int code = Launcher.Finish(host.Context, options.Report, output, error);
             if (options.Screenshot is not null && !host.ScreenshotSaved)
             {
                 error.WriteLine($"The screenshot {options.Screenshot} was not saved.");
                 return 1;
             }
-        }
 
-        return 0;
+            return code;
+        }
     }
 }

@@ -71,20 +71,84 @@ public sealed class AutoplayTests
         }
     }
 
+    [Fact]
+    public void Half_an_hour_of_autoplay_opens_the_reward_boxes_learns_blueprints_and_a_restart_keeps_them()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement first = Run(data, seconds: 1800, autoplay: true);
+            JsonElement second = Run(data, seconds: 2, autoplay: false);
+
+            // Every level pays a sure reward; only boxes tapped open and continued past let the next batch show.
+            int level = first.GetProperty("level").GetInt32();
+            Assert.True(level >= 2, first.ToString());
+            Assert.True(first.GetProperty("rewardsOpened").GetInt64() >= level, first.ToString());
+            Assert.True(first.GetProperty("rewardIncome").GetProperty("coins").GetInt64() > 0, first.ToString());
+            Assert.Contains(first.GetProperty("rewardIncome").EnumerateObject(), kind => kind.Name != "coins" && first.GetProperty("wallet").GetProperty(kind.Name).GetInt32() > 0);
+            Assert.True(first.GetProperty("blueprints").GetArrayLength() >= 1, first.ToString());
+            Assert.Equal(0, first.GetProperty("errors").GetInt32());
+            Assert.Equal(first.GetProperty("blueprints").ToString(), second.GetProperty("blueprints").ToString());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_hour_of_autoplay_buys_a_research_and_a_restart_keeps_the_researches_and_the_raised_stats()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement first = Run(data, seconds: 3600, autoplay: true);
+            JsonElement second = Run(data, seconds: 2, autoplay: false);
+
+            JsonElement[] researches = first.GetProperty("researches").EnumerateArray().ToArray();
+            Assert.NotEmpty(researches);
+            Assert.Equal(0, first.GetProperty("errors").GetInt32());
+            Assert.Contains(first.GetProperty("floors").EnumerateArray(), f => f.GetProperty("floorName").GetString() == nameof(FloorName.researchTable));
+            Assert.Equal(first.GetProperty("researches").ToString(), second.GetProperty("researches").ToString());
+            Assert.Equal(first.GetProperty("recipeStats").ToString(), second.GetProperty("recipeStats").ToString());
+
+            // Every research shows in its recipe's stats: the first research of a kind lifts it above the content's value.
+            JsonElement research = researches[0];
+            string kind = research.GetProperty("unitType").GetString()!;
+            string stat = research.GetProperty("researchType").GetString()!;
+            JsonElement recipe = first.GetProperty("recipeStats").EnumerateArray().First(r => r.GetProperty("unitType").GetString() == kind);
+            float raised = recipe.GetProperty(stat).GetSingle();
+            Assert.True(raised > ContentValue(kind, stat), $"{kind} {stat} is {raised}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>A recipe's stat as the shipped floors.json gives it.</summary>
+    private static float ContentValue(string kind, string stat)
+    {
+        string folder = Hordespire.Engine.Hosting.ContentFolder.Locate()!;
+        string text = File.ReadAllText(Path.Combine(folder, "data", "floors.json"));
+        using JsonDocument floors = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        int unitType = (int)Enum.Parse<UnitType>(kind);
+        JsonElement recipe = floors.RootElement.GetProperty("floors").EnumerateArray()
+            .SelectMany(f => f.GetProperty("units").EnumerateArray())
+            .First(u => u.GetProperty("unitType").GetInt32() == unitType);
+        return recipe.GetProperty("unitStats").GetProperty(stat).GetSingle();
+    }
+
     /// <summary>The executable's own headless run, as the command line starts it, and its report.</summary>
     private static JsonElement Run(string data, int seconds, bool autoplay)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var args = new List<string> { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30", "--seed", "11", "--data-dir", data, "--report", "-" };
+        var args = new List<string> { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fps", "30", "--seed", "11", "--data-dir", data };
         if (autoplay)
         {
             args.Add("--autoplay");
         }
 
-        int code = CommandLine.Run(args.ToArray(), output, error);
-        Assert.True(code == 0, error.ToString());
-        string last = output.ToString().TrimEnd().Split('\n')[^1];
-        return JsonDocument.Parse(last).RootElement.Clone();
+        return HeadlessRun.Report(args);
     }
 }
+

@@ -28,17 +28,7 @@ public sealed class HeadlessHost : IDisposable
             Context.Random.SetSeed(seed);
         }
 
-        if (options.LogToConsole)
-        {
-            Context.Log.AddSink(new ConsoleLogSink());
-        }
-
-        if (options.LogFileName is string logFile)
-        {
-            fileSink = new FileLogSink(Path.Combine(Context.DataFolder, logFile));
-            Context.Log.AddSink(fileSink);
-        }
-
+        fileSink = DataFolderSetUp.Apply(Context, options);
         Input = new ScriptedInput();
         Context.Input.Source = Input;
         Ui.EventSystem.Install(Context);
@@ -138,5 +128,6 @@ public sealed class HeadlessHost : IDisposable
         }
 
         fileSink?.Dispose();
+        Context.FolderLock?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Hordespire.Engine.Records;
 using Hordespire.Engine.Timing;
 
 namespace Hordespire.Engine.Hosting;
@@ -40,4 +41,13 @@ public sealed record HostOptions
 
     /// <summary>Name of the log file the host writes into the data folder; null writes none.</summary>
     public string? LogFileName { get; init; }
+
+    /// <summary>
+    /// The lock file in the data folder that the running copy of the application holds; null takes no lock
+    /// (a test scene), and a save store then locks its own file.
+    /// </summary>
+    public string? LockFileName { get; init; }
+
+    /// <summary>The file operations on the data folder; null is the disk. Tests pass a disk that fails.</summary>
+    public ISaveFileSystem? FileSystem { get; init; }
 }

@@ -3,24 +3,29 @@ using System.Numerics;
 namespace Hordespire.Engine.Input;
 
 /// <summary>
-/// Input for the headless host: touches queued per frame by tests or by the autoplayer. Each call to
-/// <see cref="Poll"/> takes the next queued frame; a frame with nothing queued has no touches.
+/// Input for the headless host: touches and key presses queued per frame by tests or by the autoplayer. Each
+/// call to <see cref="Poll"/> takes the next queued frame; a frame with nothing queued has no touches and no
+/// keys.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly Queue<List<Touch>> frames = new();
+    private readonly Queue<Frame> frames = new();
+    private List<Key>? keysOfPolledFrame;
 
     public int QueuedFrames => frames.Count;
 
     /// <summary>Queues the touches of one frame.</summary>
-    public void Enqueue(params Touch[] touches) => frames.Enqueue(touches.ToList());
+    public void Enqueue(params Touch[] touches) => frames.Enqueue(new Frame(touches.ToList(), null));
+
+    /// <summary>Queues a frame in which the keys are pressed (and no finger touches the screen).</summary>
+    public void PressKey(params Key[] keys) => frames.Enqueue(new Frame(new List<Touch>(), keys.ToList()));
 
     /// <summary>Queues an empty frame.</summary>
     public void EnqueueIdle(int frameCount = 1)
     {
         for (int i = 0; i < frameCount; i++)
         {
-            frames.Enqueue(new List<Touch>());
+            frames.Enqueue(new Frame(new List<Touch>(), null));
         }
     }
 
@@ -48,9 +53,24 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(List<Touch> touches)
     {
+        keysOfPolledFrame = null;
         if (frames.Count > 0)
         {
-            touches.AddRange(frames.Dequeue());
+            Frame frame = frames.Dequeue();
+            touches.AddRange(frame.Touches);
+            keysOfPolledFrame = frame.Keys;
         }
     }
+
+    /// <summary>The keys of the frame that <see cref="Poll"/> took last.</summary>
+    public void PollKeys(List<Key> pressed)
+    {
+        if (keysOfPolledFrame is not null)
+        {
+            pressed.AddRange(keysOfPolledFrame);
+            keysOfPolledFrame = null;
+        }
+    }
+
+    private sealed record Frame(List<Touch> Touches, List<Key>? Keys);
 }

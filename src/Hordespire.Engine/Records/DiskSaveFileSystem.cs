@@ -31,7 +31,9 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     /// <summary>
     /// An open lock file that no one else may open: the operating system's own file lock, which it drops
-    /// when the process ends, so a game that was killed leaves no stale lock behind.
+    /// when the process ends, so a game that was killed leaves no stale lock behind. Only a lock held by
+    /// another process answers null; a folder that refuses the file (read-only, no permission) throws, so
+    /// that it is not taken for another copy of the game.
     /// </summary>
     public IDisposable? TryLock(string path)
     {
@@ -39,9 +41,17 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (IsHeldByAnother(e))
         {
             return null;
         }
     }
+
+    public Stream AppendToLog(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete, bufferSize: 1);
+
+    // The lock of another process: EWOULDBLOCK from the lock on Unix, a sharing or lock violation on Windows.
+    private static bool IsHeldByAnother(IOException e) =>
+        e is not FileNotFoundException and not DirectoryNotFoundException
+        && (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35);
 }

@@ -1,8 +1,9 @@
 namespace Hordespire.Engine.Records;
 
 /// <summary>
-/// The few file operations the save store uses, so that tests can fail or interrupt each of them. Paths are
-/// full paths; every operation either completes or throws.
+/// The few file operations the data folder needs (the save store, its lock and the log file), so that tests
+/// can fail or interrupt each of them: a full disk, a read-only folder, a power cut. Paths are full paths;
+/// every operation either completes or throws.
 /// </summary>
 public interface ISaveFileSystem
 {
@@ -28,11 +29,19 @@ public interface ISaveFileSystem
     IEnumerable<string> FindFiles(string folder, string pattern);
 
     /// <summary>
-    /// Takes the lock at <paramref name="path"/> that one running copy of the game holds on its save: the
-    /// lock, released when disposed (or when the process ends, however it ends), or null when another
-    /// process holds it. A file system that cannot lock grants every request.
+    /// Takes the lock at <paramref name="path"/> that one running copy of the game holds on its data folder:
+    /// the lock, released when disposed (or when the process ends, however it ends), or null when another
+    /// process holds it. Throws when the lock file cannot be made at all (a read-only folder). A file system
+    /// that cannot lock grants every request.
     /// </summary>
     IDisposable? TryLock(string path) => NoLock.Instance;
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for appending log lines, creating it when it does not exist; each write
+    /// goes to the file at once, and others may read the file while it is written. A file system that keeps
+    /// no log files throws.
+    /// </summary>
+    Stream AppendToLog(string path) => throw new NotSupportedException("this file system keeps no log files");
 
     private sealed class NoLock : IDisposable
     {

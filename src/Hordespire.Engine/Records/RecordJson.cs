@@ -24,7 +24,10 @@ namespace Hordespire.Engine.Records;
 /// </remarks>
 public static class RecordJson
 {
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = CreateOptions(boundedLists: false);
+
+    // Reading with a list limit: the same options, with lists read by a converter that stops at the limit.
+    private static readonly JsonSerializerOptions BoundedOptions = CreateOptions(boundedLists: true);
 
     /// <summary>
     /// The record's JSON text. A reference that cannot be named raises <see cref="RecordFormatException"/>;
@@ -58,17 +61,25 @@ public static class RecordJson
     }
 
     /// <summary>A new record read from <paramref name="json"/>; asset ids resolve through <paramref name="assets"/>.</summary>
-    public static T Deserialize<T>(string json, AssetRegistry? assets, ICollection<string>? problems = null) =>
-        (T)Deserialize(json, typeof(T), assets, problems);
+    public static T Deserialize<T>(string json, AssetRegistry? assets, ICollection<string>? problems = null, int listLimit = int.MaxValue) =>
+        (T)Deserialize(json, typeof(T), assets, problems, listLimit);
 
-    public static object Deserialize(string json, Type type, AssetRegistry? assets, ICollection<string>? problems = null)
+    /// <summary>
+    /// A new record read from <paramref name="json"/>. With a <paramref name="listLimit"/>, every list of the
+    /// record keeps at most that many entries; the rest is stepped over, never built, and the lists cut short
+    /// are reported in <paramref name="problems"/>, once for all of them.
+    /// </summary>
+    public static object Deserialize(string json, Type type, AssetRegistry? assets, ICollection<string>? problems = null, int listLimit = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(json);
-        using RecordJsonSession.Scope _ = RecordJsonSession.Begin(assets, problems ?? new List<string>());
+        ArgumentOutOfRangeException.ThrowIfNegative(listLimit);
+        var localProblems = problems ?? new List<string>();
+        using RecordJsonSession.Scope _ = RecordJsonSession.Begin(assets, localProblems, listLimit);
         object? result;
         try
         {
-            result = JsonSerializer.Deserialize(json, type, Options);
+            result = JsonSerializer.Deserialize(json, type, listLimit == int.MaxValue ? Options : BoundedOptions);
+            RecordJsonSession.Current!.ReportCuts();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException)
         {
@@ -79,11 +90,11 @@ public static class RecordJson
     }
 
     /// <summary>Reads a record, or gives the reason it cannot be read.</summary>
-    public static bool TryDeserialize<T>(string json, AssetRegistry? assets, out T? record, out string? error, ICollection<string>? problems = null)
+    public static bool TryDeserialize<T>(string json, AssetRegistry? assets, out T? record, out string? error, ICollection<string>? problems = null, int listLimit = int.MaxValue)
     {
         try
         {
-            record = Deserialize<T>(json, assets, problems);
+            record = Deserialize<T>(json, assets, problems, listLimit);
             error = null;
             return true;
         }
@@ -147,7 +158,7 @@ public static class RecordJson
         }
     }
 
-    private static JsonSerializerOptions CreateOptions()
+    private static JsonSerializerOptions CreateOptions(bool boundedLists)
     {
         var options = new JsonSerializerOptions
         {
@@ -161,6 +172,11 @@ public static class RecordJson
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new ColorJsonConverter());
         options.Converters.Add(new AssetReferenceConverterFactory());
+        if (boundedLists)
+        {
+            options.Converters.Add(new BoundedListConverterFactory());
+        }
+
         options.MakeReadOnly();
         return options;
     }

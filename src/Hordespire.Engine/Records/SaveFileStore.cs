@@ -12,17 +12,26 @@ namespace Hordespire.Engine.Records;
 /// <para>Writing: the new store goes into a uniquely named temporary file beside the save file, is flushed to
 /// the disk and read back; only then does one rename put it in place, and the file it replaces becomes
 /// <see cref="BackupPath"/>. A failure at any step (read-only folder, full disk, a crash) leaves the save
-/// file as it was, and the failure is logged.</para>
+/// file as it was, and the failure is logged. <see cref="WriteInBackground"/> runs the same steps on another
+/// thread, so that a periodic save never makes a frame wait for the disk; the next write, and
+/// <see cref="Dispose"/>, wait for it first, so writes land in the order they were asked for.</para>
 /// <para>Reading: no file means a first start. A file that cannot be read is renamed aside with a time stamp
 /// (so the next save cannot overwrite it), the error names both paths, and the backup is tried the same way;
 /// when neither is readable the game starts from an empty store. A backup that is read is copied to the save
-/// file's place at once. If the bad file cannot even be moved aside, saving stays off for the session rather
-/// than overwrite it.</para>
+/// file's place at once. If the bad file cannot even be moved aside, the backup is still read, but saving
+/// stays off for the session rather than overwrite the bad file.</para>
+/// <para>A file that decodes but holds a record its owner cannot read is damaged too
+/// (<see cref="RecordUnreadable"/>): it is set aside like an unreadable file, the record is taken from the
+/// backup when the backup's copy reads, and the store as loaded is put in the save file's place
+/// (<see cref="PutRepairedInPlace"/>) without touching the backup, so no save pushes out the backup while it
+/// is the only good copy of that record.</para>
 /// <para>Temporary files left behind by an interrupted save are removed when the file is read.</para>
-/// <para>One running copy of the game owns the save: the store takes a lock beside the file when it first
-/// reads or writes, and holds it until it is disposed. A second copy started on the same save reads it but
-/// never writes (its saves are refused and logged), so that the two cannot overwrite each other's progress
-/// in turns, and it leaves the first copy's temporary files alone.</para>
+/// <para>One running copy of the game owns the save: the host takes the data folder's lock
+/// (<see cref="DataFolderLock"/>) before anything else, or, without one, the store takes a lock beside the
+/// file when it first reads or writes and holds it until it is disposed. A second copy started on the same
+/// save reads it but never writes, so that the two cannot overwrite each other's progress in turns, and it
+/// leaves the first copy's temporary files alone. A folder that refuses even the lock file cannot hold a save
+/// either: saving is off, and that is said once.</para>
 /// </remarks>
 public sealed class SaveFileStore : IDisposable
 {
@@ -30,17 +39,29 @@ public sealed class SaveFileStore : IDisposable
     private readonly ISaveFileSystem files;
     private readonly Log log;
     private readonly Func<DateTime> clock;
+    private readonly DataFolderLock? folderLock;
     private IDisposable? heldLock;
     private bool lockTried;
-    private bool sharedWithAnother;
+    private bool ownsSave;
+    private bool blockAnnounced;
+    private Task<string?>? pendingWrite;
 
-    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null)
+    // What was read, for the records found damaged afterwards.
+    private string? readFrom;
+    private bool writtenSinceRead;
+    private bool damagedFileHandled;
+    private bool savePathEmptied;
+    private string damagedFileNote = string.Empty;
+    private DamagedRecordFallback? fallback;
+
+    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null, DataFolderLock? folderLock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
         this.files = files;
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
+        this.folderLock = folderLock;
     }
 
     public string Path { get; }
@@ -48,12 +69,16 @@ public sealed class SaveFileStore : IDisposable
     public string BackupPath => Path + ".bak";
 
     /// <summary>
-    /// Why saving is off for this session (a damaged file could not be set aside, or another copy of the game
-    /// owns the save), or null.
+    /// Why saving is off for this session (a damaged file could not be set aside, another copy of the game
+    /// owns the save, the folder cannot be written), or null.
     /// </summary>
     public string? WriteBlockedReason { get; private set; }
 
-    public string LockPath => Path + ".lock";
+    /// <summary>Why the last write left the save file unchanged, or null when it was written.</summary>
+    /// <remarks>A write still running in the background counts once it has finished.</remarks>
+    public string? LastWriteFailure { get; private set; }
+
+    public string LockPath => folderLock?.Path ?? Path + ".lock";
 
     public SaveFileReadResult Read()
     {
@@ -62,7 +87,8 @@ public sealed class SaveFileStore : IDisposable
             RemoveLeftoverTemporaryFiles();
         }
 
-
+        readFrom = null;
+        writtenSinceRead = false;
         if (!files.FileExists(Path))
         {
             return SaveFileReadResult.Nothing;
@@ -70,14 +96,11 @@ public sealed class SaveFileStore : IDisposable
 
         if (TryReadFile(Path, out SavedDictionary? store, out string? problem, out _))
         {
+            readFrom = Path;
             return new SaveFileReadResult(store, Path);
         }
 
-        if (!SetAside(Path, problem))
-        {
-            return SaveFileReadResult.Nothing;
-        }
-
+        bool setAside = SetAside(Path, problem);
         if (!files.FileExists(BackupPath))
         {
             log.Error($"There is no backup of the save file; the game starts anew.");
@@ -87,7 +110,15 @@ public sealed class SaveFileStore : IDisposable
         if (TryReadFile(BackupPath, out store, out problem, out byte[]? backupBytes))
         {
             log.Info($"The game was restored from the backup \"{BackupPath}\".");
-            PutBackupInPlace(backupBytes!);
+
+            // A save file that had to stay where it is keeps its place: saving is off, and the backup is the
+            // game of this session only.
+            if (setAside)
+            {
+                PutBackupInPlace(backupBytes!);
+            }
+
+            readFrom = BackupPath;
             return new SaveFileReadResult(store, BackupPath);
         }
 
@@ -100,27 +131,233 @@ public sealed class SaveFileStore : IDisposable
         return SaveFileReadResult.Nothing;
     }
 
-    /// <summary>Writes the store; false (and an error in the log) when the save file was left unchanged.</summary>
-    public bool Write(Dictionary<string, string> entries, int version)
+    /// <summary>
+    /// A record of the store just read cannot be read by its owner: the file it came from is damaged. The
+    /// first time, that file is set aside as an unreadable file would be (saving goes off when it cannot be
+    /// moved); every time, the backup's store is offered when the damaged store was the save file and the
+    /// backup reads. Nothing is done once a write has happened: the files no longer hold what was read.
+    /// </summary>
+    public DamagedRecordFallback RecordUnreadable()
     {
-        TakeLock();
-        if (WriteBlockedReason is not null)
+        if (readFrom is null)
         {
-            log.Error($"The game was not saved: {WriteBlockedReason}");
-            return false;
+            return new DamagedRecordFallback(null, null, "it was not read from a save file");
         }
 
-        byte[] bytes;
+        if (writtenSinceRead)
+        {
+            return new DamagedRecordFallback(null, null, "the save file has been written since it was read, so there is no copy to take it from");
+        }
+
+        if (damagedFileHandled)
+        {
+            return fallback!;
+        }
+
+        damagedFileHandled = true;
+        (bool moved, string outcome) = MoveAside(readFrom);
+        if (moved)
+        {
+            damagedFileNote = $"the file it was read from is kept as \"{outcome}\"";
+            savePathEmptied = readFrom == Path;
+        }
+        else
+        {
+            damagedFileNote = $"the file it was read from could not be moved aside ({outcome}), so saving is off until the game is restarted";
+            WriteBlockedReason = $"the save file \"{readFrom}\" holds a record that cannot be read and could not be moved aside ({outcome}); saving would overwrite it";
+            blockAnnounced = true;
+        }
+
+        if (readFrom == BackupPath)
+        {
+            // The store already came from the backup: there is no older copy.
+            fallback = new DamagedRecordFallback(null, null, damagedFileNote + "; there is no older copy of it");
+            return fallback;
+        }
+
+        if (!files.FileExists(BackupPath))
+        {
+            fallback = new DamagedRecordFallback(null, null, damagedFileNote + "; there is no backup");
+        }
+        else if (TryReadFile(BackupPath, out SavedDictionary? older, out string problem, out _))
+        {
+            fallback = new DamagedRecordFallback(older, BackupPath, damagedFileNote);
+        }
+        else
+        {
+            (bool backupMoved, string backupOutcome) = MoveAside(BackupPath);
+            fallback = new DamagedRecordFallback(null, null, damagedFileNote + $"; the backup cannot be read either ({problem})"
+                + (backupMoved ? $" and is kept as \"{backupOutcome}\"" : string.Empty));
+        }
+
+        return fallback;
+    }
+
+    /// <summary>
+    /// Puts the store as loaded (its readable records, and those taken from the backup) where the save file
+    /// was set aside for a damaged record, so that a game killed before its next save still finds a save
+    /// file and does not start anew. The backup stays as it is. Does nothing unless that happened.
+    /// </summary>
+    public void PutRepairedInPlace(Dictionary<string, string> entries, int version)
+    {
+        if (!savePathEmptied || writtenSinceRead || WriteBlockedReason is not null)
+        {
+            return;
+        }
+
+        savePathEmptied = false;
+        string temporary = NewTemporaryPath();
         try
         {
-            bytes = NrbfDictionaryWriter.ToBytes(entries, version);
+            if (files.FileExists(Path))
+            {
+                return;
+            }
+
+            files.WriteNewFile(temporary, NrbfDictionaryWriter.ToBytes(entries, version));
+            files.Move(temporary, Path);
         }
         catch (Exception e)
         {
-            log.Error($"The game was not saved: its records cannot be encoded ({e.Message}). The previous save is kept.");
+            log.Error($"The game as loaded could not be put in the place of the damaged save file \"{Path}\" ({e.GetType().Name}: {e.Message}); the next save writes that file.");
+            TryDelete(temporary);
+        }
+    }
+
+    /// <summary>Writes the store; false (and an error in the log) when the save file was left unchanged.</summary>
+    public bool Write(Dictionary<string, string> entries, int version)
+    {
+        CompletePendingWrite();
+        byte[]? bytes = Prepare(entries, version);
+        if (bytes is null)
+        {
             return false;
         }
 
+        return Finish(WriteBytes(bytes));
+    }
+
+    /// <summary>
+    /// Writes the store as <see cref="Write"/> does, but on another thread: the entries are encoded now, the
+    /// file steps run in the background, and a failure is logged when <see cref="CompletePendingWrite"/> or
+    /// <see cref="PollBackgroundWrite"/> sees it. A write still running is waited for first.
+    /// </summary>
+    public void WriteInBackground(Dictionary<string, string> entries, int version)
+    {
+        CompletePendingWrite();
+        byte[]? bytes = Prepare(entries, version);
+        if (bytes is not null)
+        {
+            pendingWrite = Task.Run(() => WriteBytes(bytes));
+        }
+    }
+
+    /// <summary>Reports a background write that has finished; does not wait for one that is still running.</summary>
+    public void PollBackgroundWrite()
+    {
+        if (pendingWrite is { IsCompleted: true })
+        {
+            CompletePendingWrite();
+        }
+    }
+
+    /// <summary>Waits for a background write, if one is running, and reports how it went.</summary>
+    public void CompletePendingWrite()
+    {
+        if (pendingWrite is null)
+        {
+            return;
+        }
+
+        Task<string?> done = pendingWrite;
+        pendingWrite = null;
+        string? failure;
+        try
+        {
+            failure = done.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            failure = $"The game could not be saved to \"{Path}\" ({e.GetType().Name}: {e.Message}). The previous save is kept.";
+        }
+
+        Finish(failure);
+    }
+
+    /// <summary>Waits for a background write, then releases the save for the next copy of the game.</summary>
+    public void Dispose()
+    {
+        CompletePendingWrite();
+        heldLock?.Dispose();
+        heldLock = null;
+        lockTried = false;
+    }
+
+    /// <summary>The encoded store, or null (with the reason logged) when it cannot or must not be written.</summary>
+    private byte[]? Prepare(Dictionary<string, string> entries, int version)
+    {
+        TakeLock();
+        writtenSinceRead = true;
+        if (WriteBlockedReason is not null)
+        {
+            LastWriteFailure = $"The game was not saved: {WriteBlockedReason}.";
+            if (!blockAnnounced)
+            {
+                // Said once: every later save of the session is refused for the same reason.
+                blockAnnounced = true;
+                log.Error(LastWriteFailure);
+            }
+
+            return null;
+        }
+
+        try
+        {
+            return NrbfDictionaryWriter.ToBytes(entries, version);
+        }
+        catch (Exception e)
+        {
+            LastWriteFailure = $"The game was not saved: its records cannot be encoded ({e.Message}). The previous save is kept.";
+            log.Error(LastWriteFailure);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Notes how a write went. A failure is logged once for as long as it lasts: a full disk or a folder
+    /// that refuses the file would otherwise fill the log with the same line at every autosave; when saving
+    /// works again, that is said too.
+    /// </summary>
+    private bool Finish(string? failure)
+    {
+        string? previous = LastWriteFailure is null ? null : WithoutTemporaryName(LastWriteFailure);
+        LastWriteFailure = failure;
+        if (failure is null)
+        {
+            if (previous is not null)
+            {
+                log.Info($"The game is saved again to \"{Path}\".");
+            }
+
+            return true;
+        }
+
+        if (WithoutTemporaryName(failure) != previous)
+        {
+            log.Error(failure);
+        }
+
+        return false;
+    }
+
+    // Each write has a temporary file of its own; two failures that differ only in its name are the same.
+    private static string WithoutTemporaryName(string failure) =>
+        System.Text.RegularExpressions.Regex.Replace(failure, @"\.[0-9a-f]{32}\" + TemporarySuffix, ".*" + TemporarySuffix);
+
+    /// <summary>The file steps of a write; touches neither the log nor this store's state, so it may run on any thread.</summary>
+    /// <returns>Null when the save file now holds the bytes, else the error line.</returns>
+    private string? WriteBytes(byte[] bytes)
+    {
         string temporary = NewTemporaryPath();
         try
         {
@@ -150,55 +387,60 @@ public sealed class SaveFileStore : IDisposable
                 files.Move(temporary, Path);
             }
 
-            return true;
+            return null;
         }
         catch (Exception e)
         {
-            log.Error($"The game could not be saved to \"{Path}\" ({e.GetType().Name}: {e.Message}). The previous save is kept.");
             TryDelete(temporary);
-            return false;
+            return $"The game could not be saved to \"{Path}\" ({e.GetType().Name}: {e.Message}). The previous save is kept.";
         }
     }
 
-    /// <summary>Releases the save for the next copy of the game.</summary>
-    public void Dispose()
-    {
-        heldLock?.Dispose();
-        heldLock = null;
-        lockTried = false;
-    }
-
     /// <summary>
-    /// True when this store owns the save, or when the save cannot be locked at all (then the saves report
-    /// their own errors); false, with saving off, when another copy of the game owns it.
+    /// True when this store owns the save, or when the save cannot be locked at all; false, with saving off,
+    /// when another copy of the game owns it or the folder refuses the lock file.
     /// </summary>
     private bool TakeLock()
     {
         if (lockTried)
         {
-            return heldLock is not null || !sharedWithAnother;
+            return ownsSave;
         }
 
         lockTried = true;
-        try
+        bool byAnother;
+        string? refused;
+        if (folderLock is not null)
         {
-            heldLock = files.TryLock(LockPath);
+            byAnother = folderLock.HeldByAnother;
+            refused = folderLock.Refused;
         }
-        catch (Exception)
+        else
         {
-            // A folder that refuses even the lock file refuses the saves too, and they say so.
+            DataFolderLock own = DataFolderLock.Take(files, LockPath);
+            heldLock = own.Held ? own : null;
+            byAnother = own.HeldByAnother;
+            refused = own.Refused;
+        }
+
+        if (byAnother)
+        {
+            WriteBlockedReason = $"another copy of the game is running on the save \"{Path}\" (it holds \"{LockPath}\"); this one does not save, so that neither overwrites the other's progress";
+        }
+        else if (refused is not null)
+        {
+            string folder = System.IO.Path.GetDirectoryName(Path) ?? ".";
+            WriteBlockedReason = $"the data folder \"{folder}\" cannot be written ({refused}); the game plays on, but nothing is saved until it is started on a folder it can write";
+        }
+        else
+        {
+            ownsSave = true;
             return true;
         }
 
-        if (heldLock is null)
-        {
-            sharedWithAnother = true;
-            WriteBlockedReason = $"another copy of the game is running on the save \"{Path}\" (it holds \"{LockPath}\"); this one does not save, so that neither overwrites the other's progress";
-            log.Error($"The game will not be saved: {WriteBlockedReason}.");
-            return false;
-        }
-
-        return true;
+        blockAnnounced = true;
+        log.Error($"The game will not be saved: {WriteBlockedReason}.");
+        return false;
     }
 
     /// <summary>
@@ -245,26 +487,37 @@ public sealed class SaveFileStore : IDisposable
     /// <summary>Renames an unreadable file out of the way and reports it; false when it had to stay.</summary>
     private bool SetAside(string path, string problem)
     {
-        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.unreadable-{stamp}";
-        for (int n = 1; files.FileExists(aside); n++)
+        (bool moved, string outcome) = MoveAside(path);
+        if (!moved)
         {
-            aside = $"{path}.unreadable-{stamp}-{n}";
-        }
-
-        try
-        {
-            files.Move(path, aside);
-        }
-        catch (Exception e)
-        {
-            WriteBlockedReason = $"the unreadable save file \"{path}\" could not be moved aside ({e.Message}), and saving would overwrite it";
-            log.Error($"The save file \"{path}\" cannot be read ({problem}) and could not be moved aside ({e.GetType().Name}: {e.Message}); saving is off until the game is restarted.");
+            WriteBlockedReason = $"the unreadable save file \"{path}\" could not be moved aside ({outcome}), and saving would overwrite it";
+            log.Error($"The save file \"{path}\" cannot be read ({problem}) and could not be moved aside ({outcome}); saving is off until the game is restarted.");
             return false;
         }
 
-        log.Error($"The save file \"{path}\" cannot be read ({problem}); it has been kept as \"{aside}\".");
+        log.Error($"The save file \"{path}\" cannot be read ({problem}); it has been kept as \"{outcome}\".");
         return true;
+    }
+
+    /// <summary>Renames a file to a time-stamped name of its own: (true, the new name) or (false, why not).</summary>
+    private (bool Moved, string Outcome) MoveAside(string path)
+    {
+        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.unreadable-{stamp}";
+        try
+        {
+            for (int n = 1; files.FileExists(aside); n++)
+            {
+                aside = $"{path}.unreadable-{stamp}-{n}";
+            }
+
+            files.Move(path, aside);
+            return (true, aside);
+        }
+        catch (Exception e)
+        {
+            return (false, $"{e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void RemoveLeftoverTemporaryFiles()

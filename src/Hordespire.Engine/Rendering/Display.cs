@@ -19,6 +19,12 @@ public sealed class Display
 
     public int ReferenceHeight { get; set; } = DefaultReferenceHeight;
 
+    /// <summary>
+    /// The player is looking at the game: false while the window has lost the focus or is minimised. The
+    /// window host sets it every frame; the headless host leaves it true.
+    /// </summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>The letterboxed area the game occupies, in window pixels (y up).</summary>
     public PixelRect GameArea
     {

@@ -31,7 +31,11 @@ public sealed class SpriteLibrary
     public IReadOnlyList<SpriteEntry> Entries { get; }
 
     /// <summary>Reads the manifest of <paramref name="contentFolder"/> and registers its sprites with <paramref name="assets"/>.</summary>
-    public static SpriteLibrary Load(string contentFolder, AssetRegistry? assets)
+    /// <remarks>
+    /// With <paramref name="entryFaults"/>, an entry that cannot be used (a missing picture file, a bad size, an
+    /// id used twice) is left out with its fault added there, and reading goes on; without, it stops the reading.
+    /// </remarks>
+    public static SpriteLibrary Load(string contentFolder, AssetRegistry? assets, ICollection<string>? entryFaults = null)
     {
         string path = Path.Combine(contentFolder, ManifestFile);
         if (!File.Exists(path))
@@ -39,11 +43,11 @@ public sealed class SpriteLibrary
             throw new SpriteManifestException($"The sprite manifest is missing: {path} does not exist.");
         }
 
-        return Parse(File.ReadAllText(path), path, assets);
+        return Parse(File.ReadAllText(path), path, assets, entryFaults: entryFaults);
     }
 
     /// <summary>Reads a manifest text; file names in it are relative to the folder of <paramref name="manifestPath"/>.</summary>
-    public static SpriteLibrary Parse(string json, string manifestPath, AssetRegistry? assets, bool requireFiles = true)
+    public static SpriteLibrary Parse(string json, string manifestPath, AssetRegistry? assets, bool requireFiles = true, ICollection<string>? entryFaults = null)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(manifestPath)) ?? ".";
         JsonDocument doc;
@@ -69,13 +73,20 @@ public sealed class SpriteLibrary
             foreach (JsonElement e in sprites.EnumerateArray())
             {
                 index++;
-                SpriteEntry entry = ReadEntry(e, index, manifestPath, folder, requireFiles);
-                if (!seen.Add(entry.Id))
+                try
                 {
-                    throw new SpriteManifestException($"{manifestPath}: sprite #{index} ('{entry.Id}'): the id is used twice.");
-                }
+                    SpriteEntry entry = ReadEntry(e, index, manifestPath, folder, requireFiles);
+                    if (!seen.Add(entry.Id))
+                    {
+                        throw new SpriteManifestException($"{manifestPath}: sprite #{index} ('{entry.Id}'): the id is used twice.");
+                    }
 
-                entries.Add(entry);
+                    entries.Add(entry);
+                }
+                catch (SpriteManifestException fault) when (entryFaults is not null)
+                {
+                    entryFaults.Add(fault.Message);
+                }
             }
         }
 

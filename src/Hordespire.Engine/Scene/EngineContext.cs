@@ -3,6 +3,7 @@ using Hordespire.Engine.Audio;
 using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Input;
 using Hordespire.Engine.Physics;
+using Hordespire.Engine.Records;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Timing;
 
@@ -70,6 +71,15 @@ public sealed class EngineContext
 
     /// <summary>The application's private data folder, without a trailing separator.</summary>
     public string DataFolder { get; set; }
+
+    /// <summary>The file operations on the data folder (the save, its lock, the log); tests replace the disk.</summary>
+    public ISaveFileSystem Files { get; set; } = DiskSaveFileSystem.Instance;
+
+    /// <summary>
+    /// The data folder's lock, when the host took one: whether this copy of the game owns the folder. Null
+    /// when the host took none (a test scene), and the save store then locks the save itself.
+    /// </summary>
+    public DataFolderLock? FolderLock { get; set; }
 
     public string? CurrentSceneName { get; private set; }
 

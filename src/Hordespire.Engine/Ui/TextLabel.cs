@@ -5,7 +5,7 @@ namespace Hordespire.Engine.Ui;
 /// <summary>
 /// Shows a text in its rect: font (the host's default when none), size in canvas units, colour, alignment
 /// and word wrapping at the rect's width. Line feeds always break. Text that does not fit runs past the
-/// rect rather than being cut. Labels do not stop pointer presses unless <see cref="UiGraphic.raycastTarget"/>
+/// rect rather than being cut; <see cref="visibleLength"/> shows only the start of the text. Labels do not stop pointer presses unless <see cref="UiGraphic.raycastTarget"/>
 /// is set, so a label on a button never hides the button.
 /// </summary>
 public sealed class TextLabel : UiGraphic
@@ -18,6 +18,12 @@ public sealed class TextLabel : UiGraphic
 
     /// <summary>Multiplies the font's line height.</summary>
     public float lineSpacing = 1f;
+
+    /// <summary>
+    /// How many UTF-16 units of the text are drawn, from its start; negative draws it all. The lines are laid
+    /// out for the whole text, so a text that is being revealed keeps every word where it will end up.
+    /// </summary>
+    public int visibleLength = -1;
 
     private readonly List<TextLine> lines = new();
     private string? laidText;

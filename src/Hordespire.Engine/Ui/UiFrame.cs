@@ -75,6 +75,9 @@ public sealed class UiFrame
                 case ListLayout layout when layout.Enabled:
                     layout.Arrange();
                     break;
+                case GridLayout grid when grid.Enabled:
+                    grid.Arrange();
+                    break;
                 case Slider slider:
                     slider.ApplyFill();
                     break;

@@ -60,6 +60,8 @@ public class Game : Component, SaveableObject
 
     public BlueprintManager? blueprintManager;
 
+    public RewardManager? rewardManager;
+
     public AudioManager? audioManager;
 
     public UnitMover? unitMover;
@@ -135,6 +137,8 @@ public class Game : Component, SaveableObject
 
     public BlueprintManager GetBlueprintManager() => Wired(blueprintManager, nameof(blueprintManager));
 
+    public RewardManager GetRewardManager() => Wired(rewardManager, nameof(rewardManager));
+
     public AudioManager GetAudioManager() => Wired(audioManager, nameof(audioManager));
 
     public UnitMover GetUnitMover() => Wired(unitMover, nameof(unitMover));
@@ -182,49 +186,89 @@ public class Game : Component, SaveableObject
     /// that each gets the tower position it had.
     /// </summary>
     /// <remarks>
-    /// The record comes from a file, so it is read defensively: pairs are taken in ascending order of their
-    /// positions even if the file lists them otherwise; when the two lists differ in length only the
-    /// complete pairs are rebuilt and the rest is reported; an empty template entry is reported and skipped;
-    /// and a template that the floor manager lays out at every start is not built a second time.
+    /// <para>The record comes from a file, so it is read defensively: pairs are taken in ascending order of
+    /// their positions even if the file lists them otherwise; when the two lists differ in length only the
+    /// complete pairs are rebuilt; an empty template entry is skipped; and a template that the floor manager
+    /// lays out at every start is not built a second time.</para>
+    /// <para>It is also bounded by what the floor data allows: each floor that can be bought at most once, at
+    /// a position of its own, and only floors the data has. A record naming a million floors is read only as
+    /// far as the data could fill it, and everything refused is said in one line. The values of the floors kept
+    /// are checked with the rules of the data they copy (<see cref="StoredFloorRules"/>), and their recipes
+    /// then take their prices from the floor data (<see cref="FloorTemplate.TakePricesFrom"/>).</para>
     /// </remarks>
     public virtual void Load(SaveManager saveManager)
     {
-        if (!saveManager.TryReadRecord(SAVE_GAME_KEY, out GameSaveData? record))
+        if (floorBuilder is null)
         {
+            if (saveManager.GetSavedData(SAVE_GAME_KEY).Length > 0)
+            {
+                Log.Error("The registry has no floor builder; the floors of the record \"game\" are not rebuilt.");
+            }
+
             return;
         }
 
-        if (floorBuilder is null)
+        // The floors that can still be bought are, at load, every floor the data lets the player buy.
+        var data = new Dictionary<FloorName, FloorTemplate>();
+        foreach (FloorTemplate template in floorManager?.GetFloors() ?? new List<FloorTemplate>())
         {
-            Log.Error("The registry has no floor builder; the floors of the record \"game\" are not rebuilt.");
+            data.TryAdd(template.floorName, template);
+        }
+
+        var findings = new List<string>();
+        if (!saveManager.TryReadRecord(SAVE_GAME_KEY, out GameSaveData? record, StoredListLimit(data.Values), findings))
+        {
+            saveManager.ReportFindings(SAVE_GAME_KEY, findings);
             return;
         }
 
         List<int> keys = record.sortOrders ?? new List<int>();
-        List<FloorTemplate> templates = record.floorTemplates ?? new List<FloorTemplate>();
+        List<FloorTemplate?> templates = (record.floorTemplates ?? new List<FloorTemplate>())!;
         int pairs = Math.Min(keys.Count, templates.Count);
         if (keys.Count != templates.Count)
         {
-            Log.Error($"The saved record \"game\" lists {keys.Count} tower positions but {templates.Count} floor templates; only the {pairs} complete pairs are rebuilt.");
+            findings.Add($"it lists {keys.Count} tower positions but {templates.Count} floor templates; only the {pairs} complete pairs are rebuilt");
         }
 
-        var entries = new List<(int Key, FloorTemplate Template)>(pairs);
+        var refused = new RefusedFloors();
+        var names = new HashSet<FloorName>();
+        var positions = new HashSet<int>();
+        var entries = new List<(int Key, FloorTemplate Template)>(Math.Min(pairs, data.Count));
         for (int i = 0; i < pairs; i++)
         {
-            if (templates[i] is null)
+            FloorTemplate? template = templates[i];
+            if (template is null)
             {
-                Log.Error($"The saved record \"game\" has no template for tower position {keys[i]}; that floor is not rebuilt.");
-                continue;
+                refused.Add("have no template", keys[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
-
-            if (templates[i].availableAtStart >= 1)
+            else if (template.availableAtStart >= 1)
             {
-                Log.Error($"The saved record \"game\" holds {templates[i].floorName}, a floor built at every start; it is not built twice.");
-                continue;
+                refused.Add("name a floor built at every start; it is not built twice", template.floorName.ToString());
             }
-
-            entries.Add((keys[i], templates[i]));
+            else if (!data.ContainsKey(template.floorName))
+            {
+                refused.Add("name a floor the floor data does not let the player buy", ((int)template.floorName).ToString(System.Globalization.CultureInfo.InvariantCulture) + (Enum.IsDefined(template.floorName) ? $" ({template.floorName})" : string.Empty));
+            }
+            else if (!names.Add(template.floorName))
+            {
+                refused.Add("name a floor listed before them; each floor is built once", template.floorName.ToString());
+            }
+            else if (!positions.Add(keys[i]))
+            {
+                names.Remove(template.floorName);
+                refused.Add("name a tower position listed before them; each position holds one floor", keys[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                FloorTemplate configured = data[template.floorName];
+                StoredFloorRules.Repair(template, configured, $"{template.floorName} at {keys[i]}", findings);
+                template.TakePricesFrom(configured);
+                entries.Add((keys[i], template));
+            }
         }
+
+        refused.Describe(findings);
+        saveManager.ReportFindings(SAVE_GAME_KEY, findings);
 
         // A stable sort: a record written by this game is already in order and stays as it is.
         entries = entries.OrderBy(e => e.Key).ToList();
@@ -247,8 +291,31 @@ public class Game : Component, SaveableObject
 
         foreach (FloorTemplate template in buildList)
         {
+            // The floor configuration still lists the floor: a bought floor leaves it only when it is built.
+            if (floorManager?.GetFloors().Find(t => t.floorName == template.floorName) is FloorTemplate configured)
+            {
+                template.TakePricesFrom(configured);
+            }
+
             floorBuilder.BuildFloor(template, loading: true);
         }
+    }
+
+    /// <summary>
+    /// The longest list the record can rightly hold: one entry per floor the data lets the player buy, and in
+    /// a floor's template no longer a list than the data's templates hold (recipes, prices, prerequisites).
+    /// </summary>
+    private static int StoredListLimit(IEnumerable<FloorTemplate> data)
+    {
+        int limit = SceneLayout.PRICE_SLOTS;
+        int floors = 0;
+        foreach (FloorTemplate t in data)
+        {
+            floors++;
+            limit = Math.Max(limit, Math.Max(t.units.Count, Math.Max(t.resources.Count, t.dependsOn.Count)));
+        }
+
+        return Math.Max(limit, floors);
     }
 
     private T Wired<T>(T? reference, string field)

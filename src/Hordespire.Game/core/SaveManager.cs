@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Reflection;
 using System.Text;
 
@@ -15,22 +16,40 @@ namespace Hordespire.Game;
 /// <remarks>
 /// <para>The store loads once per scene, on the first frame on which every object of
 /// <see cref="loadableObjects"/> reports its set-up done; a scene without a file loads nothing and is loaded
-/// all the same. It saves when asked and when the application quits, after the level has been cleared so
-/// that the units still in the maze pay their kill resources first.</para>
+/// all the same. It saves when asked and when the application quits, after what the player was given but
+/// has not taken (<see cref="IUnclaimedPayoutInterface"/>) has been paid out and the level has been cleared, so
+/// that closed reward boxes and the units still in the maze end up in the wallet first.</para>
 /// <para>Saving before the store has loaded is refused: the scene would still hold a fresh game, and the save
 /// would replace the stored one with it. Only the erase of a new game (saving disabled) may run then.</para>
 /// <para>The saveables load in <see cref="LoadOrderAttribute"/> order: the registry's record rebuilds the
 /// tower first, records that act on its floors last.</para>
 /// <para>The file itself is written atomically with a backup and read defensively (see
 /// <see cref="SaveFileStore"/>): a damaged file is kept aside and reported, and the game goes on from the
-/// backup or from nothing.</para>
+/// backup or from nothing. A record that its owner cannot read makes the file as damaged as an unreadable
+/// one: it is set aside, and the record is taken from the backup when the backup's copy reads.</para>
+/// <para>Between the game's own saves the store saves every <see cref="autosaveSeconds"/> of game time and
+/// when the window loses the focus, so that a crash or a power cut loses at most that much play. Those
+/// saves write the file on another thread: the frame pays only for collecting and encoding the records.</para>
 /// </remarks>
 public class SaveManager : Singleton<SaveManager>
 {
     /// <summary>Appended to the data folder, which carries no trailing separator.</summary>
     public const string SAVE_PATH = "/savedData.save";
 
+    /// <summary>Seconds of game time between two saves when nothing else saves the game.</summary>
+    public const float AUTOSAVE_SECONDS = 30f;
+
+    /// <summary>
+    /// The most entries a list of a stored record keeps unless its owner knows a tighter bound: far beyond
+    /// anything play makes, and small enough that a record naming millions of entries costs little to read.
+    /// </summary>
+    public const int RECORD_LIST_LIMIT = 10_000;
+
     private static readonly ConcurrentDictionary<Type, int> LoadOrders = new();
+
+    /// <summary>Game time between two saves when nothing else saves the game.</summary>
+    [Serialized]
+    internal float autosaveSeconds = AUTOSAVE_SECONDS;
 
     /// <summary>
     /// The objects whose set-up must finish before the store loads: the floor manager, then the level
@@ -44,16 +63,22 @@ public class SaveManager : Singleton<SaveManager>
     // The dictionary's count of modifications, which the file format carries beside the entries.
     private int savedDataVersion;
     private SaveFileStore? formatter;
-    private ISaveFileSystem fileSystem = DiskSaveFileSystem.Instance;
+    private ISaveFileSystem? fileSystem;
     private bool isSaveLoaded;
     private bool savingRequired = true;
     private Game? game;
     private bool missingLoadableReported;
+    // Game time of the next save when nothing saves before; kept in double, as the clock is, since thirty
+    // seconds of single-precision frame times summed drift by several frames' worth of rounding.
+    private double nextAutosave = AUTOSAVE_SECONDS;
+    private bool wasFocused = true;
 
-    /// <summary>The file operations of the store; tests replace them to fail or interrupt each step.</summary>
+    private delegate bool RecordReader<T>(string text, [MaybeNullWhen(false)] out T value, out string error);
+
+    /// <summary>The file operations of the store: the host's (the disk unless a test gave another); tests replace them to fail or interrupt each step.</summary>
     public ISaveFileSystem FileSystem
     {
-        get => fileSystem;
+        get => fileSystem ?? Context.Files;
         set
         {
             fileSystem = value ?? throw new ArgumentNullException(nameof(value));
@@ -62,14 +87,20 @@ public class SaveManager : Singleton<SaveManager>
         }
     }
 
-    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), fileSystem, Log);
+    /// <summary>Why the last save left the file unchanged (refused or failed), or null when it was written.</summary>
+    public string? LastSaveFailure => formatter?.LastWriteFailure;
+
+    /// <summary>Waits for a save still being written in the background and reports how it went.</summary>
+    public void CompletePendingSave() => formatter?.CompletePendingWrite();
+
+    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, folderLock: Context.FolderLock);
 
     protected override void OnCreate()
     {
         savedData = new Dictionary<string, string>();
         savedDataVersion = 0;
         game = Game.Of(this);
-        Context.ReportMembers["saveFile"] = () => fileSystem.FileExists(GetSavePath()) ? GetSavePath() : null;
+        Context.ReportMembers["saveFile"] = () => FileSystem.FileExists(GetSavePath()) ? GetSavePath() : null;
     }
 
     protected override void OnFirstFrame()
@@ -80,7 +111,14 @@ public class SaveManager : Singleton<SaveManager>
 
     protected override void OnFrame()
     {
-        if (isSaveLoaded || !IsGameLoaded())
+        formatter?.PollBackgroundWrite();
+        if (isSaveLoaded)
+        {
+            Autosave();
+            return;
+        }
+
+        if (!IsGameLoaded())
         {
             return;
         }
@@ -93,11 +131,38 @@ public class SaveManager : Singleton<SaveManager>
         {
             // At most one load per scene, even one that went wrong: loading again would apply records twice.
             isSaveLoaded = true;
+            nextAutosave = Time.Time + autosaveSeconds;
+        }
+    }
+
+    /// <summary>Saves when the window has just lost the focus, or when the game has not been saved for a while.</summary>
+    private void Autosave()
+    {
+        bool focused = Context.Display.Focused;
+        bool focusLost = wasFocused && !focused;
+        wasFocused = focused;
+        if (focusLost || Time.Time >= nextAutosave - Countdown.TOLERANCE)
+        {
+            // Said with the game time, so that a log shows how much play a crash after it could cost.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "The game is saved {0} at {1:0.##} s of play.", focusLost ? "as the window loses the focus" : "automatically", Time.Time));
+            Save(inBackground: true);
         }
     }
 
     protected override void OnQuit()
     {
+        foreach (IUnclaimedPayoutInterface unclaimed in Context.Scene.FindObjectsOfType<IUnclaimedPayoutInterface>(includeInactive: true))
+        {
+            try
+            {
+                unclaimed.PayOutUnclaimed();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Paying out what was still unclaimed before the last save failed ({e.GetType().Name}: {e.Message}); the game is saved all the same.");
+            }
+        }
+
         ILevelCleanerInterface? levelCleaner = Context.Scene.FindObjectOfType<ILevelCleanerInterface>(includeInactive: true);
         try
         {
@@ -202,11 +267,26 @@ public class SaveManager : Singleton<SaveManager>
                 Log.Error($"Loading the records of {Describe(saveable)} failed ({e.GetType().Name}: {e.Message}); it keeps its state.");
             }
         }
+
+        // A file set aside for a damaged record leaves no save file until the next save; the game as loaded
+        // goes in its place now, so a game killed before then does not start anew.
+        Formatter.PutRepairedInPlace(savedData, savedDataVersion);
     }
 
     /// <summary>Collects every record and writes the file; with saving disabled, writes an empty store.</summary>
-    public void Save()
+    public void Save() => Save(inBackground: false);
+
+    /// <summary>The autosave: collects and encodes the records now and leaves the file steps to another thread.</summary>
+    internal void SaveInBackground() => Save(inBackground: true);
+
+    /// <summary>
+    /// Collects every record and writes the file. <paramref name="inBackground"/> leaves the file steps to
+    /// another thread (see <see cref="SaveFileStore.WriteInBackground"/>); every other save, and the quit,
+    /// waits for such a write first.
+    /// </summary>
+    private void Save(bool inBackground)
     {
+        nextAutosave = Time.Time + autosaveSeconds;
         if (!isSaveLoaded && savingRequired)
         {
             Log.Error("The game was not saved: the stored game has not been loaded yet, and saving now would replace it with a fresh game.");
@@ -231,62 +311,149 @@ public class SaveManager : Singleton<SaveManager>
             savedDataVersion = 0;
         }
 
-        Formatter.Write(savedData, savedDataVersion);
+        if (inBackground)
+        {
+            Formatter.WriteInBackground(savedData, savedDataVersion);
+        }
+        else
+        {
+            Formatter.Write(savedData, savedDataVersion);
+        }
     }
 
     /// <summary>
     /// Reads the JSON record under <paramref name="key"/> into a new <typeparamref name="T"/>. False when there
-    /// is no record, or when it cannot be read: then the error is logged and the caller keeps its state.
-    /// References to assets that are not loaded are logged and left empty.
+    /// is no record, or when it cannot be read: then the record is taken from the backup if the backup's copy
+    /// reads (see <see cref="SaveFileStore.RecordUnreadable"/>), and otherwise the error is logged and the
+    /// caller keeps its state. References to assets that are not loaded, and lists longer than
+    /// <paramref name="listLimit"/> entries, are logged in one line and left out.
     /// </summary>
-    public bool TryReadRecord<T>(string key, [NotNullWhen(true)] out T? record)
+    public bool TryReadRecord<T>(string key, [NotNullWhen(true)] out T? record, int listLimit = RECORD_LIST_LIMIT)
         where T : class
     {
-        record = null;
+        var problems = new List<string>();
+        bool read = TryReadRecord(key, out record, listLimit, problems);
+        ReportFindings(key, problems);
+        return read;
+    }
+
+    /// <summary>
+    /// As <see cref="TryReadRecord{T}(string, out T, int)"/>, but the problems found while reading are handed
+    /// to the caller, which reports them with its own findings about the record, in one line.
+    /// </summary>
+    public bool TryReadRecord<T>(string key, [NotNullWhen(true)] out T? record, int listLimit, ICollection<string> problems)
+        where T : class
+    {
+        List<string>? found = null;
+        bool read = ReadWithFallback(
+            key,
+            (string text, [MaybeNullWhen(false)] out T value, out string error) =>
+            {
+                var these = new List<string>();
+                bool ok = RecordJson.TryDeserialize(text, Context.Assets, out value, out string? why, these, listLimit);
+                error = why ?? string.Empty;
+                found = these;
+                return ok && value is not null;
+            },
+            out record);
+        foreach (string problem in read ? found! : [])
+        {
+            problems.Add(problem);
+        }
+
+        return read;
+    }
+
+    /// <summary>
+    /// Reads a record that is a plain decimal integer, <paramref name="meaning"/> what it counts. False when
+    /// there is none or it cannot be read; a damaged one is taken from the backup as
+    /// <see cref="TryReadRecord{T}(string, out T, int)"/> does.
+    /// </summary>
+    public bool TryReadInteger(string key, out int value, string meaning = "whole number") =>
+        ReadWithFallback(
+            key,
+            (string text, out int number, out string error) =>
+            {
+                bool ok = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
+                error = ok ? string.Empty : $"it holds \"{text}\", which is no {meaning}";
+                return ok;
+            },
+            out value);
+
+    /// <summary>
+    /// The record under the key through <paramref name="read"/>; a record that does not read means a damaged
+    /// file, and its copy in the backup is tried. The damaged text leaves the store either way, so that the
+    /// game as loaded, put in the file's place, holds only what reads.
+    /// </summary>
+    private bool ReadWithFallback<T>(string key, RecordReader<T> read, [MaybeNullWhen(false)] out T value)
+    {
+        value = default;
         string text = GetSavedData(key);
         if (text.Length == 0)
         {
             return false;
         }
 
-        var problems = new List<string>();
-        if (!RecordJson.TryDeserialize(text, Context.Assets, out T? read, out string? error, problems))
+        if (read(text, out value, out string error))
         {
-            Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}");
-            return false;
+            return true;
         }
 
-        LogProblems(key, problems);
-        record = read!;
-        return true;
+        DamagedRecordFallback fallback = Formatter.RecordUnreadable();
+        string? older = null;
+        if (fallback.OlderCopy?.Entries.TryGetValue(key, out older) == true && older.Length > 0
+            && read(older, out value, out string olderError))
+        {
+            savedData[key] = older;
+            savedDataVersion++;
+            Log.Error($"The saved record \"{key}\" cannot be read ({error}); it was taken from the backup \"{fallback.OlderCopyPath}\", one save older, and {fallback.Note}.");
+            return true;
+        }
+
+        string backup = fallback.OlderCopy is null ? string.Empty
+            : string.IsNullOrEmpty(older) ? "; the backup has no such record"
+            : "; the backup's copy cannot be read either";
+        savedData.Remove(key);
+        savedDataVersion++;
+        value = default;
+        Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}. {Capitalised(fallback.Note)}{backup}.");
+        return false;
     }
+
+    private static string Capitalised(string note) => note.Length == 0 ? note : char.ToUpperInvariant(note[0]) + note[1..];
 
     /// <summary>
     /// Sets the fields of <paramref name="target"/> from the JSON record under <paramref name="key"/>; members
     /// the record lacks keep their value. False, with the target untouched, when there is no record or it
-    /// cannot be read (the error is logged).
+    /// cannot be read (the error is logged; a damaged record is taken from the backup when it reads there).
     /// </summary>
     public bool TryPopulateRecord(string key, object target)
     {
-        string text = GetSavedData(key);
-        if (text.Length == 0)
-        {
-            return false;
-        }
+        List<string>? found = null;
+        bool read = ReadWithFallback(
+            key,
+            (string text, out bool populated, out string error) =>
+            {
+                var these = new List<string>();
+                try
+                {
+                    RecordJson.Populate(target, text, Context.Assets, these);
+                }
+                catch (RecordFormatException e)
+                {
+                    populated = false;
+                    error = e.Message;
+                    return false;
+                }
 
-        var problems = new List<string>();
-        try
-        {
-            RecordJson.Populate(target, text, Context.Assets, problems);
-        }
-        catch (RecordFormatException e)
-        {
-            Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {e.Message}");
-            return false;
-        }
-
-        LogProblems(key, problems);
-        return true;
+                found = these;
+                populated = true;
+                error = string.Empty;
+                return true;
+            },
+            out _);
+        ReportFindings(key, read ? found! : []);
+        return read;
     }
 
     /// <summary>Stores <paramref name="record"/> as JSON under <paramref name="key"/>; references it cannot name are logged.</summary>
@@ -294,14 +461,15 @@ public class SaveManager : Singleton<SaveManager>
     {
         var problems = new List<string>();
         AddSaveData(key, RecordJson.Serialize(record, problems));
-        LogProblems(key, problems);
+        ReportFindings(key, problems);
     }
 
-    private void LogProblems(string key, List<string> problems)
+    /// <summary>Everything found wrong in one stored record, in one error line, however many entries it concerns.</summary>
+    public void ReportFindings(string key, IReadOnlyCollection<string> findings)
     {
-        foreach (string problem in problems)
+        if (findings.Count > 0)
         {
-            Log.Error($"The saved record \"{key}\": {problem}.");
+            Log.Error($"The saved record \"{key}\": {string.Join("; ", findings)}.");
         }
     }
 

@@ -64,27 +64,74 @@ public class Player : Singleton<Player>, SaveableObject
     /// </summary>
     public void Load(SaveManager saveManager)
     {
-        if (!saveManager.TryReadRecord(SAVE_PLAYER_KEY, out PlayerSaveData? record))
+        var findings = new List<string>();
+        if (!saveManager.TryReadRecord(SAVE_PLAYER_KEY, out PlayerSaveData? record, SaveManager.RECORD_LIST_LIMIT, findings))
         {
+            saveManager.ReportFindings(SAVE_PLAYER_KEY, findings);
             return;
         }
 
         // The store loads after every first frame, but a player added late may not have had its own yet.
         FindCollaborators();
-
-        // A damaged record may hold empty entries, or kinds that do not exist; they carry nothing to restore,
-        // and a kind that does not exist would stay in the wallet as an entry of its bare number.
-        GetResourceManager().LoadResources((record.resources ?? new()).FindAll(r => r is not null && Exists(r.resourceType)));
+        ResourceManager wallet = GetResourceManager();
+        List<Resource> resources = StoredWallet(record.resources!, wallet, findings);
+        var blueprints = new List<BlueprintConfiguration>();
         foreach (BlueprintConfiguration? configuration in record.learnedBlueprints ?? new())
         {
-            if (configuration is not null && Exists(configuration.unitType))
+            if (configuration is not null && Exists(configuration.unitType, findings))
             {
-                AddBlueprint(LearnedAgain(configuration));
+                blueprints.Add(configuration);
             }
+        }
+
+        saveManager.ReportFindings(SAVE_PLAYER_KEY, findings);
+        wallet.LoadResources(resources);
+        foreach (BlueprintConfiguration configuration in blueprints)
+        {
+            AddBlueprint(LearnedAgain(configuration));
         }
     }
 
-    private bool Exists<TKind>(TKind kind)
+    /// <summary>
+    /// The stored wallet entries that carry something to restore, checked with the rules of the starting
+    /// wallet: one entry per kind that exists, and no amount below nothing. A damaged or edited record may
+    /// hold empty entries, kinds that do not exist (which would stay in the wallet as an entry of their bare
+    /// number), a kind twice, or a debt; empty entries, unknown kinds and second entries are left out, and a
+    /// negative amount becomes the kind's amount in a new game.
+    /// </summary>
+    private static List<Resource> StoredWallet(List<Resource?>? stored, ResourceManager wallet, List<string> findings)
+    {
+        var kept = new List<Resource>();
+        var kinds = new HashSet<ResourceType>();
+        foreach (Resource? entry in stored ?? new())
+        {
+            if (entry is null || !Exists(entry.resourceType, findings))
+            {
+                continue;
+            }
+
+            if (!kinds.Add(entry.resourceType))
+            {
+                findings.Add($"the wallet lists {entry.resourceType} again (amount {entry.amount}); the wallet keeps one entry per kind, and that entry is left out");
+                continue;
+            }
+
+            if (entry.amount < 0)
+            {
+                // Read before the record is applied: the wallet still holds what a new game starts with.
+                Resource own = wallet.getResource(entry.resourceType);
+                int start = own.resourceType == entry.resourceType ? Math.Max(0, own.amount) : 0;
+                findings.Add($"the wallet holds {entry.amount} {entry.resourceType}, and a wallet never holds less than nothing; the starting amount {start} is used");
+                entry.amount = start;
+            }
+
+            kept.Add(entry);
+        }
+
+        return kept;
+    }
+
+    private static bool Exists<TKind>(TKind kind, List<string> findings)
         where TKind : struct, Enum
     {
         if (Enum.IsDefined(kind))
@@ -92,7 +139,7 @@ public class Player : Singleton<Player>, SaveableObject
             return true;
         }
 
-        Log.Error($"The saved record \"{SAVE_PLAYER_KEY}\" names the {typeof(TKind).Name} {kind}, which does not exist; that entry is left out.");
+        findings.Add($"it names the {typeof(TKind).Name} {kind}, which does not exist; that entry is left out");
         return false;
     }
 

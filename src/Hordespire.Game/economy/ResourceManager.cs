@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hordespire.Game;
 
 /// <summary>
@@ -22,7 +24,13 @@ public class ResourceManager : Singleton<ResourceManager>
     }
 
     /// <summary>Adds to the first entry of the kind, appending an entry (no icon, label = kind name) when there is none.</summary>
-    public void AddResource(ResourceType resourceType, int amount)
+    public void AddResource(ResourceType resourceType, int amount) => AddCounted(resourceType, amount);
+
+    /// <summary>
+    /// <see cref="AddResource"/>, returning what the entry really gained: less than asked when the sum met
+    /// the largest amount a counter holds.
+    /// </summary>
+    internal long AddCounted(ResourceType resourceType, int amount)
     {
         Resource? entry = Find(resourceType);
         if (entry is null)
@@ -31,7 +39,9 @@ public class ResourceManager : Singleton<ResourceManager>
             resources.Add(entry);
         }
 
+        int before = entry.amount;
         entry.AddResource(amount);
+        return (long)entry.amount - before;
     }
 
     public void AddResourceAmount(ResourceAmount resourceAmount) => AddResource(resourceAmount.resourceType, resourceAmount.amount);
@@ -45,22 +55,40 @@ public class ResourceManager : Singleton<ResourceManager>
     /// Each entry is checked against the full amount held, so a price naming one kind twice passes the check
     /// when each entry alone is covered; in the pay pass an entry that what is left no longer covers is skipped.
     /// </remarks>
-    public bool BuyUnit(List<ResourceAmount> unitResources)
+    public bool BuyUnit(List<ResourceAmount> unitResources) => BuyUnit(unitResources, Span<long>.Empty);
+
+    /// <summary>
+    /// <see cref="BuyUnit(List{ResourceAmount})"/>, writing into <paramref name="taken"/> what each price
+    /// entry really took from the wallet: 0 for an entry that was skipped, and for an entry beyond the span's
+    /// length nothing is written. The offline simulation reports these amounts, not the price.
+    /// </summary>
+    internal bool BuyUnit(List<ResourceAmount> unitResources, Span<long> taken)
     {
-        foreach (ResourceAmount cost in unitResources)
+        // A kind the wallet lacks holds 0, as the detached entry of getResource does, without making one.
+        for (int i = 0; i < unitResources.Count; i++)
         {
-            if (!getResource(cost.resourceType).AvailableAmount(cost.amount))
+            ResourceAmount cost = unitResources[i];
+            if ((Find(cost.resourceType)?.amount ?? 0) < cost.amount)
             {
                 return false;
             }
         }
 
-        foreach (ResourceAmount cost in unitResources)
+        for (int i = 0; i < unitResources.Count; i++)
         {
-            Resource held = getResource(cost.resourceType);
-            if (held.AvailableAmount(cost.amount))
+            ResourceAmount cost = unitResources[i];
+            Resource? held = Find(cost.resourceType);
+            long took = 0;
+            if (held is not null && held.AvailableAmount(cost.amount))
             {
+                int before = held.amount;
                 held.Subtract(cost.amount);
+                took = (long)before - held.amount;
+            }
+
+            if (i < taken.Length)
+            {
+                taken[i] = took;
             }
         }
 
@@ -90,7 +118,8 @@ public class ResourceManager : Singleton<ResourceManager>
 
     private Resource? Find(ResourceType resourceType)
     {
-        foreach (Resource entry in resources)
+        // Over the list's own storage: a four-hour offline simulation looks kinds up a few hundred thousand times.
+        foreach (Resource entry in CollectionsMarshal.AsSpan(resources))
         {
             if (entry.resourceType == resourceType)
             {

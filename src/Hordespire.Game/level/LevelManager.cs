@@ -122,9 +122,10 @@ public class LevelManager : Component, SaveableObject, LoadableObject
             return;
         }
 
-        if (record.iCurrentLevel < 0)
+        if (record.iCurrentLevel < 0 || record.iCurrentLevel > LevelSaveData.MAX_LEVEL)
         {
-            Log.Error($"The saved record \"{SAVE_LEVEL_KEY}\" names level {record.iCurrentLevel}, which does not exist; the game stays on level {iCurrentLevel}.");
+            string why = record.iCurrentLevel < 0 ? "which does not exist" : $"which no play reaches (the highest is {LevelSaveData.MAX_LEVEL})";
+            Log.Error($"The saved record \"{SAVE_LEVEL_KEY}\" names level {record.iCurrentLevel}, {why}; the game stays on level {iCurrentLevel}.");
             return;
         }
 

@@ -11,9 +11,9 @@ namespace Hordespire.Game;
 /// <para>Cells travel between the operations as vectors of whole numbers and are truncated where a grid is
 /// indexed. Cell [x, y] lies at (corner.x + x · cell width, corner.y + y · cell width): the cell width is the
 /// pitch on both axes; only the ground tiles step their rows by the cell height.</para>
-/// <para>The grid must have at least 9 columns and 20 rows, and not 24 rows (see
-/// <see cref="LevelContentValidator.ValidateGrid"/>): below that some draw ranges are empty, and the tower site
-/// search relies on every row of its band offering two cells beside the path.</para>
+/// <para>The grid must have at least 9 columns and 20 rows, and not 24 rows (see <see cref="GridFaults"/>):
+/// below that some draw ranges are empty, and the tower site search relies on every row of its band offering
+/// two cells beside the path.</para>
 /// </remarks>
 public class LevelGenerator : Component
 {
@@ -155,22 +155,70 @@ public class LevelGenerator : Component
         return template;
     }
 
-    private void EnsureReady()
+    /// <summary>Fewest columns for which every column draw of the path has a non-empty range.</summary>
+    public const int MIN_X_TILES = 9;
+
+    /// <summary>
+    /// Fewest rows. The path crosses every row of the tower band (rows 5 to yTiles − 6) and each such row offers
+    /// at least two free cells beside the path, one left of its leftmost path cell and one right of its
+    /// rightmost; with 20 rows the band has 10 rows, enough for the 20 tower sites.
+    /// </summary>
+    public const int MIN_Y_TILES = 20;
+
+    /// <summary>What keeps a grid of <paramref name="xTiles"/> × <paramref name="yTiles"/> from being generated; none when it can be.</summary>
+    public static List<string> GridFaults(int xTiles, int yTiles)
     {
-        List<string> gridErrors = LevelContentValidator.ValidateGrid(xTiles, yTiles);
-        if (gridErrors.Count > 0)
+        var errors = new List<string>();
+        if (xTiles < MIN_X_TILES)
         {
-            throw new InvalidOperationException($"{Name}: cannot generate a level: {string.Join("; ", gridErrors)}");
+            errors.Add($"level generator: xTiles is {xTiles}, but the maze needs at least {MIN_X_TILES} columns");
         }
 
+        if (yTiles < MIN_Y_TILES)
+        {
+            errors.Add($"level generator: yTiles is {yTiles}, but the maze needs at least {MIN_Y_TILES} rows");
+        }
+        else if (yTiles / 5 <= Math.Max(yTiles / 6, MIN_PATH_LENGTH_TOP))
+        {
+            // The climb of an upward line is drawn from max(yTiles / 6, 3) up to yTiles / 5, exclusive.
+            errors.Add($"level generator: yTiles is {yTiles}, which leaves no length for an upward path line "
+                + $"(drawn from {Math.Max(yTiles / 6, MIN_PATH_LENGTH_TOP)} up to but not including {yTiles / 5})");
+        }
+
+        return errors;
+    }
+
+    /// <summary>The generator's grid and the scene objects it measures the grid with; none when it can generate.</summary>
+    public List<string> WiringFaults()
+    {
+        List<string> errors = GridFaults(xTiles, yTiles);
         if (mazeLeftBottomCorner is null)
         {
-            throw new InvalidOperationException($"{Name}: cannot generate a level: mazeLeftBottomCorner is not set.");
+            errors.Add("level generator: mazeLeftBottomCorner is not set");
         }
 
         if (tileCollider is null)
         {
-            throw new InvalidOperationException($"{Name}: cannot generate a level: tileCollider is not set.");
+            errors.Add("level generator: tileCollider is not set");
+        }
+        else
+        {
+            Vector2 cell = tileCollider.Bounds.Size;
+            if (!(cell.X > 0) || !(cell.Y > 0))
+            {
+                errors.Add($"level generator: tileCollider gives a cell of {cell.X} x {cell.Y}; both sides must be positive");
+            }
+        }
+
+        return errors;
+    }
+
+    private void EnsureReady()
+    {
+        List<string> wiring = WiringFaults();
+        if (wiring.Count > 0)
+        {
+            throw new InvalidOperationException($"{Name}: cannot generate a level: {string.Join("; ", wiring)}");
         }
 
         if (locationManager is null)

@@ -74,4 +74,58 @@ public class Location
         priorityList = list;
         return list;
     }
+
+    /// <summary>
+    /// At least one ground/path pair with both pictures and at least one decoration that can be placed (a
+    /// picture, a positive size and a priority above 0), so that a level build never meets an empty choice.
+    /// </summary>
+    public void Check(ContentCheck check)
+    {
+        if (groundPaths.Count == 0)
+        {
+            check.Fault("there is no ground/path pair; at least one is needed");
+        }
+        else
+        {
+            foreach ((GroundPath pair, _, ContentCheck at) in check.Each(groundPaths, "groundPaths", "the ground/path pair"))
+            {
+                if (pair.groundSprite is null)
+                {
+                    at.Fault("groundSprite is not set");
+                }
+
+                if (pair.pathSprite is null)
+                {
+                    at.Fault("pathSprite is not set");
+                }
+            }
+        }
+
+        if (decorations.Count == 0)
+        {
+            check.Fault("there is no decoration template; at least one is needed");
+            return;
+        }
+
+        bool anyPickable = false;
+        foreach ((DecorationTemplate decoration, _, ContentCheck at) in check.Each(decorations, "decorations", "the decoration template"))
+        {
+            if (decoration.sprite is null)
+            {
+                at.Fault("sprite is not set");
+            }
+
+            if (!(decoration.size.X > 0) || !(decoration.size.Y > 0))
+            {
+                at.Fault($"size is {decoration.size.X} x {decoration.size.Y} cells; both sides must be positive");
+            }
+
+            anyPickable |= decoration.priority > 0;
+        }
+
+        if (!anyPickable)
+        {
+            check.Fault("no decoration template has a priority above 0, so none can ever be placed");
+        }
+    }
 }

@@ -2,7 +2,10 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
-/// position, the current level and the unit census. Each is read when the report is written.
+/// position, the current level, the unit census, every level built with its time and the units that
+/// reached its gates, the last offline simulation, the unit kinds whose blueprints are learned, the
+/// rewards opened with what they paid, the researches bought and the stats of every recipe. Each is read
+/// when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -16,7 +19,72 @@ public static class GameReport
         // Counted when the report is written: the units killed as the game quits are still in the scene
         // until the end of the frame, but no longer alive.
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
+        LevelLog.For(context).Listen(context);
+        context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
+        context.ReportMembers["lastSimulation"] = () => LastSimulation(context);
+        context.ReportMembers["blueprints"] = () => Blueprints(context);
+        context.ReportMembers["rewardsOpened"] = () => RewardCensus.For(context).Opened;
+        context.ReportMembers["rewardIncome"] = () => RewardCensus.For(context).Income.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
+        context.ReportMembers["researches"] = () => Researches(context);
+        context.ReportMembers["recipeStats"] = () => RecipeStats(context);
     }
+
+    /// <summary>The researches bought, in buying order; null when the scene has no research manager.</summary>
+    public static List<ResearchEntry>? Researches(EngineContext context) =>
+        context.Scene.FindObjectOfType<ResearchManager>(includeInactive: true)?.GetResearches()
+            .Select(r => new ResearchEntry(r.unitType.ToString(), r.researchType.ToString(), r.value))
+            .ToList();
+
+    /// <summary>Every recipe of the producing floors, floor by floor in ascending position, with the stats a unit spawned now would have.</summary>
+    public static List<RecipeStatsEntry>? RecipeStats(EngineContext context)
+    {
+        FloorManager? manager = context.Scene.FindObjectOfType<FloorManager>(includeInactive: true);
+        if (manager is null)
+        {
+            return null;
+        }
+
+        var result = new List<RecipeStatsEntry>();
+        foreach (Floor floor in manager.GetCurrentFloors().Values)
+        {
+            if (floor.GetTemplate() is not FloorTemplate { floorType: FloorType.unitProducer } template)
+            {
+                continue;
+            }
+
+            foreach (ProducerUnit recipe in template.units)
+            {
+                result.Add(new RecipeStatsEntry(template.floorName.ToString(), recipe.unitType.ToString(), recipe.unitStats.health, recipe.unitStats.attack, recipe.unitStats.speed));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The run's last offline simulation, the changes by kind name; null when none ran.</summary>
+    public static SimulationEntry? LastSimulation(EngineContext context)
+    {
+        TimeFlow? timeFlow = context.Scene.FindObjectOfType<TimeFlow>(includeInactive: true);
+        if (timeFlow?.lastSimulatedSeconds is not int seconds || timeFlow.lastChanges is null)
+        {
+            return null;
+        }
+
+        var changes = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach ((ResourceType kind, int change) in timeFlow.lastChanges)
+        {
+            changes[kind.ToString()] = change;
+        }
+
+        return new SimulationEntry(seconds, timeFlow.lastTimePassed, changes);
+    }
+
+    /// <summary>The unit kinds the player has learned a blueprint of, each once, in the order learned; null without a player.</summary>
+    public static List<string>? Blueprints(EngineContext context) =>
+        context.Scene.FindObjectOfType<Player>(includeInactive: true)?.GetBlueprints()
+            .Select(b => b.GetBlueprintConfiguration().unitType.ToString())
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
 
     /// <summary>Kind name → amount, in wallet order; null when the scene has no wallet.</summary>
     public static Dictionary<string, int>? Wallet(EngineContext context)

@@ -53,7 +53,12 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
 
     internal int freeRefreshChancesLeft;
 
-    internal float secondsLeftToAutoRefresh;
+    /// <summary>
+    /// Seconds until the next automatic redraw. Kept in double precision: near 12 hours a single-precision
+    /// number moves in steps of 1/256 s, so every frame of 1/60 s was counted as 1/64 s and the 12 hours took
+    /// 12 h 45 min.
+    /// </summary>
+    internal double secondsLeftToAutoRefresh;
 
     /// <summary>The store has loaded: the record, or the news that there is none.</summary>
     internal bool isSaveLoaded;

@@ -19,9 +19,9 @@ public static class MainScene
 
     public static void Build(EngineContext context, string contentFolder)
     {
-        SceneContent content = SceneContent.Load(contentFolder, context.Assets);
-        SpireTemplateSet spire = SpireTemplates.Build(context, content);
-        content.ReadFloors(context.Assets);
+        SpireTemplateSet? made = null;
+        SceneContent content = SceneContent.Load(contentFolder, context.Assets, c => made = SpireTemplates.Build(context, c));
+        SpireTemplateSet spire = made!;
         List<UnitPrefab> units = UnitTemplates.Build(context, content);
         SceneObject killEffect = UnitTemplates.KillEffect(content);
         List<TowerPrefab> towers = DefenceTemplates.Build(context, content);
@@ -30,13 +30,6 @@ public static class MainScene
         WorldParts world = WorldAssembly.Build(context, content, spire);
         ManagerParts managers = ManagerAssembly.Build(content, spire, maze, units, killEffect, towers, world);
         SceneObject overlay = OverlayAssembly.Build(content, managers, world, maze);
-
-        // The generator's grid, the locations and the levels together, as a level build will use them.
-        List<string> faults = LevelContentValidator.Validate(managers.generator, managers.locations, managers.levels.levels);
-        if (faults.Count > 0)
-        {
-            throw ContentException.For(faults.Select(f => $"{ContentFile.DataFolder}/{SceneContent.LEVELS_FILE}, {SceneContent.LOCATIONS_FILE}, {SceneContent.MAZE_FILE}: {f}").ToList());
-        }
 
         GameReport.Register(context);
         managers.root.SetActive(true);

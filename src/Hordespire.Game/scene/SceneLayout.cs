@@ -22,6 +22,9 @@ public static class SceneLayout
     /// <summary>Price entries the production panel can show; no recipe may have more.</summary>
     public const int PRICE_SLOTS = 3;
 
+    /// <summary>Offers the research window shows side by side, one research button each.</summary>
+    public const int RESEARCH_OFFERS = 3;
+
     // Draw order of the tower screen, back to front.
     public const int BACKGROUND_ORDER = -10;
     public const int CLOUD_ORDER = -6;

@@ -46,22 +46,16 @@ public class Floor : Component, SaveableObject
     }
 
     /// <summary>
-    /// Makes the saved recipe current. A value that is not a whole number, or that names no recipe of this
-    /// floor (a record from another version of the floor's recipes, or edited by hand), is reported and
-    /// ignored: the producer stays on its first recipe and the rest of the load goes on.
+    /// Makes the saved recipe current. A value that is not a whole number is a damaged record (the store
+    /// tries the backup's copy); one that names no recipe of this floor (a record from another version of the
+    /// floor's recipes, or edited by hand) is reported and ignored. Either way the producer stays on its first
+    /// recipe and the rest of the load goes on.
     /// </summary>
     public virtual void Load(SaveManager saveManager)
     {
         string key = GetSaveKey();
-        string text = saveManager.GetSavedData(key);
-        if (text.Length == 0)
+        if (!saveManager.TryReadInteger(key, out int index, "recipe index"))
         {
-            return;
-        }
-
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
-        {
-            Log.Error($"The saved record \"{key}\" holds \"{text}\", which is no recipe index; the floor keeps its first recipe.");
             return;
         }
 

@@ -66,10 +66,16 @@ public class Popup : Component
         }
     }
 
-    /// <summary>The base creation step, which <see cref="Show"/> and <see cref="Hide"/> run whatever a subclass adds to its creation.</summary>
-    private void EnsureStarted() => RunOnce.Run(ref started, this, static popup =>
+    /// <summary>Runs the creation step once, whichever operation comes first.</summary>
+    protected void EnsureStarted() => RunOnce.Run(ref started, this, static popup => popup.CreationStep());
+
+    /// <summary>
+    /// The creation step: finds the registry and the UI manager. A subclass that adds its own set-up
+    /// overrides it and runs this base first; <see cref="EnsureStarted"/> runs it once.
+    /// </summary>
+    protected virtual void CreationStep()
     {
-        popup.game = Game.Of(popup);
-        popup.uiManager = UiManager.Instance;
-    });
+        game = Game.Of(this);
+        uiManager = UiManager.Instance;
+    }
 }

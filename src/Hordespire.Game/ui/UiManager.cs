@@ -122,8 +122,27 @@ public class UiManager : Singleton<UiManager>
         SwipeDetector.OnSwipe += SwipeDetector_ProcessUiSwipe;
     }
 
-    // The per-frame refresh of the overlay (game blocks, production panel, research table) comes with the
-    // production panel; the fields it reads are already wired by the scene.
+    /// <summary>Every frame: the research window. The game blocks and the production panel come before it with the production panel.</summary>
+    protected override void OnFrame() => RefreshResearchTableUi();
+
+    /// <summary>
+    /// The research window shows exactly while the current floor is a research table and the tower screen is
+    /// shown; with no current floor it stays as it is.
+    /// </summary>
+    public void RefreshResearchTableUi()
+    {
+        if (floorManager?.GetCurrentFloor() is not Floor floor || !researchWindow.Exists())
+        {
+            return;
+        }
+
+        bool shown = floor.template?.floorType == FloorType.researchTable
+            && (viewManager ?? ViewManager.Instance).GetCurrentView() == View.tower;
+        if (researchWindow!.ActiveSelf != shown)
+        {
+            researchWindow.SetActive(shown);
+        }
+    }
 
     /// <summary>Closes every listed popup through its own <see cref="Popup.Hide"/>, in list order.</summary>
     public void HideAllPopups()

@@ -15,12 +15,16 @@ namespace Hordespire.Autoplay;
 /// <remarks>
 /// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
 /// <list type="number">
-/// <item>an open popup is closed by tapping its first button;</item>
+/// <item>an open popup is closed by tapping its first button; the closed boxes of the reward popup are tapped
+/// open first, one a step, and then its continue button;</item>
 /// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
 /// watches; otherwise it switches back to the tower;</item>
 /// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
 /// down to the dungeon and taps that floor's button; until it has seen both building panels (again after
 /// every purchase) it goes to look at them, and it reads a panel for a moment before it goes on;</item>
+/// <item>otherwise, once the tower has a research table, it looks at the research window about once a minute:
+/// it taps an offer whose price the wallet covers, and when none is affordable it spends a free redraw; it
+/// reads the offers for a moment before it taps;</item>
 /// <item>otherwise it wanders from floor to floor.</item>
 /// </list>
 /// <para>The maze visits are at fixed times so that a screenshot of the maze screen can be taken honestly: a
@@ -36,6 +40,9 @@ public sealed class AutoPlayer
     /// <summary>Seconds the autoplayer reads a building panel before it taps on it or goes on.</summary>
     public const double PANEL_READING_SECONDS = 1.5;
 
+    /// <summary>Seconds of game time between two looks at the research window.</summary>
+    public const double RESEARCH_VISIT_SECONDS = 60;
+
     /// <summary>The finger the autoplayer taps with, apart from a mouse or a real finger.</summary>
     public const int FINGER = 7;
 
@@ -48,6 +55,7 @@ public sealed class AutoPlayer
     private Vector3 lastCamera = new(float.NaN);
     private int lastFloor = int.MinValue;
     private double arrived;
+    private double nextResearchVisit;
 
     public AutoPlayer(ScriptedInput input, int? seed = null)
     {
@@ -57,6 +65,9 @@ public sealed class AutoPlayer
 
     /// <summary>Taps on floor buttons whose price the wallet covered.</summary>
     public int PurchaseTaps { get; private set; }
+
+    /// <summary>Taps on research offers whose price the wallet covered.</summary>
+    public int ResearchTaps { get; private set; }
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
@@ -70,6 +81,7 @@ public sealed class AutoPlayer
             sceneGeneration = context.SceneGeneration;
             offers.Clear();
             nextStep = 0;
+            nextResearchVisit = 0;
         }
 
         if (input.QueuedFrames > 0 || context.Time.Time < nextStep)
@@ -178,8 +190,94 @@ public sealed class AutoPlayer
             }
         }
 
+        if (Research(context, floors, here))
+        {
+            return;
+        }
+
         Wander(context, floors);
     }
+
+    /// <summary>
+    /// Goes to the research table when a look is due and buys what the wallet covers there; true while it is
+    /// busy with research.
+    /// </summary>
+    private bool Research(EngineContext context, FloorManager floors, FloorType here)
+    {
+        if (context.Time.Time < nextResearchVisit || floors.GetFloor(FloorType.researchTable) is not Floor table)
+        {
+            return false;
+        }
+
+        if (here != FloorType.researchTable)
+        {
+            Move(context, goUp: table.GetPosition() > floors.GetCurrentFloor()!.GetPosition());
+            return true;
+        }
+
+        if (context.Time.Time - arrived < PANEL_READING_SECONDS)
+        {
+            return true;
+        }
+
+        nextResearchVisit = context.Time.Time + RESEARCH_VISIT_SECONDS;
+        ResearchOffer? offer = context.Scene.FindObjectsOfType<ResearchButton>()
+            .Where(b => b.IsActiveAndEnabled)
+            .Select(b => ReadOffer(context, b))
+            .OfType<ResearchOffer>()
+            .Where(o => Holds(context, o.Kind, o.Price))
+            .OrderBy(o => o.Price)
+            .FirstOrDefault();
+        if (offer is not null)
+        {
+            if (Tap(context, offer.Button.Owner))
+            {
+                ResearchTaps++;
+                context.Log.Info($"autoplay: researching {offer.Stat} for {offer.Price} {offer.Kind} at {context.Time.Time:0} s");
+            }
+
+            return true;
+        }
+
+        // Nothing is affordable: a free redraw may bring a cheaper offer; the free count shows only while one is left.
+        RefreshResearchesButton? refresh = context.Scene.FindObjectOfType<RefreshResearchesButton>();
+        if (refresh is not null && FreeRedrawShown(context))
+        {
+            Tap(context, refresh.Owner);
+        }
+
+        return true;
+    }
+
+    /// <summary>What an offer's card shows: the stat's text, and the price with its kind told by its icon; none for a bought card.</summary>
+    private static ResearchOffer? ReadOffer(EngineContext context, ResearchButton button)
+    {
+        if (button.researchDoneOverlay.Exists() && button.researchDoneOverlay!.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        UiProviderResource? price = button.Owner.GetComponentInChildren<UiProviderResource>();
+        long? amount = PriceText.UpperBound(price?.amount?.text);
+        Sprite? icon = price?.pic?.sprite;
+        string? stat = button.Owner.GetComponentInChildren<ResearchParamRenderer>()?.researchValue?.text;
+        Resource? kind = Wallet(context)?.getResources().FirstOrDefault(r => r.icon is not null && r.icon == icon);
+        if (amount is null || kind is null)
+        {
+            return null;
+        }
+
+        return new ResearchOffer(button, stat ?? string.Empty, kind.resourceType, amount.Value);
+    }
+
+    private static bool FreeRedrawShown(EngineContext context) =>
+        context.Scene.FindObjectOfType<FreeRefreshesRenderer>() is FreeRefreshesRenderer free
+        && free.freeRefreshesText.Exists() && free.freeRefreshesText!.IsActiveAndEnabled;
+
+    private static ResourceManager? Wallet(EngineContext context) => context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
+
+    private static bool Holds(EngineContext context, ResourceType kind, long price) =>
+        Wallet(context) is ResourceManager wallet && wallet.getResources().Where(r => r.resourceType == kind).Sum(r => (long)r.amount) >= price;
 
     /// <summary>The cheapest offer the wallet surely covers, or none.</summary>
     private FloorOffer? Affordable(EngineContext context)
@@ -240,7 +338,10 @@ public sealed class AutoPlayer
 
     private void Move(EngineContext context, bool goUp) => TapFirst<SwitchFloorButton>(context, b => b.goUp == goUp);
 
-    /// <summary>An open popup is closed with the first button it shows.</summary>
+    /// <summary>
+    /// An open popup is closed with the first button it shows; reward boxes that are still closed come first,
+    /// one tap each, and a box that already shows what it held is left alone.
+    /// </summary>
     private bool ClosePopup(EngineContext context)
     {
         foreach (Popup popup in context.Scene.FindObjectsOfType<Popup>())
@@ -250,7 +351,9 @@ public sealed class AutoPlayer
                 continue;
             }
 
-            Button? button = popup.Owner.GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsActiveAndEnabled);
+            List<Button> shown = popup.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+            Button? button = shown.OfType<RewardButton>().FirstOrDefault(b => !ShowsContents(b))
+                ?? shown.FirstOrDefault(b => b is not RewardButton);
             if (button is not null)
             {
                 return Tap(context, button.Owner);
@@ -259,6 +362,9 @@ public sealed class AutoPlayer
 
         return false;
     }
+
+    /// <summary>An opened reward box shows the picture of what it held.</summary>
+    private static bool ShowsContents(RewardButton box) => box.Owner.FindChild(RewardButton.REWARD_IMAGE_NAME)?.ActiveSelf == true;
 
     /// <summary>Taps the first shown button of type T that <paramref name="which"/> picks; false when none can be tapped.</summary>
     private bool TapFirst<T>(EngineContext context, Func<T, bool> which)

@@ -3,7 +3,7 @@ using Hordespire.Engine.Input;
 namespace Hordespire.Autoplay;
 
 /// <summary>
-/// The input of a windowed autoplay run: the window's own mouse and touches, followed by the touches the
+/// The input of a windowed autoplay run: the window's own mouse, touches and keys, followed by what the
 /// autoplayer queued for this frame.
 /// </summary>
 public sealed class AutoplayInput(IInputSource? window, ScriptedInput autoplay) : IInputSource
@@ -12,5 +12,11 @@ public sealed class AutoplayInput(IInputSource? window, ScriptedInput autoplay) 
     {
         window?.Poll(touches);
         autoplay.Poll(touches);
+    }
+
+    public void PollKeys(List<Key> pressed)
+    {
+        window?.PollKeys(pressed);
+        autoplay.PollKeys(pressed);
     }
 }

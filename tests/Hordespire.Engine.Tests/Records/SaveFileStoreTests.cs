@@ -256,6 +256,85 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_still_gives_the_game_of_the_backup_with_saving_off()
+    {
+        var fs = Disk(backup: Old);
+        fs.Put(SavePath, [9, 9, 9]);
+        fs.RefuseRenames = new UnauthorizedAccessException("the file is immutable");
+        SaveFileStore store = Store(fs);
+
+        SaveFileReadResult read = store.Read();
+
+        Assert.Equal(Old, read.Store?.Entries);
+        Assert.Equal(BackupPath, read.LoadedFrom);
+        Assert.False(store.Write(new(New), 3));
+        Assert.Equal([9, 9, 9], fs.Files[SavePath]);
+        Assert.Equal(Old, NrbfDictionaryReader.Read(fs.Files[BackupPath]).Entries);
+    }
+
+    [Fact]
+    public void A_store_whose_record_cannot_be_read_is_set_aside_its_backup_offered_and_the_backup_kept_through_the_next_save()
+    {
+        var fs = Disk(Old, Older);
+        byte[] damaged = fs.Files[SavePath].ToArray();
+        SaveFileStore store = Store(fs);
+        Assert.Equal(Old, store.Read().Store!.Entries);
+
+        DamagedRecordFallback fallback = store.RecordUnreadable();
+        DamagedRecordFallback again = store.RecordUnreadable();
+
+        Assert.Equal(Older, fallback.OlderCopy?.Entries);
+        Assert.Equal(BackupPath, fallback.OlderCopyPath);
+        Assert.Same(fallback, again);
+        Assert.Contains(SavePath + ".unreadable-20250101-120000", fallback.Note, StringComparison.Ordinal);
+        Assert.Equal(damaged, fs.Files[SavePath + ".unreadable-20250101-120000"]);
+        Assert.False(fs.Files.ContainsKey(SavePath));
+
+        // The game as loaded goes in the save file's place; the backup stays, then the first save keeps it.
+        var repaired = new Dictionary<string, string>(Old) { ["game"] = Older["game"] };
+        store.PutRepairedInPlace(repaired, 4);
+        Assert.Equal(repaired, NrbfDictionaryReader.Read(fs.Files[SavePath]).Entries);
+        Assert.Equal(Older, NrbfDictionaryReader.Read(fs.Files[BackupPath]).Entries);
+        Assert.True(store.Write(new(New), 5));
+        Assert.Equal(repaired, NrbfDictionaryReader.Read(fs.Files[BackupPath]).Entries);
+        Assert.Empty(lines.Errors);
+    }
+
+    [Fact]
+    public void A_damaged_record_in_a_store_that_came_from_the_backup_has_no_older_copy_and_the_backup_is_kept_aside()
+    {
+        var fs = Disk(backup: Old);
+        fs.Put(SavePath, [1, 2, 3]);
+        SaveFileStore store = Store(fs);
+        Assert.Equal(BackupPath, store.Read().LoadedFrom);
+        byte[] backup = fs.Files[BackupPath].ToArray();
+
+        DamagedRecordFallback fallback = store.RecordUnreadable();
+
+        Assert.Null(fallback.OlderCopy);
+        Assert.Equal(backup, fs.Files[BackupPath + ".unreadable-20250101-120000"]);
+        Assert.Contains("no older copy", fallback.Note, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_damaged_record_in_a_file_that_cannot_be_moved_aside_turns_saving_off()
+    {
+        var fs = Disk(Old, Older);
+        byte[] before = fs.Files[SavePath].ToArray();
+        SaveFileStore store = Store(fs);
+        store.Read();
+        fs.RefuseRenames = new IOException("Operation not permitted");
+
+        DamagedRecordFallback fallback = store.RecordUnreadable();
+
+        Assert.Equal(Older, fallback.OlderCopy?.Entries);
+        Assert.NotNull(store.WriteBlockedReason);
+        Assert.False(store.Write(new(New), 3));
+        Assert.Equal(before, fs.Files[SavePath]);
+        Assert.Equal(Older, NrbfDictionaryReader.Read(fs.Files[BackupPath]).Entries);
+    }
+
+    [Fact]
     public void Damaged_files_never_throw_and_their_bytes_are_never_lost()
     {
         byte[] valid = Bytes(New);

@@ -131,4 +131,39 @@ public static class SaveSceneParts
 
         public IEnumerable<string> FindFiles(string folder, string pattern) => DiskSaveFileSystem.Instance.FindFiles(folder, pattern);
     }
+
+    /// <summary>The disk, except that writing a new file waits until the gate opens and notes the thread that wrote.</summary>
+    public sealed class GatedFileSystem : ISaveFileSystem, IDisposable
+    {
+        public readonly ManualResetEventSlim gate = new(initialState: true);
+        public readonly ManualResetEventSlim writing = new();
+        public int writerThread;
+
+        public bool FileExists(string path) => DiskSaveFileSystem.Instance.FileExists(path);
+
+        public byte[] ReadAllBytes(string path) => DiskSaveFileSystem.Instance.ReadAllBytes(path);
+
+        public void WriteNewFile(string path, byte[] contents)
+        {
+            writerThread = Environment.CurrentManagedThreadId;
+            writing.Set();
+            Assert.True(gate.Wait(TimeSpan.FromSeconds(30)), "the gate was never opened");
+            DiskSaveFileSystem.Instance.WriteNewFile(path, contents);
+        }
+
+        public void Replace(string source, string destination, string backup) => DiskSaveFileSystem.Instance.Replace(source, destination, backup);
+
+        public void Move(string source, string destination) => DiskSaveFileSystem.Instance.Move(source, destination);
+
+        public void Delete(string path) => DiskSaveFileSystem.Instance.Delete(path);
+
+        public IEnumerable<string> FindFiles(string folder, string pattern) => DiskSaveFileSystem.Instance.FindFiles(folder, pattern);
+
+        public void Dispose()
+        {
+            gate.Set();
+            gate.Dispose();
+            writing.Dispose();
+        }
+    }
 }

@@ -160,7 +160,9 @@ public sealed class LevelBuilderTests : IDisposable
     public void A_configuration_asking_for_more_towers_than_sites_builds_the_level_with_twenty_and_logs_the_fault()
     {
         LevelConfiguration greedy = LevelRig.Level(100, LevelRig.Spawn(TowerType.simpleTower, 15, 15), LevelRig.Spawn(TowerType.fireTower, 10, 10));
-        Assert.NotEmpty(LevelContentValidator.ValidateLevelConfiguration(greedy, "greedy"));
+        var check = new ContentCheck();
+        greedy.Check(check.At("greedy"));
+        Assert.NotEmpty(check.Faults);
         rig.Step();
         rig.Lines.Clear();
 

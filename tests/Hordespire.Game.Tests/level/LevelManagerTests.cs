@@ -4,7 +4,9 @@ namespace Hordespire.Game.Tests;
 
 /// <summary>
 /// Level progression in a game scene: the level manager builds the first level on its first frame, the save
-/// store loads once it is in place, and passing a level builds the next, queues the rewards and saves.
+/// store loads once it is in place, and passing a level builds the next, shows its rewards and saves. The
+/// progression runs in the game's own scene with levels of the test's own; the walks, blows and clearing at
+/// quit run in the level rig, whose cells, units and gates are measured for them.
 /// </summary>
 public sealed class LevelManagerTests : IDisposable
 {
@@ -42,15 +44,31 @@ public sealed class LevelManagerTests : IDisposable
         return rig;
     }
 
+    /// <summary>The game's own scene, assembled with the test's levels.</summary>
+    private LevelScene Real(out List<int> events, int seed = 1, string? folder = null, List<LevelConfiguration>? levels = null)
+    {
+        var rig = new LevelScene(levels ?? TenLevels(), seed, folder ?? Folder());
+        var raised = new List<int>();
+        events = raised;
+        rig.Within(() => LevelManager.OnLevelPassed += e => raised.Add(e.iNewLevel));
+        return rig;
+    }
+
     private static float GateHealth(LevelRig rig) => rig.CurrentGates.stats.health;
 
-    private static Dictionary<string, string> SavedRecords(LevelRig rig) =>
-        NrbfDictionaryReader.Read(File.ReadAllBytes(rig.DataFolder + SaveManager.SAVE_PATH)).Entries;
+    private static float GateHealth(LevelScene rig) => rig.Within(() => rig.CurrentGates.stats.health);
+
+    private static Dictionary<string, string> SavedRecords(LevelScene rig) => SavedRecords(rig.DataFolder);
+
+    private static Dictionary<string, string> SavedRecords(LevelRig rig) => SavedRecords(rig.DataFolder);
+
+    private static Dictionary<string, string> SavedRecords(string dataFolder) =>
+        NrbfDictionaryReader.Read(File.ReadAllBytes(dataFolder + SaveManager.SAVE_PATH)).Entries;
 
     [Fact]
     public void The_first_level_is_built_on_the_first_frame_and_the_event_names_it()
     {
-        using LevelRig rig = Rig(out List<int> events);
+        using LevelScene rig = Real(out List<int> events);
         Assert.False(rig.Levels.IsObjectLoaded());
 
         rig.Step();
@@ -62,13 +80,13 @@ public sealed class LevelManagerTests : IDisposable
         SceneObject spawn = Assert.Single(rig.Maze.Children, c => c.Name == "spawn point");
         Assert.Equal(spawn.Position, rig.Levels.GetSpawnPoint());
         Assert.True(rig.Store.IsSaveLoaded());
-        Assert.Empty(rig.Lines.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void Every_listener_is_told_the_level_built_whatever_an_earlier_listener_did_with_its_copy()
     {
-        using LevelRig rig = Rig(out List<int> events);
+        using LevelScene rig = Real(out List<int> events);
         var later = new List<int>();
         rig.Within(() =>
         {
@@ -87,7 +105,7 @@ public sealed class LevelManagerTests : IDisposable
     [Fact]
     public void Passing_level_nine_of_ten_and_every_later_level_builds_with_the_last_configuration_and_names_it()
     {
-        using LevelRig rig = Rig(out List<int> events);
+        using LevelScene rig = Real(out List<int> events);
         rig.Step();
         rig.Within(() => rig.Levels.LoadLevel(9));
         events.Clear();
@@ -103,7 +121,7 @@ public sealed class LevelManagerTests : IDisposable
         }
 
         Assert.Equal(new[] { 9, 9, 9 }, events);
-        Assert.Empty(rig.Lines.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Theory]
@@ -112,20 +130,21 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(9)]
     public void Passing_a_level_queues_its_own_rewards_and_saves_a_record_naming_the_new_level(int level)
     {
-        using LevelRig rig = Rig(out _);
+        using LevelScene rig = Real(out _);
         rig.Step();
         rig.Within(() => rig.Levels.LoadLevel(level));
 
         rig.Within(rig.Levels.LevelPassed);
 
-        Assert.Same(rig.Levels.levels[level].rewards, Assert.Single(rig.RewardPopup.GetPendingRewards()));
+        Assert.Same(rig.Levels.levels[level].rewards, rig.RewardPopup.GetShownRewards());
+        Assert.Empty(rig.RewardPopup.GetPendingRewards());
         Assert.Equal("{\"iCurrentLevel\":" + (level + 1) + "}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
     }
 
     [Fact]
     public void Loading_level_five_builds_it_with_its_configuration()
     {
-        using LevelRig rig = Rig(out List<int> events);
+        using LevelScene rig = Real(out List<int> events);
         rig.Step();
 
         rig.Within(() => rig.Levels.LoadLevel(5));
@@ -141,23 +160,23 @@ public sealed class LevelManagerTests : IDisposable
     public void After_passing_a_level_and_restarting_the_new_level_is_rebuilt_with_a_fresh_layout()
     {
         string folder = Folder();
-        List<Vector2> layout;
-        using (LevelRig first = Rig(out _, seed: 11, folder: folder))
+        List<Vector3> layout;
+        using (LevelScene first = Real(out _, seed: 11, folder: folder))
         {
             first.Step();
             first.Within(first.Levels.LevelPassed);
             first.Step();
-            layout = first.LastTemplate.waypoints;
+            layout = first.Waypoints;
             Assert.Equal(1, first.Levels.GetCurrentLevelIndex());
         }
 
-        using LevelRig second = Rig(out List<int> events, seed: 12, folder: folder);
+        using LevelScene second = Real(out List<int> events, seed: 12, folder: folder);
         second.Step(2);
 
         Assert.Equal(1, second.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1 }, events);
         Assert.Equal(101f, GateHealth(second));
-        Assert.NotEqual(layout, second.LastTemplate.waypoints);
+        Assert.NotEqual(layout, second.Waypoints);
         Assert.Single(second.Find<EnemyGates>());
     }
 
@@ -172,12 +191,12 @@ public sealed class LevelManagerTests : IDisposable
         var records = new Dictionary<string, string> { [LevelManager.SAVE_LEVEL_KEY] = record };
         File.WriteAllBytes(folder + SaveManager.SAVE_PATH, NrbfDictionaryWriter.ToBytes(records, records.Count));
 
-        using LevelRig rig = Rig(out List<int> events, folder: folder);
+        using LevelScene rig = Real(out List<int> events, folder: folder);
         rig.Step(2);
 
         Assert.Equal(0, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0 }, events);
-        Assert.Equal(reported, rig.Lines.Errors.Any(e => e.Contains("\"level\"")));
+        Assert.Equal(reported, rig.Errors.Any(e => e.Contains("\"level\"")));
     }
 
     [Fact]
@@ -337,7 +356,8 @@ public sealed class LevelManagerTests : IDisposable
         Assert.True(gates.stats.health <= 0f);
         Assert.Equal(1, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1 }, events);
-        Assert.Single(rig.RewardPopup.GetPendingRewards());
+        Assert.Same(rig.Levels.levels[0].rewards, rig.RewardPopup.GetShownRewards());
+        Assert.Empty(rig.RewardPopup.GetPendingRewards());
     }
 
     [Fact]
@@ -435,7 +455,8 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(1, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1 }, events);
         Assert.False(gates.Exists());
-        Assert.Same(rig.Levels.levels[0].rewards, Assert.Single(rig.RewardPopup.GetPendingRewards()));
+        Assert.Same(rig.Levels.levels[0].rewards, rig.RewardPopup.GetShownRewards());
+        Assert.Empty(rig.RewardPopup.GetPendingRewards());
         Assert.Equal("{\"iCurrentLevel\":1}", SavedRecords(rig)[LevelManager.SAVE_LEVEL_KEY]);
     }
 }

@@ -216,6 +216,10 @@ internal sealed class LevelRig : IDisposable
         var popupObject = new SceneObject("reward popup", ui);
         RewardPopup = popupObject.AddComponent<RewardPopup>();
         Ui.rewardPopup = RewardPopup;
+        RewardManager rewards = managers.AddComponent<RewardManager>();
+        rewards.rewardPrefab = SceneObject.CreateTemplate("reward box");
+        rewards.rewardPrefab.AddComponent<RewardButton>();
+        rewards.rewardContainer = new SceneObject("rewards", popupObject);
 
         var store = new SceneObject("SaveManager", managers);
         Store = store.AddComponent<SaveManager>();
@@ -240,6 +244,10 @@ internal sealed class LevelRig : IDisposable
         Game.levelGenerator = Generator;
         Game.enemyGatesManager = GateLooks;
         Game.blueprintManager = managers.AddComponent<BlueprintManager>();
+        Game.rewardManager = rewards;
+        ResourceIconManager icons = managers.AddComponent<ResourceIconManager>();
+        icons.icons.Add(new ResourceIconItem { resourceType = ResourceType.wood });
+        Game.resourceIconManager = icons;
         Game.saveManager = Store;
         Game.timeFlow = managers.AddComponent<TimeFlow>();
 

@@ -4,7 +4,7 @@ namespace Hordespire.Game.Tests;
 
 public sealed class ResearchWindowTests
 {
-    private const float FrameTime = 1f / 60;
+    private const double FrameTime = 1d / 60;
 
     private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "hordespire-research-" + Guid.NewGuid().ToString("N"));
 
@@ -39,7 +39,7 @@ public sealed class ResearchWindowTests
         Assert.Equal(rig.WindowOffers, rig.Offers);
 
         rig.Spire.Step();
-        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 0.01f);
+        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 1e-6);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ResearchWindowTests
         try
         {
             List<(UnitType, ResearchType, int, ResourceType, int)> seen;
-            float secondsLeft;
+            double secondsLeft;
             using (ResearchRig first = Loaded(dataDir: dataDir))
             {
                 first.Tap(first.Refresh);
@@ -125,7 +125,7 @@ public sealed class ResearchWindowTests
             Assert.All(second.Buttons, b => Assert.False(b.IsResearched()));
             Assert.All(second.Buttons, b => Assert.False(b.researchDoneOverlay!.ActiveSelf));
             Assert.Equal(2, second.Window.GetFreeRefreshesLeft());
-            Assert.Equal(secondsLeft, second.Window.secondsLeftToAutoRefresh, 0.05f);
+            Assert.Equal(secondsLeft, second.Window.secondsLeftToAutoRefresh, 0.05);
         }
         finally
         {
@@ -143,7 +143,7 @@ public sealed class ResearchWindowTests
         using JsonDocument record = JsonDocument.Parse(rig.Spire.SaveManager.GetSavedData(ResearchWindow.RESEARCH_WINDOW_SAVE_KEY));
         JsonElement root = record.RootElement;
         Assert.Equal(new[] { "secondsLeftToAutoRefresh", "currentResearchConfigs", "freeRefreshesLeft" }, root.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(rig.Window.secondsLeftToAutoRefresh, root.GetProperty("secondsLeftToAutoRefresh").GetSingle());
+        Assert.Equal(rig.Window.secondsLeftToAutoRefresh, root.GetProperty("secondsLeftToAutoRefresh").GetDouble());
         Assert.Equal(2, root.GetProperty("freeRefreshesLeft").GetInt32());
         JsonElement[] offers = root.GetProperty("currentResearchConfigs").EnumerateArray().ToArray();
         Assert.Equal(rig.Offers.Select(o => o!.value), offers.Select(o => o.GetProperty("value").GetInt32()));
@@ -197,12 +197,23 @@ public sealed class ResearchWindowTests
         rig.Spire.Step();
         Assert.All(before.Zip(rig.Offers), p => Assert.NotSame(p.First, p.Second));
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
-        Assert.Equal(43200f, rig.Window.secondsLeftToAutoRefresh);
+        Assert.Equal(43200d, rig.Window.secondsLeftToAutoRefresh);
 
         List<ResearchConfig?> redrawn = rig.Offers;
         rig.Spire.Step();
         Assert.Equal(redrawn, rig.Offers);
-        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 0.01f);
+        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 1e-6);
+    }
+
+    [Fact]
+    public void An_hour_of_frames_takes_an_hour_off_the_countdown()
+    {
+        using ResearchRig rig = Loaded();
+        double before = rig.Window.secondsLeftToAutoRefresh;
+
+        rig.Spire.Host.RunSeconds(3600);
+
+        Assert.Equal(before - 3600, rig.Window.secondsLeftToAutoRefresh, 0.01);
     }
 
     [Fact]

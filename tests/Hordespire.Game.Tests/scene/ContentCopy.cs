@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Hordespire.Game.Tests;
 
 /// <summary>
@@ -8,11 +11,27 @@ internal sealed class ContentCopy : IDisposable
 {
     public static readonly string Real = ContentFolder.Locate() ?? throw new InvalidOperationException("content folder not found");
 
-    public ContentCopy()
+    /// <param name="copySpriteManifest">Copy the sprite manifest too (the pictures stay linked), so that a test may change it.</param>
+    public ContentCopy(bool copySpriteManifest = false)
     {
         Folder = Path.Combine(Path.GetTempPath(), "hordespire-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Folder, "data"));
-        Directory.CreateSymbolicLink(Path.Combine(Folder, "sprites"), Path.Combine(Real, "sprites"));
+        if (copySpriteManifest)
+        {
+            // The manifest names its pictures relative to its own folder, so every picture folder is linked beside it.
+            string sprites = Path.Combine(Folder, "sprites");
+            Directory.CreateDirectory(sprites);
+            File.Copy(Path.Combine(Real, "sprites", "sprites.json"), Path.Combine(sprites, "sprites.json"));
+            foreach (string folder in Directory.GetDirectories(Path.Combine(Real, "sprites")))
+            {
+                Directory.CreateSymbolicLink(Path.Combine(sprites, Path.GetFileName(folder)), folder);
+            }
+        }
+        else
+        {
+            Directory.CreateSymbolicLink(Path.Combine(Folder, "sprites"), Path.Combine(Real, "sprites"));
+        }
+
         foreach (string file in Directory.GetFiles(Path.Combine(Real, "data"), "*.json"))
         {
             File.Copy(file, Path.Combine(Folder, "data", Path.GetFileName(file)));
@@ -32,6 +51,40 @@ internal sealed class ContentCopy : IDisposable
         Assert.True(at >= 0, $"'{find}' is not in {file}");
         File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
     }
+
+    /// <summary>Changes a data file through its JSON tree; the copy loses the file's comments.</summary>
+    public void EditJson(string file, Action<JsonNode> change)
+    {
+        JsonNode root = Json(DataFile(file));
+        change(root);
+        File.WriteAllText(DataFile(file), root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    /// <summary>Where the first entry of the list that matches stands in this copy's data file.</summary>
+    public int IndexIn(string file, string list, Func<JsonNode, bool> match) => IndexIn(Folder, file, list, match);
+
+    /// <summary>Where the first entry of the list that matches stands in the data file of <paramref name="folder"/>; the entry must be there.</summary>
+    public static int IndexIn(string folder, string file, string list, Func<JsonNode, bool> match)
+    {
+        JsonArray entries = Json(Path.Combine(folder, "data", file))[list]!.AsArray();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is JsonNode entry && match(entry))
+            {
+                return i;
+            }
+        }
+
+        Assert.Fail($"no entry of {file}: {list} matches");
+        return -1;
+    }
+
+    /// <summary>Where the floor of that name stands in the list of floors.json of <paramref name="folder"/>.</summary>
+    public static int FloorIndex(FloorName name, string? folder = null) =>
+        IndexIn(folder ?? Real, "floors.json", "floors", f => (int?)f["floorName"] == (int)name);
+
+    private static JsonNode Json(string path) =>
+        JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Hordespire.Engine.Records;
 
 namespace Hordespire.Game.Tests;
@@ -5,22 +6,7 @@ namespace Hordespire.Game.Tests;
 /// <summary>The shipped content loads whole and makes a sensible game; broken content is refused with the file and the entry named.</summary>
 public sealed class ContentLoadingTests
 {
-    private static readonly Lazy<(SceneContent Content, AssetRegistry Assets)> Shipped = new(LoadShipped);
-
-    private static (SceneContent, AssetRegistry) LoadShipped()
-    {
-        using var host = HeadlessHost.ForScene(_ => { }, new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "hordespire-content-tests") });
-        return host.Within(() =>
-        {
-            AssetRegistry assets = host.Context.Assets;
-            SceneContent content = SceneContent.Load(ContentCopy.Real, assets);
-            SpireTemplates.Build(host.Context, content);
-            content.ReadFloors(assets);
-            return (content, assets);
-        });
-    }
-
-    private static SceneContent Content => Shipped.Value.Content;
+    private static SceneContent Content => Shipped.Content;
 
     [Fact]
     public void Every_floor_name_has_a_template_and_the_start_set_is_hall_roof_dungeon()
@@ -116,8 +102,8 @@ public sealed class ContentLoadingTests
     [Fact]
     public void Saved_floor_templates_name_their_template_object_and_pictures_and_find_them_again()
     {
-        (SceneContent content, AssetRegistry assets) = Shipped.Value;
-        var record = new GameSaveData { sortOrders = [20, -10], floorTemplates = [content.Floors.floors[3], content.Floors.floors.First(f => f.locatedInDungeon && f.availableAtStart <= 0)] };
+        (SceneContent content, AssetRegistry assets) = (Shipped.Content, Shipped.Assets);
+        var record = new GameSaveData { sortOrders = [20, -10], floorTemplates = [Shipped.Floor(FloorName.barracks), content.Floors.floors.First(f => f.locatedInDungeon && f.availableAtStart <= 0)] };
         string text = RecordJson.Serialize(record);
         GameSaveData read = RecordJson.Deserialize<GameSaveData>(text, assets);
         for (int i = 0; i < 2; i++)
@@ -128,32 +114,178 @@ public sealed class ContentLoadingTests
         }
     }
 
-    public static TheoryData<string, string, string, string> BrokenFiles() => new()
+    private static int Barracks => Shipped.FloorIndex(FloorName.barracks);
+
+    private static int UnitLook(UnitType kind) => ContentCopy.IndexIn(ContentCopy.Real, "units.json", "units", u => (int?)u["unitType"] == (int)kind);
+
+    private static int HealthRule => ContentCopy.IndexIn(ContentCopy.Real, "research.json", "researchGenerationConfig", r => (int?)r["researchType"] == (int)ResearchType.health);
+
+    private static int TowerKind(TowerType kind) => ContentCopy.IndexIn(ContentCopy.Real, "towers.json", "towers", t => (int?)t["towerType"] == (int)kind);
+
+    /// <summary>Broken content, one fault each, and what the check says of it. The entries are found by name, so that a floor added in front does not move them.</summary>
+    public static TheoryData<string, string> BrokenFiles() => new()
     {
-        { "wallet.json", "\"resources\": [", "\"resources\": [[", "data/wallet.json: " },
-        { "floors.json", "\"prefab\": \"prefabs/floors/barracks\"", "\"prefab\": \"prefabs/floors/barrack\"", "data/floors.json: floors[3] (barracks).prefab: no template object with the id \"prefabs/floors/barrack\"" },
-        { "floors.json", "\"unitKillResource\"", "\"unitKilResource\"", "data/floors.json: floors[3] (barracks).units[0] (orc): unknown member \"unitKilResource\"" },
-        { "floors.json", "\"productionTime\": 5", "\"productionTime\": 0", "data/floors.json: floors[3] (barracks).units[0] (orc): productionTime is 0" },
-        { "floors.json", "\"availableAtStart\": 0", "\"availableAtStart\": 4", "data/floors.json: floors[3] (barracks): only the hall, the roof and the dungeon are built at start" },
-        { "floors.json", "\"floorName\": 1 /* barracks */", "\"floorName\": 42", "data/floors.json: floors[3].floorName: 42 is not a FloorName" },
-        { "units.json", "\"sprite\": \"units/orc\"", "\"sprite\": \"units/ork\"", "data/units.json: units[0] (orc).sprite: no sprite (see sprites/sprites.json) with the id \"units/ork\"" },
-        { "levels.json", "\"maxAmount\": 1", "\"maxAmount\": 21", "levels[0]: towerSpawns ask for up to 21 towers" },
-        { "audio.json", "\"name\": \"Music1\"", "\"name\": \"Music2\"", "data/audio.json: sounds: no sound named \"Music1\"" },
-        { "towers.json", "\"widthCells\": 1.3", "\"widthCells\": -1", "data/towers.json: towers[0] (simpleTower).widthCells is -1" },
-        { "maze.json", "\"waypointAreaCells\": { \"x\": 0.6, \"y\": 0.6 }", "\"waypointAreaCells\": { \"x\": 0.6, \"y\": 2.2 }", "a waypoint's area reaches 1.1 cells from its row" },
+        { "wallet entry not an object", "data/wallet.json: " },
+        { "barracks template misnamed", $"data/floors.json: floors[{Barracks}] (barracks).prefab: no template object with the id \"prefabs/floors/barrack\"" },
+        { "member misspelt", $"data/floors.json: floors[{Barracks}] (barracks).units[0] (orc): unknown member \"unitKilResource\"" },
+        { "no production time", $"data/floors.json: floors[{Barracks}] (barracks).units[0] (orc): productionTime is 0" },
+        { "barracks at start", $"data/floors.json: floors[{Barracks}] (barracks): only the hall, the roof and the dungeon are built at start" },
+        { "floor name out of range", $"data/floors.json: floors[{Barracks}].floorName: 42 is not a FloorName" },
+        { "unit picture misnamed", $"data/units.json: units[{UnitLook(UnitType.orc)}] (orc).sprite: no sprite (see sprites/sprites.json) with the id \"units/ork\"" },
+        { "too many towers", "levels[0]: towerSpawns ask for up to 21 towers" },
+        { "music misnamed", "data/audio.json: sounds: no sound named \"Music1\"" },
+        { "tower without width", $"data/towers.json: towers[{TowerKind(TowerType.simpleTower)}] (simpleTower).widthCells is -1" },
+        { "waypoint area too tall", "a waypoint's area reaches 1.1 cells from its row" },
+        { "empty wallet", "data/wallet.json: resources: the list is empty; a new game would start with nothing" },
+        { "wallet without coins", "data/wallet.json: resources: there is no coins entry" },
+        { "no floor affordable", "data/floors.json: floors: a new game can buy no floor: the cheapest one that needs no other" },
+        { "research weights all 0", "data/research.json: researchGenerationConfig: the weights (chanceToGenerate) sum to 0" },
+        { "research values reversed", $"data/research.json: researchGenerationConfig[{HealthRule}] (health): minValue 6 is above maxValue 3" },
+        { "research stat unknown", "data/research.json: researchGenerationConfig[1].researchType: 9 is not a ResearchType" },
+        { "idle tiles taller than a row", "data/idle.json: tileSize.y is 200, more than oneRowHeight (150); the rows of tiles would overlap" },
+        { "idle chart without room for bars", "data/idle.json: chart: iconColumn (84) and valueColumn (800) leave no room for the bars" },
     };
+
+    private static void Break(ContentCopy content, string fault)
+    {
+        JsonNode Barracks(JsonNode root) => root["floors"]![ContentLoadingTests.Barracks]!;
+        JsonNode Orc(JsonNode root) => Barracks(root)["units"]![0]!;
+        switch (fault)
+        {
+            case "wallet entry not an object":
+                content.Edit("wallet.json", "\"resources\": [", "\"resources\": [[");
+                break;
+            case "barracks template misnamed":
+                content.EditJson("floors.json", root => Barracks(root)["prefab"] = "prefabs/floors/barrack");
+                break;
+            case "member misspelt":
+                content.EditJson("floors.json", root =>
+                {
+                    JsonObject orc = Orc(root).AsObject();
+                    JsonNode? reward = orc["unitKillResource"];
+                    orc.Remove("unitKillResource");
+                    orc["unitKilResource"] = reward;
+                });
+                break;
+            case "no production time":
+                content.EditJson("floors.json", root => Orc(root)["productionTime"] = 0);
+                break;
+            case "barracks at start":
+                content.EditJson("floors.json", root => Barracks(root)["availableAtStart"] = 4);
+                break;
+            case "floor name out of range":
+                content.EditJson("floors.json", root => Barracks(root)["floorName"] = 42);
+                break;
+            case "unit picture misnamed":
+                content.EditJson("units.json", root => root["units"]![UnitLook(UnitType.orc)]!["sprite"] = "units/ork");
+                break;
+            case "too many towers":
+                content.EditJson("levels.json", root => root["levels"]![0]!["towerSpawns"] = new JsonArray(new JsonObject { ["towerType"] = (int)TowerType.simpleTower, ["minAmount"] = 0, ["maxAmount"] = 21 }));
+                break;
+            case "music misnamed":
+                content.EditJson("audio.json", root => root["sounds"]!.AsArray().Single(x => (string?)x!["name"] == "Music1")!["name"] = "Music2");
+                break;
+            case "tower without width":
+                content.EditJson("towers.json", root => root["towers"]![TowerKind(TowerType.simpleTower)]!["widthCells"] = -1);
+                break;
+            case "waypoint area too tall":
+                content.EditJson("maze.json", root =>
+                {
+                    root["waypointAreaCells"] = new JsonObject { ["x"] = 0.6, ["y"] = 2.2 };
+                    root["waypointAreaOffsetCells"] = new JsonObject { ["x"] = 0, ["y"] = 0 };
+                });
+                break;
+            case "empty wallet":
+                content.EditJson("wallet.json", root => root["resources"] = new JsonArray());
+                break;
+            case "wallet without coins":
+                content.EditJson("wallet.json", root =>
+                {
+                    JsonArray entries = root["resources"]!.AsArray();
+                    entries.Remove(entries.Single(r => (int?)r!["resourceType"] == (int)ResourceType.coins));
+                });
+                break;
+            case "no floor affordable":
+                content.EditJson("floors.json", root =>
+                {
+                    foreach (JsonNode? floor in root["floors"]!.AsArray())
+                    {
+                        if (floor?["buildCost"] is JsonObject cost)
+                        {
+                            cost["amount"] = int.MaxValue;
+                        }
+                    }
+                });
+                break;
+            case "research weights all 0":
+                content.EditJson("research.json", root =>
+                {
+                    foreach (JsonNode? rule in root["researchGenerationConfig"]!.AsArray())
+                    {
+                        rule!["chanceToGenerate"] = 0;
+                    }
+                });
+                break;
+            case "research values reversed":
+                content.EditJson("research.json", root =>
+                {
+                    JsonNode health = root["researchGenerationConfig"]![HealthRule]!;
+                    (health["minValue"], health["maxValue"]) = (6, 3);
+                });
+                break;
+            case "research stat unknown":
+                content.EditJson("research.json", root => root["researchGenerationConfig"]![1]!["researchType"] = 9);
+                break;
+            case "idle tiles taller than a row":
+                content.EditJson("idle.json", root => root["tileSize"]!["y"] = 200);
+                break;
+            case "idle chart without room for bars":
+                content.EditJson("idle.json", root => root["chart"]!["valueColumn"] = 800);
+                break;
+            default:
+                throw new ArgumentException($"no such fault: {fault}", nameof(fault));
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_data_file_stops_the_scene_with_the_file_and_the_entry_named(string file, string find, string replace, string expected)
+    public void A_broken_data_file_stops_the_scene_with_the_file_and_the_entry_named(string fault, string expected)
     {
         using var content = new ContentCopy();
-        content.Edit(file, find, replace);
+        Break(content, fault);
         using var rig = new SceneRig(content.Folder);
 
         ContentException e = Assert.Throws<ContentException>(() => rig.Host.Start());
 
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// One run names every fault, whatever file it is in and whatever else is wrong in the same file: a
+    /// misspelt member no longer hides a bad value beside it, and a floor's missing picture is no longer
+    /// drawn as nothing.
+    /// </summary>
+    [Fact]
+    public void Faults_in_several_files_are_all_named_in_one_run()
+    {
+        using var content = new ContentCopy(copySpriteManifest: true);
+        Break(content, "member misspelt");
+        Break(content, "no production time");
+        Break(content, "unit picture misnamed");
+        content.EditJson(Path.Combine("..", "sprites", "sprites.json"), root =>
+        {
+            JsonArray sprites = root["sprites"]!.AsArray();
+            sprites.Remove(sprites.Single(x => (string?)x!["id"] == "floors/barracks"));
+        });
+        using var rig = new SceneRig(content.Folder);
+
+        ContentException e = Assert.Throws<ContentException>(() => rig.Host.Start());
+
+        Assert.Contains(e.Faults, f => f.StartsWith($"data/floors.json: floors[{Barracks}] (barracks).units[0] (orc): unknown member \"unitKilResource\"", StringComparison.Ordinal));
+        Assert.Contains(e.Faults, f => f.StartsWith($"data/floors.json: floors[{Barracks}] (barracks).units[0] (orc): productionTime is 0", StringComparison.Ordinal));
+        Assert.Contains(e.Faults, f => f.StartsWith($"data/units.json: units[{UnitLook(UnitType.orc)}] (orc).sprite: no sprite", StringComparison.Ordinal));
+        Assert.Contains(e.Faults, f => f.StartsWith("sprites/sprites.json: no sprite \"floors/barracks\"", StringComparison.Ordinal));
+        Assert.All(e.Faults, f => Assert.True(e.Message.Contains(f, StringComparison.Ordinal), f));
     }
 
     [Fact]
@@ -166,22 +298,5 @@ public sealed class ContentLoadingTests
         ContentException e = Assert.Throws<ContentException>(() => rig.Host.Start());
 
         Assert.Contains("data/gates.json: the file is missing", e.Message, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void Of_several_broken_files_read_side_by_side_the_first_in_reading_order_is_named()
-    {
-        using var content = new ContentCopy();
-        content.Edit("towers.json", "\"widthCells\": 1.3", "\"widthCells\": -1");
-        content.Edit("wallet.json", "\"resources\": [", "\"resources\": [[");
-        content.Edit("audio.json", "\"name\": \"Music1\"", "\"name\": \"Music2\"");
-
-        for (int attempt = 0; attempt < 3; attempt++)
-        {
-            using var rig = new SceneRig(content.Folder);
-            ContentException e = Assert.Throws<ContentException>(() => rig.Host.Start());
-            Assert.Contains("data/wallet.json: ", e.Message, StringComparison.Ordinal);
-            Assert.DoesNotContain("towers.json", e.Message, StringComparison.Ordinal);
-        }
     }
 }

@@ -17,7 +17,7 @@ public sealed class EndToEndTests
         Assert.Equal(new[] { -1000, 10, 1000 }, floors.GetCurrentFloors().Keys);
         Assert.Equal(10, floors.GetCurrentFloor()!.GetPosition());
         Assert.Equal(0, rig.Find<LevelManager>().GetCurrentLevelIndex());
-        Assert.True(rig.Find<LevelBuilder>().mazeContainer!.FindChild("ground")!.Children.Count == 16 * 28);
+        Assert.True(rig.Find<LevelBuilder>().mazeContainer!.FindChild("ground")!.Children.Count == Shipped.Content.Maze.xTiles * Shipped.Content.Maze.yTiles);
         Assert.NotEmpty(rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Tower>()));
         Assert.NotEmpty(rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<TowerBackground>()));
         Assert.NotEmpty(rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Door>()));
@@ -36,13 +36,14 @@ public sealed class EndToEndTests
                 rig.Host.RunSeconds(1);
                 Assert.Equal(FloorType.roof, rig.Find<FloorManager>().GetCurrentFloor()!.GetTemplate()!.floorType);
 
-                NewFloorButton barracks = Screen.Button<NewFloorButton>(rig.Host, b => b.floorName!.text == "BARRACKS");
+                NewFloorButton barracks = Screen.Button<NewFloorButton>(rig.Host, b => b.template!.floorName == FloorName.barracks);
+                int price = barracks.template!.buildCost.amount;
                 Screen.Tap(rig.Host, barracks.Owner);
 
                 FloorManager floors = rig.Find<FloorManager>();
                 Assert.Equal(new[] { -1000, 10, 20, 1000 }, floors.GetCurrentFloors().Keys);
                 Assert.Equal(20, floors.GetCurrentFloor()!.GetPosition());
-                Assert.Equal(60 - 30, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
+                Assert.Equal(Shipped.StartAmount(ResourceType.coins) - price, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
                 Assert.True(floors.GetCurrentFloors()[20].Owner.Position.Y < floors.GetCurrentFloors()[1000].Owner.Position.Y);
                 Assert.Empty(rig.Errors());
             }
@@ -62,15 +63,16 @@ public sealed class EndToEndTests
     }
 
     [Theory]
-    [InlineData("BARRACKS", false)]
-    [InlineData("CAVE", true)]
-    public void Units_of_a_bought_floor_go_through_the_hall_into_the_maze_and_walk_the_path(string floor, bool underground)
+    [InlineData(FloorName.barracks)]
+    [InlineData(FloorName.cave)]
+    public void Units_of_a_bought_floor_go_through_the_hall_into_the_maze_and_walk_the_path(FloorName floor)
     {
+        bool underground = Shipped.Floor(floor).locatedInDungeon;
         using var rig = new SceneRig();
         rig.Host.RunSeconds(1);
         Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp == !underground).Owner);
         rig.Host.RunSeconds(1);
-        Screen.Tap(rig.Host, Screen.Button<NewFloorButton>(rig.Host, b => b.floorName!.text == floor).Owner);
+        Screen.Tap(rig.Host, Screen.Button<NewFloorButton>(rig.Host, b => b.template!.floorName == floor).Owner);
 
         LevelGenerator generator = rig.Find<LevelGenerator>();
         Vector3 corner = generator.mazeLeftBottomCorner!.Position;
@@ -197,6 +199,35 @@ public sealed class EndToEndTests
         int living = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count);
         Assert.Equal(living, rig.Host.Within(() => Convert.ToInt32(rig.Context.ReportMembers["unitsAlive"](), System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(census.Spawned - census.Killed, living);
+    }
+
+    /// <summary>
+    /// The report's "levels" lists every level built with its game time (the pacing check reads the passes
+    /// from it) and counts the units that reached each level's gates.
+    /// </summary>
+    [Fact]
+    public void The_report_lists_every_level_built_with_its_time_and_the_units_at_its_gates()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() =>
+        {
+            rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(f => f.floorName == FloorName.barracks), loading: true);
+            // Without its towers the level lets every orc through to the gates.
+            foreach (Tower tower in rig.Context.Scene.FindObjectsOfType<Tower>())
+            {
+                tower.Owner.Destroy();
+            }
+        });
+        Assert.True(rig.Host.StepUntil(() => LevelLog.For(rig.Context).Levels[^1].UnitsAtGates > 0, 60 * 180), "no unit reached the gates");
+        rig.Host.Within(() => rig.Find<LevelManager>().LevelPassed());
+
+        var levels = rig.Host.Within(() => Assert.IsType<List<LevelEntry>>(rig.Context.ReportMembers["levels"]()));
+        Assert.Equal([0, 1], levels.Select(l => l.Level));
+        Assert.True(levels[0].Seconds < 1 && levels[1].Seconds > levels[0].Seconds, string.Join(", ", levels.Select(l => l.Seconds)));
+        Assert.True(levels[0].UnitsAtGates >= 1);
+        Assert.Equal(0, levels[1].UnitsAtGates);
+        Assert.Contains("\"levels\":[{\"level\":0,", Hordespire.Engine.Diagnostics.RunReport.ToJson(rig.Context), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -36,8 +36,9 @@ public sealed class SceneAssemblyTests : IDisposable
         Assert.All(game.towerManager.towers, t => Assert.NotNull(t.prefab!.GetComponent<Tower>()!.bulletPrefab!.GetComponent<Bullet>()));
         Assert.Equal(Enum.GetValues<ResourceType>().Length, game.resourceIconManager!.icons.Count);
         Assert.Equal(Enum.GetValues<EnemyGateName>().Length, game.enemyGatesManager!.enemyGateSprites.Count);
-        Assert.Equal(3, game.locationManager!.locations.Count);
-        Assert.True(game.levelManager!.levels.Count >= 30);
+        Assert.Equal(Shipped.Content.Locations.locations.Count, game.locationManager!.locations.Count);
+        Assert.Equal(Enum.GetValues<LocationType>().Order(), game.locationManager.locations.Select(l => l.locationType).Order());
+        Assert.Equal(Shipped.Content.Levels.levels.Count, game.levelManager!.levels.Count);
         Assert.Contains(game.audioManager!.sounds, s => s.name == "Music1" && s.clip is not null && s.loop);
         Assert.NotNull(game.floorBuilder!.newFloorPrefab!.GetComponent<NewFloorButton>());
         Assert.All(new[] { game.wallManager!.floorPrefab, game.wallManager.rightWallPrefab, game.wallManager.leftWallPrefab, game.wallManager.bgWall, game.wallManager.doorPrefab },
@@ -212,7 +213,7 @@ public sealed class SceneAssemblyTests : IDisposable
         }
 
         var wallet = Assert.IsType<Dictionary<string, int>>(report["wallet"]);
-        Assert.Equal(60, wallet["coins"]);
+        Assert.Equal(Shipped.StartAmount(ResourceType.coins), wallet["coins"]);
         Assert.Equal(Enum.GetValues<ResourceType>().Length, wallet.Count);
     }
 }

@@ -6,11 +6,24 @@ namespace Hordespire.Game.Tests;
 internal sealed class SceneRig : IDisposable
 {
     private readonly bool ownsData;
+    private readonly ContentCopy? reducedContent;
 
-    public SceneRig(string? contentFolder = null, string? dataFolder = null, int fps = 60, int? seed = 7, int displayWidth = 540, int displayHeight = 960)
+    /// <summary>
+    /// The scene assembled from <paramref name="contentFolder"/> (the shipped content when null), or from a copy
+    /// of the shipped content changed by <paramref name="reduce"/> (fewer levels, a location of the test's own,
+    /// …), so that a test gets the real assembly with the little content it is about.
+    /// </summary>
+    public SceneRig(string? contentFolder = null, string? dataFolder = null, int fps = 60, int? seed = 7, int displayWidth = 540, int displayHeight = 960, Action<ContentCopy>? reduce = null)
     {
         ownsData = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hordespire-scene-" + Guid.NewGuid().ToString("N"));
+        if (reduce is not null)
+        {
+            reducedContent = new ContentCopy();
+            reduce(reducedContent);
+            contentFolder = reducedContent.Folder;
+        }
+
         string content = contentFolder ?? ContentCopy.Real;
         Host = HeadlessHost.ForScene(context => MainScene.Build(context, content), new HostOptions { SceneName = SceneLayout.SCENE_NAME, DataFolder = DataFolder, Fps = fps, Seed = seed, DisplayWidth = displayWidth, DisplayHeight = displayHeight });
         Host.Context.Log.AddSink(Log);
@@ -33,6 +46,7 @@ internal sealed class SceneRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        reducedContent?.Dispose();
         if (ownsData && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -236,7 +236,15 @@ public sealed class SpireRig : IDisposable
         UnitManager = Game.unitManager;
         Game.audioManager ??= managers.AddComponent<AudioManager>();
         Game.viewManager ??= managers.AddComponent<ViewManager>();
-        Game.timeFlow ??= managers.AddComponent<TimeFlow>();
+
+        // The time flow stands in for the pause switch only, on an object that stays hidden: a running one
+        // would check the clock and save once the store has loaded, and these tests watch the saves.
+        if (Game.timeFlow is null)
+        {
+            var hidden = new SceneObject("hidden time flow");
+            hidden.SetActive(false);
+            Game.timeFlow = hidden.AddComponent<TimeFlow>();
+        }
 
         // The builder takes its collaborators when it is created, so it comes after the registry is wired.
         FloorBuilder = new SceneObject("FloorBuilder").AddComponent<FloorBuilder>();

@@ -109,6 +109,9 @@ public sealed class PopupTests
         {
             rewards = new SceneObject("rewards", u.Overlay).AddComponent<RewardPopup>();
             u.UiManager.rewardPopup = rewards;
+
+            // Open with a batch already: a new one waits in the queue.
+            rewards.isEnabled = true;
         });
         ui.Step();
         var batch = new List<RewardConfiguration>();

@@ -78,7 +78,7 @@ public sealed class UnitMovementTests
             });
 
             Assert.Equal([first, second], unit.destinations);
-            host.Step(60);
+            Assert.True(host.StepUntil(() => !unit.isMoving, maxFrames: 60));
             Assert.Equal(second, unit.Owner.Position);
             Assert.False(unit.isMoving);
         }

@@ -14,6 +14,7 @@ internal static class ProjectLayering
     private const string Dialogue = "Hordespire.Dialogue";
     private const string Game = "Hordespire.Game";
     private const string Executable = "Hordespire";
+    private const string Balance = "Hordespire.Balance";
 
     /// <summary>Every project of the repository and the projects it may reference directly.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>(StringComparer.Ordinal)
@@ -25,13 +26,19 @@ internal static class ProjectLayering
         [Executable] = [Engine, Raylib, Dialogue, Game],
         ["Hordespire.Engine.Tests"] = [Engine],
         ["Hordespire.Dialogue.Tests"] = [Engine, Dialogue],
-        ["Hordespire.Game.Tests"] = [Engine, Dialogue, Game],
+        // The game's tests also check the content with the balance tool, which knows only the game.
+        ["Hordespire.Game.Tests"] = [Engine, Dialogue, Game, Balance],
         ["Hordespire.Tests"] = [Engine, Dialogue, Game, Executable],
         ["Hordespire.Benchmarks"] = [Engine, Dialogue, Game],
         ["Hordespire.WindowBench"] = [Engine, Raylib],
         // Only so that running it builds the game it launches; it uses nothing of the game's code.
         ["Hordespire.StartupBench"] = [Executable],
         ["Hordespire.SpriteBaker"] = [],
+        // It plays the economy model on the game's own types; its pacing games run the executable as a process.
+        [Balance] = [Engine, Game],
+        // It forges saves with the engine's save file codec and the game's kinds, and runs the executable as a
+        // process; the executable is referenced only so that running the campaign builds it.
+        ["Hordespire.FaultCampaign"] = [Engine, Game, Executable],
     };
 
     /// <summary>

@@ -14,5 +14,6 @@ public static class Catalog
         .. FloorSheet.Jobs(),
         .. CombatSheet.Jobs(),
         .. UiSheet.Jobs(),
+        .. DialogueSheet.Jobs(),
     ];
 }

@@ -6,7 +6,7 @@ namespace Hordespire.SpriteBaker.Sheets;
 
 /// <summary>
 /// The maze's fighting pieces: the three defence towers and their bullets, the nine looks of the enemy
-/// gates, the player's gates, and the reward chest closed and opened.
+/// gates, the player's gates, and the reward chest closed and opened with the flash of its opening.
 /// </summary>
 public static class CombatSheet
 {
@@ -53,6 +53,9 @@ public static class CombatSheet
 
         yield return new SpriteJob("rewards/box_closed", 256, 256, (c, ctx) => Chest(c, ctx, false));
         yield return new SpriteJob("rewards/box_open", 256, 256, (c, ctx) => Chest(c, ctx, true));
+
+        // The burst of light over a box as it opens; the popup fades it out.
+        yield return new SpriteJob("rewards/flash", 256, 256, (c, _) => Shapes.Glow(c, 128, 128, 127, new SKColor(0xFF, 0xF4, 0xC8, 0xFF)));
     }
 
     // ---- Defence towers ----------------------------------------------------------------------------
@@ -288,11 +291,8 @@ public static class CombatSheet
             var lid = new SKRect(40, 46, 216, 112);
             Shapes.Bevel(c, lid, 18, Palette.WoodDark, Palette.Darker(Palette.WoodDark, 0.3f), 5, 0.05f);
             using SKPaint inner = Shapes.Vertical(new SKRect(44, 108, 212, 136), new SKColor(0xFF, 0xF0, 0xA0), new SKColor(0xF2, 0xB0, 0x3A));
+            // Empty and full of light: the popup shows what the chest held rising out of it.
             c.DrawRoundRect(new SKRect(44, 104, 212, 136), 10, 10, inner);
-            ctx.Emoji.DrawCentered(c, "coin", 96, 112, 40, new EmojiStyle { Outline = 2.5f });
-            ctx.Emoji.DrawCentered(c, "gem-stone", 150, 106, 40, new EmojiStyle { Outline = 2.5f });
-            ctx.Emoji.DrawCentered(c, "sparkles", 186, 56, 50, new EmojiStyle { Outline = 2 });
-            ctx.Emoji.DrawCentered(c, "sparkles", 70, 40, 36, new EmojiStyle { Outline = 2 });
         }
 
         Shapes.Bevel(c, body, 12, Palette.WoodLight, Palette.Wood, 5, 0.1f);

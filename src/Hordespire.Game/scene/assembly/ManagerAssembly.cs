@@ -25,7 +25,8 @@ internal static class ManagerAssembly
         Units(parts, content, units, killEffect, towers, world);
         Maze(parts, content, world);
         LevelPlay(parts, content, maze, world);
-        Rewards(parts, content.Blueprints);
+        Research(parts, content.Research);
+        Rewards(parts, content);
         Screens(parts);
 
         // The store reads the save once the tower is laid out and the first level is built.
@@ -162,12 +163,33 @@ internal static class ManagerAssembly
         parts.game.levelManager = levels;
     }
 
-    private static void Rewards(ManagerParts parts, BlueprintsData data)
+    /// <summary>
+    /// The research manager, the stat pictures and the research window's clock and offers; the window sits
+    /// here, always running, and the overlay gives it the panel the research floor shows.
+    /// </summary>
+    private static void Research(ManagerParts parts, ResearchData data)
+    {
+        Add<ResearchManager>(parts.root, "researches");
+        Add<UnitStatIconManager>(parts.root, "stat icons").researchTypeIcons = data.researchTypeIcons;
+        ResearchWindow window = parts.research = Add<ResearchWindow>(parts.root, "research window");
+        window.researchGenerationConfig = data.researchGenerationConfig;
+        window.freeRefreshChances = data.freeRefreshChances;
+        window.refreshCost = data.refreshCost;
+        window.secondsToAutoRefresh = data.secondsToAutoRefresh;
+    }
+
+    /// <summary>The blueprints, and the reward manager with its box; the overlay gives it the popup's container.</summary>
+    private static void Rewards(ManagerParts parts, SceneContent content)
     {
         BlueprintManager blueprints = Add<BlueprintManager>(parts.root, "blueprints");
-        blueprints.blueprints = data.blueprints;
-        blueprints.blueprintPictures = data.blueprintPictures;
+        blueprints.blueprints = content.Blueprints.blueprints;
+        blueprints.blueprintPictures = content.Blueprints.blueprintPictures;
         parts.game.blueprintManager = blueprints;
+
+        RewardManager rewards = parts.rewards = Add<RewardManager>(parts.root, "rewards");
+        rewards.rewardPrefab = RewardTemplates.Box(content);
+        parts.game.rewardManager = rewards;
+        parts.rewardQueue = rewards.Owner.AddComponent<RewardQueueWatcher>();
     }
 
     /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>

@@ -5,7 +5,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
-/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups),
+/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups,
+/// the idle report among them),
 /// and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
@@ -27,29 +28,31 @@ internal static class OverlayAssembly
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         ProductionPanel(content, ui, floorUi);
-        ui.researchWindow = ResearchWindow(content, floorUi);
+        ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
-        ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, "ui/view_maze");
-        ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, "ui/view_tower");
+        ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
+        ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
         toTower.Owner.SetActive(false);
         ui.toMazeBtn = toMaze;
         ui.toTowerBtn = toTower;
 
-        SwitchFloorButton up = FloorButton(content, gameUi, "floor up", goUp: true, new Vector2(462, 150), "ui/floor_up");
-        SwitchFloorButton down = FloorButton(content, gameUi, "floor down", goUp: false, new Vector2(462, -60), "ui/floor_down");
+        SwitchFloorButton up = FloorButton(content, gameUi, "floor up", goUp: true, new Vector2(462, 150), NamedSprites.FLOOR_UP);
+        SwitchFloorButton down = FloorButton(content, gameUi, "floor down", goUp: false, new Vector2(462, -60), NamedSprites.FLOOR_DOWN);
         ui.objectsToHideOnPopupOpen = [up.Owner, down.Owner];
 
         LevelUpBtn levelUp = LevelButton(content, gameUi);
         levelUp.Owner.SetActive(false);
 
         SceneObject message = MessagePopup(content, gameUi);
-        RewardPopup rewards = RewardPopupObject(gameUi);
+        RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
+        IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards];
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
+        managers.game.GetTimeFlow().idlePopup = idle;
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner];
 
         managers.views.gameViews =
         [
@@ -59,7 +62,7 @@ internal static class OverlayAssembly
         return root;
     }
 
-    private static Sprite? Find(SceneContent content, string id) => content.Sprites.Find(id)?.Sprite;
+    private static Sprite? Find(SceneContent content, string id) => content.Sprite(id);
 
     /// <summary>
     /// The panel at the foot of the tower screen: the current unit's icon between its arrows, the production
@@ -68,20 +71,20 @@ internal static class OverlayAssembly
     private static void ProductionPanel(SceneContent content, UiManager ui, SceneObject floorUi)
     {
         SceneObject panel = UiPieces.Control("production panel", floorUi, new Vector2(0, -790), new Vector2(1050, 320));
-        UiPieces.AddImage(panel, Find(content, "ui/panel"), new Color(1, 1, 1, 0.96f), sliceScale: 0.6f);
+        UiPieces.AddImage(panel, Find(content, NamedSprites.PANEL), new Color(1, 1, 1, 0.96f), sliceScale: 0.6f);
         ui.productionTabObjects = [panel];
 
-        UiPieces.AddImage(UiPieces.Control("unit frame", panel, new Vector2(-380, 10), new Vector2(210, 210)), Find(content, "ui/slot"), sliceScale: 0.8f, raycast: false);
+        UiPieces.AddImage(UiPieces.Control("unit frame", panel, new Vector2(-380, 10), new Vector2(210, 210)), Find(content, NamedSprites.SLOT), sliceScale: 0.8f, raycast: false);
         ui.unitIcon = UiPieces.Picture("unit icon", panel, new Vector2(-380, 14), new Vector2(180, 180), null);
-        ui.prevUnitBtn = UiPieces.Picture("previous unit", panel, new Vector2(-472, 10), new Vector2(64, 96), Find(content, "ui/arrow_left"), raycast: true).Owner;
-        ui.nextUnitBtn = UiPieces.Picture("next unit", panel, new Vector2(-288, 10), new Vector2(64, 96), Find(content, "ui/arrow_right"), raycast: true).Owner;
+        ui.prevUnitBtn = UiPieces.Picture("previous unit", panel, new Vector2(-472, 10), new Vector2(64, 96), Find(content, NamedSprites.ARROW_LEFT), raycast: true).Owner;
+        ui.nextUnitBtn = UiPieces.Picture("next unit", panel, new Vector2(-288, 10), new Vector2(64, 96), Find(content, NamedSprites.ARROW_RIGHT), raycast: true).Owner;
 
         ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(140, 98), new Vector2(700, 52),
-            Find(content, "ui/bar_background"), Find(content, "ui/bar_fill_gold"), Color.White, inset: 7, sliceScale: 1.3f);
+            Find(content, NamedSprites.BAR_BACKGROUND), Find(content, NamedSprites.BAR_FILL_GOLD), Color.White, inset: 7, sliceScale: 1.3f);
         ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, Vector2.Zero, new Vector2(300, 48), string.Empty, 34, Color.White);
 
         // The kill reward: what one unit pays when it dies.
-        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-175, 14), new Vector2(44, 44), Find(content, "ui/plus"));
+        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-175, 14), new Vector2(44, 44), Find(content, NamedSprites.PLUS));
         ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-118, 14), new Vector2(64, 64), null);
         ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-42, 14), new Vector2(90, 56), string.Empty, 38, Gold, TextAlignment.MiddleLeft);
         ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-42, -40), new Vector2(90, 30), string.Empty, 22, Soft, TextAlignment.MiddleLeft);
@@ -91,7 +94,7 @@ internal static class OverlayAssembly
         ui.minusResourcesMiddle = UiPieces.Control("price anchor middle", panel, new Vector2(300, 14), new Vector2(10, 10)).GetComponent<UiRect>();
         SceneObject price = UiPieces.Control("price", panel, new Vector2(230, 14), new Vector2(420, 70));
         ui.minusContainer = price.GetComponent<UiRect>();
-        ui.minusSign = UiPieces.Picture("minus", price, new Vector2(-170, 0), new Vector2(44, 44), Find(content, "ui/minus"));
+        ui.minusSign = UiPieces.Picture("minus", price, new Vector2(-170, 0), new Vector2(44, 44), Find(content, NamedSprites.MINUS));
         var slots = new List<MinusResourceUi>();
         for (int k = 0; k < SceneLayout.PRICE_SLOTS; k++)
         {
@@ -126,25 +129,13 @@ internal static class OverlayAssembly
 
     private static TextLabel Stat(SceneContent content, SceneObject panel, string stat, float x, Color color)
     {
-        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -92), new Vector2(64, 64), Find(content, $"research/{stat}"));
+        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -92), new Vector2(64, 64), Find(content, NamedSprites.StatIcon(stat)));
         return UiPieces.Label($"{stat} value", panel, new Vector2(x + 88, -92), new Vector2(110, 56), string.Empty, 40, color, TextAlignment.MiddleLeft);
-    }
-
-    /// <summary>The research table's window; shown by the UI manager while a research floor is current.</summary>
-    private static SceneObject ResearchWindow(SceneContent content, SceneObject floorUi)
-    {
-        SceneObject window = UiPieces.Control("research window", floorUi, new Vector2(0, 430), new Vector2(880, 360));
-        UiPieces.AddImage(window, Find(content, "ui/popup"), sliceScale: 0.6f);
-        UiPieces.Picture("icon", window, new Vector2(-330, 40), new Vector2(120, 120), Find(content, "ui/icon_research"));
-        UiPieces.Label("title", window, new Vector2(60, 60), new Vector2(600, 80), "RESEARCH", 56, Gold);
-        UiPieces.Label("text", window, new Vector2(60, -40), new Vector2(600, 120), "Raise the health, attack and speed of your units here.", 30, Soft);
-        window.SetActive(false);
-        return window;
     }
 
     private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);
 
-    private static SceneObject RoundButton(SceneContent content, SceneObject parent, string name, Vector2 at, float size, string icon, string face = "ui/button_round")
+    private static SceneObject RoundButton(SceneContent content, SceneObject parent, string name, Vector2 at, float size, string icon, string face = NamedSprites.BUTTON_ROUND)
     {
         SceneObject button = UiPieces.Control(name, parent, at, new Vector2(size, size));
         UiPieces.AddImage(button, Find(content, face), preserveAspect: true);
@@ -154,7 +145,7 @@ internal static class OverlayAssembly
 
     private static ViewBtn ViewButton(SceneContent content, SceneObject gameUi, string name, View view, string icon)
     {
-        SceneObject o = RoundButton(content, gameUi, name, new Vector2(420, 820), 170, icon, "ui/button_round_yellow");
+        SceneObject o = RoundButton(content, gameUi, name, new Vector2(420, 820), 170, icon, NamedSprites.BUTTON_ROUND_YELLOW);
         ViewBtn button = o.AddComponent<ViewBtn>();
         button.view = view;
         button.clickSound = Click(content);
@@ -172,7 +163,7 @@ internal static class OverlayAssembly
 
     private static LevelUpBtn LevelButton(SceneContent content, SceneObject gameUi)
     {
-        SceneObject o = RoundButton(content, gameUi, "level up", new Vector2(-440, -850), 130, "ui/icon_level_up");
+        SceneObject o = RoundButton(content, gameUi, "level up", new Vector2(-440, -850), 130, NamedSprites.ICON_LEVEL_UP);
         LevelUpBtn button = o.AddComponent<LevelUpBtn>();
         button.clickSound = Click(content);
         return button;
@@ -184,7 +175,7 @@ internal static class OverlayAssembly
         SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
-        UiPieces.AddImage(bg, Find(content, "ui/popup"), sliceScale: 0.7f);
+        UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
         TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 42, Color.White);
         message.wrap = true;
         popup.AddComponent<Popup>().isEnabled = false;
@@ -192,11 +183,41 @@ internal static class OverlayAssembly
         return popup;
     }
 
-    private static RewardPopup RewardPopupObject(SceneObject gameUi)
+    /// <summary>
+    /// The reward popup over a dimmed screen: the headline on a ribbon, a hint, the boxes' area in the middle
+    /// (the reward manager's container) and the continue button below it, hidden until every box is open.
+    /// </summary>
+    private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
         SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
+        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
+        UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
+
+        SceneObject ribbon = UiPieces.Control("ribbon", bg, new Vector2(0, 520), new Vector2(860, 180));
+        UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
+        TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
+        headline.wrap = false;
+        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 42, Soft);
+
+        SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
+
+        SceneObject next = UiPieces.Control("continue", bg, new Vector2(0, -410), new Vector2(460, 150));
+        UiPieces.AddImage(next, Find(content, NamedSprites.BUTTON_GREEN), sliceScale: 0.8f);
+        UiPieces.Label("label", next, new Vector2(0, 6), new Vector2(420, 110), "Continue", 58, Color.White);
+        RewardContinueButton continueBtn = next.AddComponent<RewardContinueButton>();
+        continueBtn.clickSound = Click(content);
+        next.SetActive(false);
+
         RewardPopup component = popup.AddComponent<RewardPopup>();
         component.isEnabled = false;
+        component.rewardPlacements = content.Rewards.rewardPlacements;
+        component.levelPassedText = headline;
+        component.continueBtn = continueBtn;
+        component.levelPassedSound = ScenePieces.Copy(content.Audio.levelPassedSound);
+        continueBtn.rewardPopup = component;
+        managers.rewards.rewardContainer = container;
+        managers.rewardQueue.rewardPopup = component;
         popup.SetActive(false);
         return component;
     }

@@ -98,7 +98,7 @@ internal static class WorldAssembly
     private static void Backdrop(SceneContent content, MazeData maze)
     {
         var backdrop = new SceneObject("maze backdrop") { LocalPosition = new Vector3(maze.centre, 0) };
-        Sprite? white = content.Sprites.Find("ui/white")?.Sprite;
+        Sprite? white = content.Sprite(NamedSprites.WHITE);
         if (white is not null)
         {
             float w = 2 * SceneLayout.CAMERA_SIZE * 1.2f / white.WorldSize.X;

@@ -16,4 +16,10 @@ public class BulletKind
 
     /// <summary>Side of the bullet's square trigger area in world units; it must reach the target it flies at.</summary>
     public float area = 0.45f;
+
+    public void Check(ContentCheck check)
+    {
+        check.Required("sprite", sprite);
+        check.Positive(("speed", speed), ("attack", attack), ("size", size), ("area", area));
+    }
 }

@@ -23,16 +23,7 @@ public sealed class ContentException : Exception
     /// <summary>The faults found, one text each, already prefixed with the file.</summary>
     public IReadOnlyList<string> Faults { get; init; } = Array.Empty<string>();
 
-    /// <summary>One exception for all the faults of a file, listed one to a line.</summary>
-    public static ContentException For(IReadOnlyList<string> faults)
-    {
-        const int shown = 20;
-        string text = string.Join(Environment.NewLine, faults.Take(shown));
-        if (faults.Count > shown)
-        {
-            text += $"{Environment.NewLine}… and {faults.Count - shown} more";
-        }
-
-        return new ContentException($"The game's content has {faults.Count} fault(s):{Environment.NewLine}{text}") { Faults = faults };
-    }
+    /// <summary>One exception for all the faults found, listed one to a line: a content author mends them in one go.</summary>
+    public static ContentException For(IReadOnlyList<string> faults) =>
+        new($"The game's content has {faults.Count} fault(s):{Environment.NewLine}{string.Join(Environment.NewLine, faults)}") { Faults = faults };
 }

@@ -7,9 +7,11 @@ namespace Hordespire.Game;
 /// Reads one data file of content/data in the game's record form (the form of the save records:
 /// <see cref="RecordJson"/>), so that sprites, clips and templates are named by their ids. Before the record is
 /// read, the file is walked against the record class: a member the class does not have (a typing mistake
-/// would otherwise be dropped silently), an id that names no loaded asset, and a number that is not a value
-/// of its enumeration are reported with the file and the path of the entry, for instance
+/// would otherwise be dropped silently), an id that names no loaded asset, a number that is not a value of its
+/// enumeration and a null where the class needs a list, an object or a text are reported with the file and the
+/// path of the entry, for instance
 /// "data/floors.json: floors[3] (sawmill).units[0] (hatchetWorker): no Sprite with the id "units/hatchet"".
+/// Reading goes on past every fault, so that the rules of the record can still be checked.
 /// </summary>
 public static class ContentFile
 {
@@ -19,25 +21,32 @@ public static class ContentFile
     // Members that name an entry of a list, in the order they are looked for.
     private static readonly string[] EntryKeys = ["floorName", "unitType", "towerType", "resourceType", "locationType", "gateName", "view", "name"];
 
-    /// <summary>Reads data/<paramref name="fileName"/> of the content folder.</summary>
-    public static T Read<T>(string contentFolder, string fileName, AssetRegistry assets)
+    /// <summary>How a data file is shown in its faults: "data/floors.json".</summary>
+    public static string Shown(string fileName) => $"{DataFolder}/{fileName}";
+
+    /// <summary>
+    /// Reads data/<paramref name="fileName"/> of the content folder, writing its faults to <paramref name="check"/>.
+    /// Null when no record could be made of the file (it is missing, not JSON, or not of the record's form).
+    /// </summary>
+    /// <remarks>With <paramref name="templatesKnown"/> false (the template objects could not be made) ids of templates are not judged.</remarks>
+    public static T? Read<T>(ContentCheck check, string contentFolder, string fileName, AssetRegistry assets, bool templatesKnown = true)
         where T : class, new()
     {
         string path = Path.Combine(contentFolder, DataFolder, fileName);
-        string shown = $"{DataFolder}/{fileName}";
+        ContentCheck inFile = check.InFile(Shown(fileName));
         if (!File.Exists(path))
         {
-            throw ContentException.For([$"{shown}: the file is missing ({path} does not exist)"]);
+            inFile.Fault($"the file is missing ({path} does not exist)");
+            return null;
         }
 
-        return Parse<T>(File.ReadAllText(path), shown, assets);
+        return Parse<T>(inFile, File.ReadAllText(path), assets, templatesKnown);
     }
 
-    /// <summary>Reads a data file's text; <paramref name="fileName"/> names it in the faults.</summary>
-    public static T Parse<T>(string json, string fileName, AssetRegistry assets)
+    /// <summary>Reads a data file's text, writing its faults to <paramref name="check"/> (a view bound to the file).</summary>
+    public static T? Parse<T>(ContentCheck check, string json, AssetRegistry assets, bool templatesKnown = true)
         where T : class, new()
     {
-        var faults = new List<string>();
         JsonDocument document;
         try
         {
@@ -45,22 +54,20 @@ public static class ContentFile
         }
         catch (JsonException e)
         {
-            throw ContentException.For([$"{fileName}: not valid JSON: {e.Message}"]);
+            check.Fault($"not valid JSON: {e.Message}");
+            return null;
         }
 
+        var walk = new Walker(check, assets, templatesKnown);
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw ContentException.For([$"{fileName}: expected a JSON object, found {document.RootElement.ValueKind}"]);
+                check.Fault($"expected a JSON object, found {document.RootElement.ValueKind}");
+                return null;
             }
 
-            Walk(document.RootElement, typeof(T), string.Empty, assets, faults);
-        }
-
-        if (faults.Count > 0)
-        {
-            throw ContentException.For(faults.Select(f => $"{fileName}: {f}").ToList());
+            walk.Walk(document.RootElement, typeof(T), null, string.Empty);
         }
 
         var problems = new List<string>();
@@ -71,86 +78,177 @@ public static class ContentFile
         }
         catch (RecordFormatException e)
         {
-            throw ContentException.For([$"{fileName}: {e.Message}"]);
+            // The walk names the member that does not fit; the reader's own words are the fallback.
+            if (walk.Faults == 0)
+            {
+                check.Fault(e.Message);
+            }
+
+            return null;
         }
 
-        if (problems.Count > 0)
+        if (walk.Faults == 0 && templatesKnown)
         {
-            throw ContentException.For(problems.Select(p => $"{fileName}: {p}").ToList());
+            foreach (string problem in problems)
+            {
+                check.Fault(problem);
+            }
+        }
+
+        if (walk.Nulls > 0)
+        {
+            // Reported above; the rules of the record still run, on empty lists, objects and texts in their place.
+            ContentNulls.Fill(record);
         }
 
         return record;
     }
 
-    private static void Walk(JsonElement element, Type type, string path, AssetRegistry assets, List<string> faults)
+    /// <summary>One walk of a file's text against its record class.</summary>
+    private sealed class Walker(ContentCheck check, AssetRegistry assets, bool templatesKnown)
     {
-        type = Nullable.GetUnderlyingType(type) ?? type;
-        if (element.ValueKind == JsonValueKind.Null)
-        {
-            return;
-        }
+        // Not safe to share between threads; one per walk.
+        private readonly NullabilityInfoContext nullability = new();
 
-        if (IsReference(type))
-        {
-            CheckReference(element, type, path, assets, faults);
-            return;
-        }
+        public int Faults { get; private set; }
 
-        if (type.IsEnum)
+        public int Nulls { get; private set; }
+
+        public void Walk(JsonElement element, Type type, NullabilityInfo? info, string path)
         {
-            if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int value) && !Enum.IsDefined(type, value))
+            Type valueType = Nullable.GetUnderlyingType(type) ?? type;
+            if (element.ValueKind == JsonValueKind.Null)
             {
-                faults.Add($"{Where(path)}{value} is not a {type.Name} (the values are {string.Join(", ", Enum.GetValues(type).Cast<object>().Select(v => $"{Convert.ToInt32(v)} {v}"))})");
-            }
+                if (!ContentNulls.Allowed(type, info))
+                {
+                    Nulls++;
+                    Fault(string.Empty, $"{path} is null; it must be {ContentNulls.Expected(valueType)}");
+                }
 
-            return;
-        }
-
-        if (ElementTypeOf(type) is Type itemType)
-        {
-            if (element.ValueKind != JsonValueKind.Array)
-            {
-                faults.Add($"{Where(path)}expected a list, found {element.ValueKind}");
                 return;
             }
 
-            int index = 0;
-            foreach (JsonElement item in element.EnumerateArray())
+            type = valueType;
+            if (IsReference(type))
             {
-                Walk(item, itemType, $"{path}[{index}]{Label(item, itemType)}", assets, faults);
-                index++;
+                CheckReference(element, type, path);
+                return;
             }
 
-            return;
+            if (type.IsEnum)
+            {
+                if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int value) && !Enum.IsDefined(type, value))
+                {
+                    Fault(path, $"{value} is not a {type.Name} (the values are {string.Join(", ", Enum.GetValues(type).Cast<object>().Select(v => $"{Convert.ToInt32(v)} {v}"))})");
+                }
+
+                return;
+            }
+
+            if (ElementTypeOf(type) is Type itemType)
+            {
+                if (element.ValueKind != JsonValueKind.Array)
+                {
+                    Fault(path, $"expected a list, found {element.ValueKind}");
+                    return;
+                }
+
+                NullabilityInfo? itemInfo = info is null ? null : type.IsArray ? info.ElementType : info.GenericTypeArguments.FirstOrDefault();
+                int index = 0;
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    // A missing entry of a list of records is named by the record's own rules, with what it stands for.
+                    if (item.ValueKind != JsonValueKind.Null || !SerializedFields.IsRecordClass(itemType))
+                    {
+                        Walk(item, itemType, itemInfo, $"{path}[{index}]{Label(item, itemType)}");
+                    }
+
+                    index++;
+                }
+
+                return;
+            }
+
+            if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color))
+            {
+                string[] members = type == typeof(Vector2) ? ["x", "y"] : type == typeof(Vector3) ? ["x", "y", "z"] : ["r", "g", "b", "a"];
+                CheckMembers(element, members, type.Name, path);
+                return;
+            }
+
+            if (SerializedFields.IsRecordClass(type))
+            {
+                if (element.ValueKind != JsonValueKind.Object)
+                {
+                    Fault(path, $"expected an object ({type.Name}), found {element.ValueKind}");
+                    return;
+                }
+
+                FieldInfo[] fields = SerializedFields.Of(type);
+                foreach (JsonProperty member in element.EnumerateObject())
+                {
+                    FieldInfo? field = Array.Find(fields, f => f.Name == member.Name);
+                    string memberPath = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
+                    if (field is null)
+                    {
+                        Fault(path, $"unknown member \"{member.Name}\" ({type.Name} has {string.Join(", ", fields.Select(f => f.Name))})");
+                        continue;
+                    }
+
+                    Walk(member.Value, field.FieldType, nullability.Create(field), memberPath);
+                }
+            }
         }
 
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color))
+        private void Fault(string path, string text)
         {
-            string[] members = type == typeof(Vector2) ? ["x", "y"] : type == typeof(Vector3) ? ["x", "y", "z"] : ["r", "g", "b", "a"];
-            CheckMembers(element, members, type.Name, path, faults);
-            return;
+            Faults++;
+            (path.Length == 0 ? check : check.At(path)).Fault(text);
         }
 
-        if (SerializedFields.IsRecordClass(type))
+        private void CheckReference(JsonElement element, Type type, string path)
+        {
+            if (element.ValueKind != JsonValueKind.String)
+            {
+                Fault(path, $"expected the id of a {type.Name} as a text, found {element.ValueKind}");
+                return;
+            }
+
+            string id = element.GetString()!;
+            bool found;
+            string kind;
+            if (typeof(Asset).IsAssignableFrom(type))
+            {
+                found = type.IsInstanceOfType(assets.Get(id));
+                kind = type == typeof(Sprite) ? "sprite (see sprites/sprites.json)" : type == typeof(AudioClip) ? "sound (see data/sounds.json)" : type.Name;
+            }
+            else
+            {
+                SceneObject? template = assets.GetTemplate(id);
+                found = !templatesKnown || (template is not null && (type == typeof(SceneObject) || template.GetComponent(type) is not null));
+                kind = type == typeof(SceneObject) ? "template object" : $"template carrying a {type.Name}";
+            }
+
+            if (!found)
+            {
+                Fault(path, $"no {kind} with the id \"{id}\"");
+            }
+        }
+
+        private void CheckMembers(JsonElement element, string[] members, string typeName, string path)
         {
             if (element.ValueKind != JsonValueKind.Object)
             {
-                faults.Add($"{Where(path)}expected an object ({type.Name}), found {element.ValueKind}");
+                Fault(path, $"expected an object ({typeName} with {string.Join(", ", members)}), found {element.ValueKind}");
                 return;
             }
 
-            FieldInfo[] fields = SerializedFields.Of(type);
             foreach (JsonProperty member in element.EnumerateObject())
             {
-                FieldInfo? field = Array.Find(fields, f => f.Name == member.Name);
-                string memberPath = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
-                if (field is null)
+                if (Array.IndexOf(members, member.Name) < 0)
                 {
-                    faults.Add($"{Where(path)}unknown member \"{member.Name}\" ({type.Name} has {string.Join(", ", fields.Select(f => f.Name))})");
-                    continue;
+                    Fault(path, $"unknown member \"{member.Name}\" ({typeName} has {string.Join(", ", members)})");
                 }
-
-                Walk(member.Value, field.FieldType, memberPath, assets, faults);
             }
         }
     }
@@ -158,53 +256,7 @@ public static class ContentFile
     private static bool IsReference(Type type) =>
         typeof(Asset).IsAssignableFrom(type) || type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type);
 
-    private static void CheckReference(JsonElement element, Type type, string path, AssetRegistry assets, List<string> faults)
-    {
-        if (element.ValueKind != JsonValueKind.String)
-        {
-            faults.Add($"{Where(path)}expected the id of a {type.Name} as a text, found {element.ValueKind}");
-            return;
-        }
-
-        string id = element.GetString()!;
-        bool found;
-        string kind;
-        if (typeof(Asset).IsAssignableFrom(type))
-        {
-            found = type.IsInstanceOfType(assets.Get(id));
-            kind = type == typeof(Sprite) ? "sprite (see sprites/sprites.json)" : type == typeof(AudioClip) ? "sound (see data/sounds.json)" : type.Name;
-        }
-        else
-        {
-            SceneObject? template = assets.GetTemplate(id);
-            found = template is not null && (type == typeof(SceneObject) || template.GetComponent(type) is not null);
-            kind = type == typeof(SceneObject) ? "template object" : $"template carrying a {type.Name}";
-        }
-
-        if (!found)
-        {
-            faults.Add($"{Where(path)}no {kind} with the id \"{id}\"");
-        }
-    }
-
-    private static void CheckMembers(JsonElement element, string[] members, string typeName, string path, List<string> faults)
-    {
-        if (element.ValueKind != JsonValueKind.Object)
-        {
-            faults.Add($"{Where(path)}expected an object ({typeName} with {string.Join(", ", members)}), found {element.ValueKind}");
-            return;
-        }
-
-        foreach (JsonProperty member in element.EnumerateObject())
-        {
-            if (Array.IndexOf(members, member.Name) < 0)
-            {
-                faults.Add($"{Where(path)}unknown member \"{member.Name}\" ({typeName} has {string.Join(", ", members)})");
-            }
-        }
-    }
-
-    private static Type? ElementTypeOf(Type type)
+    internal static Type? ElementTypeOf(Type type)
     {
         if (type.IsArray)
         {
@@ -251,5 +303,4 @@ public static class ContentFile
         return string.Empty;
     }
 
-    private static string Where(string path) => path.Length == 0 ? string.Empty : $"{path}: ";
 }

@@ -38,4 +38,34 @@ public class MazeData
 
     /// <summary>The backdrop behind the maze, which fills the screen's edges beside the grid.</summary>
     public Color backdropColor = Color.FromBytes(38, 52, 34);
+
+    /// <summary>A grid the generator can work with, fitting the maze screen, and waypoint areas that keep to their row.</summary>
+    public void Check(ContentCheck check)
+    {
+        foreach (string fault in LevelGenerator.GridFaults(xTiles, yTiles))
+        {
+            check.Fault(fault);
+        }
+
+        check.Positive("cellSize", cellSize);
+        float viewHeight = 2 * SceneLayout.CAMERA_SIZE;
+        float viewWidth = viewHeight * 9f / 16f;
+        float width = cellSize * xTiles, height = cellSize * yTiles;
+        if ((width / 2) + Math.Abs(viewOffset.X) > viewWidth / 2 || (height / 2) + Math.Abs(viewOffset.Y) > viewHeight / 2)
+        {
+            check.Fault($"cellSize {cellSize}, viewOffset ({viewOffset.X}, {viewOffset.Y}): the maze of {xTiles} x {yTiles} cells is "
+                + $"{width:0.##} x {height:0.##} world units and does not fit the maze screen ({viewWidth:0.##} x {viewHeight:0.##}) seen from there");
+        }
+
+        check.Positive("waypointAreaCells.x", waypointAreaCells.X);
+        check.Positive("waypointAreaCells.y", waypointAreaCells.Y);
+
+        // An area reaching half a cell from its waypoint's row touches the units on a path line one row away.
+        float reach = (waypointAreaCells.Y / 2) + Math.Abs(waypointAreaOffsetCells.Y);
+        if (reach >= 0.5f)
+        {
+            check.Fault($"waypointAreaCells.y {waypointAreaCells.Y}, waypointAreaOffsetCells.y {waypointAreaOffsetCells.Y}: a waypoint's area reaches "
+                + $"{reach:0.##} cells from its row; it must stay under 0.5, or it catches units on a path line one row away");
+        }
+    }
 }

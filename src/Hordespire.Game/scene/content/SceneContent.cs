@@ -5,9 +5,10 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// Everything the main scene is assembled from: the sprites of the manifest, the synthesised sounds and the
-/// data files of content/data, each read in the record form and checked when it is loaded. The floor
-/// templates name the floor template objects, so they are read only once the scene has registered those
-/// (<see cref="ReadFloors"/>).
+/// data files of content/data, each read in the record form. Loading is the one check of the content: every
+/// file is read and judged by its record's rules, and by the rules that join files (levels and locations,
+/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
+/// every fault of every file is reported together, each naming its file and entry.
 /// </summary>
 public sealed class SceneContent
 {
@@ -23,6 +24,9 @@ public sealed class SceneContent
     public const string MAZE_FILE = "maze.json";
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
+    public const string RESEARCH_FILE = "research.json";
+    public const string REWARDS_FILE = "rewards.json";
+    public const string IDLE_FILE = "idle.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -58,99 +62,143 @@ public sealed class SceneContent
 
     public AudioData Audio { get; private set; } = new();
 
-    /// <summary>Empty until <see cref="ReadFloors"/>.</summary>
+    public RewardsData Rewards { get; private set; } = new();
+
     public FloorsData Floors { get; private set; } = new();
 
+    public ResearchData Research { get; private set; } = new();
+    public IdleData Idle { get; private set; } = new();
+
+    /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
+    public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
+
     /// <summary>
-    /// Registers the sprites and sounds with the context's assets and reads every data file but the floors.
-    /// A fault in any of them raises <see cref="ContentException"/> naming the file and the entry.
+    /// Registers the sprites and sounds with the asset registry and reads and checks every data file. The floor
+    /// templates name the floor template objects, so <paramref name="registerFloorTemplates"/> makes those
+    /// first, once the files it builds them from have passed. Any fault raises one
+    /// <see cref="ContentException"/> listing every fault found, each naming its file and entry.
     /// </summary>
-    public static SceneContent Load(string contentFolder, AssetRegistry assets)
+    public static SceneContent Load(string contentFolder, AssetRegistry assets, Action<SceneContent> registerFloorTemplates)
     {
+        var check = new ContentCheck();
         var content = new SceneContent(contentFolder);
-        try
+
+        // The data files name the pictures and the sounds: without them there is nothing to judge the files by.
+        bool spritesRead = content.LoadSprites(check, contentFolder, assets);
+        bool clipsRead = content.LoadClips(check, contentFolder, assets);
+        if (!spritesRead || !clipsRead)
         {
-            content.Sprites = SpriteLibrary.Load(contentFolder, assets);
-        }
-        catch (SpriteManifestException e)
-        {
-            throw ContentException.For([e.Message]);
+            check.ThrowIfAny();
         }
 
-        // The files are read side by side: each costs mostly the reader's first look at its record classes.
-        // None of them changes the assets that the others look up; the sounds are registered in between the
-        // files that name no sound and those that do (units, audio), while nothing is being read.
-        IReadOnlyList<AudioClip> clips = [];
-        ReadSideBySide(
-            () => clips = ParseClips(contentFolder),
-            () => content.Wallet = Checked(ContentFile.Read<WalletData>(contentFolder, WALLET_FILE, assets), WALLET_FILE, ContentRules.Wallet),
-            () => content.Icons = Checked(ContentFile.Read<ResourceIconsData>(contentFolder, ICONS_FILE, assets), ICONS_FILE, ContentRules.Icons),
-            () => content.Spire = Checked(ContentFile.Read<SpireSceneData>(contentFolder, SPIRE_FILE, assets), SPIRE_FILE, ContentRules.Spire),
-            () => content.Towers = Checked(ContentFile.Read<TowersData>(contentFolder, TOWERS_FILE, assets), TOWERS_FILE, ContentRules.Towers),
-            () => content.Gates = Checked(ContentFile.Read<GatesData>(contentFolder, GATES_FILE, assets), GATES_FILE, ContentRules.Gates),
-            () => content.Maze = Checked(ContentFile.Read<MazeData>(contentFolder, MAZE_FILE, assets), MAZE_FILE, ContentRules.Maze),
-            () => content.Locations = Checked(ContentFile.Read<LocationsData>(contentFolder, LOCATIONS_FILE, assets), LOCATIONS_FILE, d => ContentRules.Locations(d)),
-            () => content.Blueprints = Checked(ContentFile.Read<BlueprintsData>(contentFolder, BLUEPRINTS_FILE, assets), BLUEPRINTS_FILE, ContentRules.Blueprints));
-        foreach (AudioClip clip in clips)
+        var reader = new FileReader(check, contentFolder, assets);
+        WalletData? wallet = reader.Read<WalletData>(WALLET_FILE, (d, c) => d.Check(c));
+        ResourceIconsData? icons = reader.Read<ResourceIconsData>(ICONS_FILE, (d, c) => d.Check(c));
+        SpireSceneData? spire = reader.Read<SpireSceneData>(SPIRE_FILE, (d, c) => d.Check(c));
+        bool spireSound = reader.LastWasSound;
+        UnitsData? units = reader.Read<UnitsData>(UNITS_FILE, (d, c) => d.Check(c));
+        TowersData? towers = reader.Read<TowersData>(TOWERS_FILE, (d, c) => d.Check(c));
+        GatesData? gates = reader.Read<GatesData>(GATES_FILE, (d, c) => d.Check(c));
+        MazeData? maze = reader.Read<MazeData>(MAZE_FILE, (d, c) => d.Check(c));
+        LocationsData? locations = reader.Read<LocationsData>(LOCATIONS_FILE, (d, c) => d.Check(c));
+        BlueprintsData? blueprints = reader.Read<BlueprintsData>(BLUEPRINTS_FILE, (d, c) => d.Check(c));
+        LevelsData? levels = reader.Read<LevelsData>(LEVELS_FILE, (d, c) => d.Check(c, locations, towers, blueprints));
+        RewardsData? rewards = reader.Read<RewardsData>(REWARDS_FILE, (d, c) => d.Check(c, levels));
+        AudioData? audio = reader.Read<AudioData>(AUDIO_FILE, (d, c) => d.Check(c));
+        bool audioSound = reader.LastWasSound;
+        ResearchData? research = reader.Read<ResearchData>(RESEARCH_FILE, (d, c) => d.Check(c));
+        IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
+
+        content.Wallet = wallet ?? new();
+        content.Icons = icons ?? new();
+        content.Spire = spire ?? new();
+        content.Units = units ?? new();
+        content.Towers = towers ?? new();
+        content.Gates = gates ?? new();
+        content.Maze = maze ?? new();
+        content.Locations = locations ?? new();
+        content.Levels = levels ?? new();
+        content.Blueprints = blueprints ?? new();
+        content.Audio = audio ?? new();
+        content.Research = research ?? new();
+        content.Rewards = rewards ?? new();
+        content.Idle = idle ?? new();
+
+        // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
+        // faulty ones they could fail half-way, so the ids of floors.json are then not judged.
+        bool templatesMade = spireSound && audioSound;
+        if (templatesMade)
         {
-            assets.Register(clip);
+            registerFloorTemplates(content);
         }
 
-        content.Clips = clips;
-        ReadSideBySide(
-            () => content.Units = Checked(ContentFile.Read<UnitsData>(contentFolder, UNITS_FILE, assets), UNITS_FILE, ContentRules.Units),
-            () => content.Levels = Checked(ContentFile.Read<LevelsData>(contentFolder, LEVELS_FILE, assets), LEVELS_FILE, d => ContentRules.Levels(d, content.Locations, content.Towers)),
-            () => content.Audio = Checked(ContentFile.Read<AudioData>(contentFolder, AUDIO_FILE, assets), AUDIO_FILE, ContentRules.Audio));
+        FloorsData? floors = reader.Read<FloorsData>(FLOORS_FILE, (d, c) =>
+        {
+            if (templatesMade)
+            {
+                d.Check(c, blueprints, wallet);
+            }
+        }, templatesMade);
+        content.Floors = floors ?? new();
+
+        NamedSprites.Check(check.InFile(SpriteLibrary.ManifestFile), content.Sprites);
+        check.ThrowIfAny();
         return content;
     }
 
-    /// <summary>Runs the reads side by side; a fault is raised as it was, the first in the order given when several fail.</summary>
-    private static void ReadSideBySide(params Action[] reads)
+    /// <summary>Reads the data files one by one into the same check.</summary>
+    private sealed class FileReader(ContentCheck check, string contentFolder, AssetRegistry assets)
     {
-        var faults = new Exception?[reads.Length];
-        Parallel.For(0, reads.Length, i =>
+        /// <summary>The last file read had no fault of its own.</summary>
+        public bool LastWasSound { get; private set; }
+
+        public T? Read<T>(string fileName, Action<T, ContentCheck> rules, bool templatesKnown = true)
+            where T : class, new()
         {
-            try
+            int before = check.Faults.Count;
+            T? record = ContentFile.Read<T>(check, contentFolder, fileName, assets, templatesKnown);
+            if (record is not null)
             {
-                reads[i]();
+                rules(record, check.InFile(ContentFile.Shown(fileName)));
             }
-            catch (Exception e)
-            {
-                faults[i] = e;
-            }
-        });
-        if (Array.Find(faults, f => f is not null) is Exception first)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+
+            LastWasSound = record is not null && check.Faults.Count == before;
+            return record;
         }
     }
 
-    /// <summary>Reads floors.json once the floor template objects are registered.</summary>
-    public FloorsData ReadFloors(AssetRegistry assets)
+    private bool LoadSprites(ContentCheck check, string contentFolder, AssetRegistry assets)
     {
-        Floors = Checked(ContentFile.Read<FloorsData>(Folder, FLOORS_FILE, assets), FLOORS_FILE, d => ContentRules.Floors(d, Blueprints));
-        return Floors;
-    }
-
-    private static T Checked<T>(T data, string fileName, Func<T, List<string>> rules)
-    {
-        List<string> faults = rules(data);
-        if (faults.Count > 0)
+        // The manifest's faults begin with its full path; they name it as every other file is named.
+        string manifest = Path.Combine(contentFolder, SpriteLibrary.ManifestFile);
+        string Shorten(string fault) => fault.StartsWith(manifest, StringComparison.Ordinal) ? SpriteLibrary.ManifestFile + fault[manifest.Length..] : fault;
+        var faults = new List<string>();
+        try
         {
-            throw ContentException.For(faults.Select(f => $"{ContentFile.DataFolder}/{fileName}: {f}").ToList());
+            Sprites = SpriteLibrary.Load(contentFolder, assets, faults);
+        }
+        catch (SpriteManifestException e)
+        {
+            check.Fault(Shorten(e.Message));
+            return false;
         }
 
-        return data;
+        foreach (string fault in faults)
+        {
+            check.Fault(Shorten(fault));
+        }
+
+        return true;
     }
 
-    /// <summary>The clips of the recipe file, from the cache while the file is unchanged; registered by the caller.</summary>
-    private static IReadOnlyList<AudioClip> ParseClips(string contentFolder)
+    private bool LoadClips(ContentCheck check, string contentFolder, AssetRegistry assets)
     {
         string path = Path.GetFullPath(Path.Combine(contentFolder, SoundLibrary.RecipeFile));
         var file = new FileInfo(path);
         if (!file.Exists)
         {
-            throw ContentException.For([$"{SoundLibrary.RecipeFile}: the file is missing ({path} does not exist)"]);
+            check.Fault($"{SoundLibrary.RecipeFile}: the file is missing ({path} does not exist)");
+            return false;
         }
 
         IReadOnlyList<AudioClip> clips;
@@ -166,12 +214,19 @@ public sealed class SceneContent
             }
             catch (SoundRecipeException e)
             {
-                throw ContentException.For([e.Message]);
+                check.Fault(e.Message);
+                return false;
             }
 
             ClipCache[path] = (file.LastWriteTimeUtc, file.Length, clips);
         }
 
-        return clips;
+        foreach (AudioClip clip in clips)
+        {
+            assets.Register(clip);
+        }
+
+        Clips = clips;
+        return true;
     }
 }

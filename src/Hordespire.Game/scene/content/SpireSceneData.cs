@@ -107,4 +107,50 @@ public class SpireSceneData
     public Vector2 roofPanelPosition = new(0, 2.25f);
 
     public Vector2 dungeonPanelPosition = new(0, 0.05f);
+
+    /// <summary>Sizes that are positive, every picture of the floors' pieces, and bands and delays that make sense.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Positive(
+            ("floorSize.x", floorSize.X), ("floorSize.y", floorSize.Y), ("yOffset", yOffset), ("noWallsWidthMultiplier", noWallsWidthMultiplier),
+            ("defaultResolution.x", defaultResolution.X), ("defaultResolution.y", defaultResolution.Y), ("unitMoverSpeed", unitMoverSpeed), ("cloudScale", cloudScale));
+        check.Required(
+            ("slabSprite", slabSprite), ("rightWallSprite", rightWallSprite), ("leftWallSprite", leftWallSprite),
+            ("rightWallDungeonSprite", rightWallDungeonSprite), ("leftWallDungeonSprite", leftWallDungeonSprite), ("backWallSprite", backWallSprite),
+            ("doorClosedSprite", doorClosedSprite), ("doorOpenedSprite", doorOpenedSprite), ("groundSprite", groundSprite));
+        if (bottomSprites.Count == 0)
+        {
+            check.At("bottomSprites").Fault("the list is empty; its first sprite is the picture of every tile below the ground");
+        }
+
+        if (topSprites.Count == 0)
+        {
+            check.At("topSprites").Fault("the list is empty; its first sprite is the picture of every tile above the ground");
+        }
+
+        if (cloudSprites.Count == 0)
+        {
+            check.At("cloudSprites").Fault("the list is empty; the cloud manager needs at least one cloud");
+        }
+
+        if (cloudMinSpeed > cloudMaxSpeed)
+        {
+            check.Fault($"cloudMinSpeed {cloudMinSpeed} is greater than cloudMaxSpeed {cloudMaxSpeed}");
+        }
+
+        if (cloudMinSpawnDelay <= 0 || cloudMinSpawnDelay > cloudMaxSpawnDelay)
+        {
+            check.Fault($"cloudMinSpawnDelay {cloudMinSpawnDelay} must be positive and at most cloudMaxSpawnDelay {cloudMaxSpawnDelay}");
+        }
+
+        if (cloudBandBottom >= cloudBandTop)
+        {
+            check.Fault($"cloudBandBottom {cloudBandBottom} must lie below cloudBandTop {cloudBandTop}");
+        }
+
+        if (marginTilesCount < 0)
+        {
+            check.Fault($"marginTilesCount is {marginTilesCount}; it must not be negative");
+        }
+    }
 }

@@ -24,4 +24,12 @@ public class TowerKind
     public Vector2 rangeCells = new(5, 5);
 
     public BulletKind bullet = new();
+
+    /// <summary>A picture, a positive size and range, and a bullet that flies and hurts.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Required("sprite", sprite);
+        check.Positive(("widthCells", widthCells), ("rangeCells.x", rangeCells.X), ("rangeCells.y", rangeCells.Y));
+        bullet.Check(check.At("bullet"));
+    }
 }

@@ -19,4 +19,13 @@ public class UnitLook
     public Sound spawnSound = new();
 
     public Sound attackSound = new();
+
+    /// <summary>Both poses, the icon, a positive size and both sounds.</summary>
+    public void Check(ContentCheck check)
+    {
+        check.Required(("sprite", sprite), ("attackSprite", attackSprite), ("icon", icon));
+        check.Positive("scale", scale);
+        check.RequiredSound("spawnSound", spawnSound);
+        check.RequiredSound("attackSound", attackSound);
+    }
 }

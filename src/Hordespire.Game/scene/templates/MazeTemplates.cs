@@ -47,6 +47,7 @@ internal static class MazeTemplates
         ScenePieces.AddSprite(set.enemyGates, null, SceneLayout.ENEMY_GATES_ORDER);
         ScenePieces.AddBox(set.enemyGates, gates.enemyGatesArea, trigger: true);
         set.enemyGates.AddComponent<EnemyGates>();
+        set.enemyGates.AddComponent<GatesTag>();
         // The health bar hangs below this canvas. The bar undoes the gates' own scale, so one canvas unit is
         // a hundredth of a world unit whatever the gates' size.
         SceneObject canvasObject = ScenePieces.Child(set.enemyGates, "canvas", scale: 1f / SceneLayout.WORLD_CANVAS_UNITS);
@@ -64,7 +65,7 @@ internal static class MazeTemplates
         Vector2 size = content.Gates.healthBarSize * SceneLayout.WORLD_CANVAS_UNITS;
         SceneObject bar = SceneObject.CreateTemplate("health bar");
         Slider slider = UiPieces.MakeBar(bar, size,
-            content.Sprites.Find("ui/bar_background")?.Sprite, content.Sprites.Find("ui/bar_fill")?.Sprite,
+            content.Sprite(NamedSprites.BAR_BACKGROUND), content.Sprite(NamedSprites.BAR_FILL),
             Color.FromBytes(HealthIndicator.INITIAL_RED, HealthIndicator.INITIAL_GREEN, 0), inset: size.Y * 0.18f, sliceScale: size.Y / 32f);
         slider.Value = 1f;
         bar.AddComponent<HealthIndicator>();

@@ -11,8 +11,10 @@ namespace Hordespire.Game;
 /// </summary>
 internal static class SpireTemplates
 {
-    private const string ROOF = "roof";
-    private const string DUNGEON = "dungeon";
+    /// <summary>Name of the roof's template object, which the floor names do not have.</summary>
+    public const string ROOF = "roof";
+
+    public const string DUNGEON = "dungeon";
 
     public static SpireTemplateSet Build(EngineContext context, SceneContent content)
     {
@@ -114,7 +116,7 @@ internal static class SpireTemplates
     private static SceneObject ProducingFloor(SceneContent content, string name, bool sign)
     {
         SpireSceneData spire = content.Spire;
-        SceneObject floor = FloorRoot(spire, name, content.Sprites.Find($"floors/{name}")?.Sprite);
+        SceneObject floor = FloorRoot(spire, name, content.Sprite(NamedSprites.FloorPicture(name)));
 
         SceneObject mover = ScenePieces.Child(floor, "unit mover", spire.moverPosition);
         ScenePieces.AddBox(mover, spire.moverArea, trigger: true);
@@ -127,7 +129,7 @@ internal static class SpireTemplates
         KillZone(floor, spire, spire.killZoneDistance);
         KillZone(floor, spire, -spire.killZoneDistance);
 
-        if (sign && content.Sprites.Find("props/flashing_sign")?.Sprite is Sprite signSprite)
+        if (sign && content.Sprite(NamedSprites.FLASHING_SIGN) is Sprite signSprite)
         {
             SceneObject signObject = ScenePieces.Child(floor, "sign", new Vector2(1.55f, 1.45f), 0.55f);
             ScenePieces.AddSprite(signObject, signSprite, SceneLayout.FLOOR_PROP_ORDER);
@@ -141,7 +143,7 @@ internal static class SpireTemplates
     private static SceneObject HallFloor(SceneContent content)
     {
         SpireSceneData spire = content.Spire;
-        SceneObject hall = FloorRoot(spire, nameof(FloorName.hall), content.Sprites.Find("floors/hall")?.Sprite);
+        SceneObject hall = FloorRoot(spire, nameof(FloorName.hall), content.Sprite(NamedSprites.FloorPicture(nameof(FloorName.hall))));
         SceneObject exit = ScenePieces.Child(hall, "exit to the maze", spire.hallExitPosition);
         ScenePieces.AddBox(exit, spire.hallExitArea, trigger: true);
         exit.AddComponent<UnitTransporter>().transportPoint = TransportPoint.maze;
@@ -158,7 +160,7 @@ internal static class SpireTemplates
         ScenePieces.AddBox(floor, spire.floorSize, enabled: false);
         floor.AddComponent<FloorBuild>().buildFloorPrefab = panel;
 
-        Sprite? picture = content.Sprites.Find($"floors/{name}")?.Sprite;
+        Sprite? picture = content.Sprite(NamedSprites.FloorPicture(name));
         if (picture is not null)
         {
             // The roof's picture stands on the slab; the dungeon's fills its box.
@@ -205,9 +207,9 @@ internal static class SpireTemplates
         UiRect.Of(panel).size = new Vector2(520, 260);
 
         SceneObject board = UiPieces.Control("bg_buildfloor", panel, Vector2.Zero, new Vector2(520, 210));
-        UiPieces.AddImage(board, content.Sprites.Find("ui/panel_dark")?.Sprite, new Color(1, 1, 1, 0.94f), sliceScale: 0.35f, raycast: false);
+        UiPieces.AddImage(board, content.Sprite(NamedSprites.PANEL_DARK), new Color(1, 1, 1, 0.94f), sliceScale: 0.35f, raycast: false);
         SceneObject ribbon = UiPieces.Control("title", panel, new Vector2(0, 118), new Vector2(330, 64));
-        UiPieces.AddImage(ribbon, content.Sprites.Find("ui/ribbon")?.Sprite, sliceScale: 0.45f, raycast: false);
+        UiPieces.AddImage(ribbon, content.Sprite(NamedSprites.RIBBON), sliceScale: 0.45f, raycast: false);
         UiPieces.Label("text", ribbon, new Vector2(0, 3), new Vector2(300, 44), "BUILD A FLOOR", 26, Color.White);
         return panel;
     }
@@ -218,7 +220,7 @@ internal static class SpireTemplates
         SceneObject root = SceneObject.CreateTemplate("new floor button");
         UiRect rect = UiRect.Of(root);
         rect.size = new Vector2(120, 176);
-        UiPieces.AddImage(root, content.Sprites.Find("ui/panel")?.Sprite, sliceScale: 0.3f);
+        UiPieces.AddImage(root, content.Sprite(NamedSprites.PANEL), sliceScale: 0.3f);
         NewFloorButton button = root.AddComponent<NewFloorButton>();
         button.clickSound = ScenePieces.Copy(content.Audio.clickSound);
         button.pic = UiPieces.Picture("pic", root, new Vector2(0, 30), new Vector2(86, 86), null);

@@ -1,6 +1,7 @@
 namespace Hordespire.Game.Tests;
 
-public class LevelContentValidatorTests
+/// <summary>The rules of the maze grid, the level configurations and the locations, as the content check runs them.</summary>
+public class LevelContentRulesTests
 {
     [Theory]
     [InlineData(16, 28)]
@@ -9,7 +10,7 @@ public class LevelContentValidatorTests
     [InlineData(9, 25)]
     [InlineData(40, 80)]
     public void Workable_grids_pass(int xTiles, int yTiles) =>
-        Assert.Empty(LevelContentValidator.ValidateGrid(xTiles, yTiles));
+        Assert.Empty(LevelGenerator.GridFaults(xTiles, yTiles));
 
     [Theory]
     [InlineData(8, 28, "xTiles is 8")]
@@ -18,22 +19,22 @@ public class LevelContentValidatorTests
     [InlineData(16, 24, "yTiles is 24")]
     public void Unworkable_grids_are_rejected(int xTiles, int yTiles, string expected)
     {
-        string error = Assert.Single(LevelContentValidator.ValidateGrid(xTiles, yTiles));
+        string error = Assert.Single(LevelGenerator.GridFaults(xTiles, yTiles));
         Assert.Contains(expected, error, StringComparison.Ordinal);
     }
 
     [Fact]
     public void Twenty_four_rows_is_the_only_height_from_twenty_up_without_an_upward_line_length()
     {
-        int[] rejected = Enumerable.Range(20, 200).Where(y => LevelContentValidator.ValidateGrid(16, y).Count > 0).ToArray();
+        int[] rejected = Enumerable.Range(20, 200).Where(y => LevelGenerator.GridFaults(16, y).Count > 0).ToArray();
         Assert.Equal(new[] { 24 }, rejected);
     }
 
     [Fact]
     public void Sound_content_passes()
     {
-        Assert.Empty(LevelContentValidator.ValidateLevels(new[] { MazeContent.Level(), Level(s => s.towerSpawns.Add(Spawn(0, 18))) }));
-        Assert.Empty(LevelContentValidator.ValidateLocations(new[] { MazeContent.Grass() }));
+        Assert.Empty(Levels(new[] { MazeContent.Level(), Level(s => s.towerSpawns.Add(Spawn(0, 18))) }));
+        Assert.Empty(Locations(new[] { MazeContent.Grass() }));
     }
 
     public static TheoryData<string, string> BrokenLevels => new()
@@ -83,7 +84,7 @@ public class LevelContentValidatorTests
                 break;
         }
 
-        List<string> errors = LevelContentValidator.ValidateLevels(new[] { level });
+        List<string> errors = Levels(new[] { level });
         Assert.Contains(errors, e => e.StartsWith(expected, StringComparison.Ordinal));
     }
 
@@ -92,15 +93,15 @@ public class LevelContentValidatorTests
     {
         LevelConfiguration atLimit = Level(l => l.towerSpawns.AddRange(new[] { Spawn(0, 8), Spawn(0, 10) }));
         LevelConfiguration overLimit = Level(l => l.towerSpawns.AddRange(new[] { Spawn(0, 8), Spawn(0, 11) }));
-        Assert.Empty(LevelContentValidator.ValidateLevelConfiguration(atLimit, "a"));
-        Assert.Single(LevelContentValidator.ValidateLevelConfiguration(overLimit, "b"));
+        Assert.Empty(Configuration(atLimit, "a"));
+        Assert.Single(Configuration(overLimit, "b"));
     }
 
     [Fact]
     public void An_empty_level_list_is_rejected()
     {
-        Assert.Single(LevelContentValidator.ValidateLevels(Array.Empty<LevelConfiguration>()));
-        Assert.Single(LevelContentValidator.ValidateLevels(null));
+        Assert.Single(Levels(Array.Empty<LevelConfiguration>()));
+        Assert.Single(Levels(null));
     }
 
     public static TheoryData<string, string> BrokenLocations => new()
@@ -144,20 +145,30 @@ public class LevelContentValidatorTests
                 break;
         }
 
-        List<string> errors = LevelContentValidator.ValidateLocations(new[] { location });
+        List<string> errors = Locations(new[] { location });
         Assert.Contains(errors, e => e.StartsWith(expected, StringComparison.Ordinal));
     }
 
+    /// <summary>The grid, the locations and the levels of a level build are judged in the one content check, together.</summary>
     [Fact]
-    public void The_whole_check_covers_generator_locations_and_levels()
+    public void The_whole_check_covers_the_grid_locations_and_levels()
     {
-        using var rig = MazeRig<LevelGenerator>.Create(1, xTiles: 8);
-        rig.Locations.locations.Add(new Location { locationType = LocationType.snow });
-        List<string> errors = LevelContentValidator.Validate(rig.Generator, rig.Locations, new[] { Level(l => l.enemyGateHealth = -5) });
+        using var content = new ContentCopy();
+        content.Edit("maze.json", "\"xTiles\": 16", "\"xTiles\": 8");
+        int snow = content.IndexIn("locations.json", "locations", l => (int?)l["locationType"] == (int)LocationType.snow);
+        content.EditJson("locations.json", root =>
+        {
+            root["locations"]![snow]!["groundPaths"] = new System.Text.Json.Nodes.JsonArray();
+            root["locations"]![snow]!["decorations"] = new System.Text.Json.Nodes.JsonArray();
+        });
+        content.EditJson("levels.json", root => root["levels"]![0]!["enemyGateHealth"] = -5);
+        using var rig = new SceneRig(content.Folder);
 
-        Assert.Contains(errors, e => e.Contains("xTiles is 8", StringComparison.Ordinal));
-        Assert.Contains(errors, e => e.StartsWith("locations[1] (snow): there is no ground/path pair", StringComparison.Ordinal));
-        Assert.Contains(errors, e => e.StartsWith("levels[0]: enemyGateHealth is -5", StringComparison.Ordinal));
+        List<string> errors = Assert.Throws<ContentException>(() => rig.Host.Start()).Faults.ToList();
+
+        Assert.Contains(errors, e => e.StartsWith("data/maze.json: ", StringComparison.Ordinal) && e.Contains("xTiles is 8", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith($"data/locations.json: locations[{snow}] (snow): there is no ground/path pair", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("data/levels.json: levels[0]: enemyGateHealth is -5", StringComparison.Ordinal));
         Assert.Equal(4, errors.Count);
     }
 
@@ -165,11 +176,24 @@ public class LevelContentValidatorTests
     public void A_generator_without_its_scene_wiring_is_rejected()
     {
         using var rig = MazeRig<LevelGenerator>.Create(1);
-        Assert.Empty(LevelContentValidator.ValidateGenerator(rig.Generator));
+        Assert.Empty(rig.Generator.WiringFaults());
         rig.Generator.tileCollider = null;
         rig.Generator.mazeLeftBottomCorner = null;
-        Assert.Equal(2, LevelContentValidator.ValidateGenerator(rig.Generator).Count);
+        Assert.Equal(2, rig.Generator.WiringFaults().Count);
     }
+
+    private static List<string> Faults(Action<ContentCheck> rules)
+    {
+        var check = new ContentCheck();
+        rules(check);
+        return check.Faults.ToList();
+    }
+
+    private static List<string> Levels(IEnumerable<LevelConfiguration>? levels) => Faults(c => new LevelsData { levels = levels?.ToList()! }.Check(c, null, null));
+
+    private static List<string> Locations(IEnumerable<Location> locations) => Faults(c => new LocationsData { locations = locations.ToList() }.Check(c));
+
+    private static List<string> Configuration(LevelConfiguration level, string name) => Faults(c => level.Check(c.At(name)));
 
     private static TowerSpawn Spawn(int min, int max) => new() { towerType = TowerType.fireTower, minAmount = min, maxAmount = max };
 

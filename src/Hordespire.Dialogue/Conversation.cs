@@ -1,0 +1,28 @@
+namespace Hordespire.Dialogue;
+
+/// <summary>A conversation of the database: its title, by which the game starts it, and its lines in order.</summary>
+public sealed class Conversation
+{
+    public Conversation(string title, IReadOnlyList<ConversationLine> lines, string source = "")
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(title);
+        ArgumentNullException.ThrowIfNull(lines);
+        if (lines.Count == 0)
+        {
+            throw new ArgumentException($"The conversation \"{title}\" has no lines.", nameof(lines));
+        }
+
+        Title = title;
+        Lines = lines;
+        Source = source;
+    }
+
+    public string Title { get; }
+
+    public IReadOnlyList<ConversationLine> Lines { get; }
+
+    /// <summary>The file the conversation was read from, for messages; empty when it was made in code.</summary>
+    public string Source { get; }
+
+    public override string ToString() => Title;
+}

@@ -1,0 +1,377 @@
+namespace Hordespire.Dialogue;
+
+/// <summary>
+/// The screen of a conversation, built from screen controls on an overlay canvas above the game: a light dim
+/// over the whole screen, the panel at the foot with the speaker's picture and name, the line being said,
+/// a hint once the line is all there, and a skip button. A line appears a few characters at a time; its
+/// words are laid out for the whole line from the start, so none jumps to the next row as it appears.
+/// </summary>
+/// <remarks>
+/// A line that points at something on the screen (<see cref="ConversationLine.PointAt"/>) also shows a
+/// glowing frame around it and a hand pointing at it, following it as it moves. A tap inside the frame reaches
+/// the thing itself, as if the panel were not there, and goes on to the next line; a thing that is hidden
+/// while the conversation runs is shown inside the frame by its picture. Taps anywhere else, and the keys,
+/// belong to the <see cref="ConversationRunner"/>.
+/// </remarks>
+public sealed class SpeechPanel : Component
+{
+    /// <summary>Units of the reference screen between a pointed-at thing and the frame around it.</summary>
+    public const float HIGHLIGHT_MARGIN = 18f;
+
+    /// <summary>Seconds a line rests after the end of a sentence, and after a comma or a dash.</summary>
+    public const float SENTENCE_PAUSE = 0.3f;
+    public const float CLAUSE_PAUSE = 0.1f;
+
+    internal ConversationRunner? runner;
+    internal SpeechPanelStyle style = new();
+    internal SpeechPanelLayout layout = new(new SpeechPanelStyle());
+
+    internal Canvas? canvas;
+    internal Image? dim;
+    internal Image? portrait;
+    internal TextLabel? nameLabel;
+    internal TextLabel? textLabel;
+    internal Image? hint;
+    internal Image? skip;
+    internal Image? highlight;
+    internal Image? standIn;
+    internal Image? pointer;
+
+    private float revealBudget;
+    private float clock;
+    private SceneObject? target;
+    private SceneObject? pressedTarget;
+
+    /// <summary>The line on show, or null while the panel is hidden.</summary>
+    public ConversationLine? Line { get; private set; }
+
+    /// <summary>True while the line on show is still appearing.</summary>
+    public bool IsRevealing => Line is not null && textLabel is not null && textLabel.visibleLength >= 0 && textLabel.visibleLength < Line.Text.Length;
+
+    /// <summary>UTF-16 units of the line shown so far.</summary>
+    public int RevealedLength => Line is null || textLabel is null ? 0 : textLabel.visibleLength < 0 ? Line.Text.Length : textLabel.visibleLength;
+
+    /// <summary>What the line points at, while the hand points at it; null otherwise.</summary>
+    public SceneObject? PointedAt => pointer is not null && pointer.Owner.ActiveSelf ? target : null;
+
+    /// <summary>Shows a line from its first character on, with its speaker's name and picture.</summary>
+    public void Show(ConversationLine line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        Line = line;
+        Owner.SetActive(true);
+        nameLabel!.text = line.Speaker.Name;
+        portrait!.sprite = line.Picture;
+        portrait.Enabled = line.Picture is not null;
+        textLabel!.text = line.Text;
+        textLabel.visibleLength = 0;
+        revealBudget = 0;
+        Refresh();
+        Place();
+    }
+
+    /// <summary>Shows the rest of the line at once.</summary>
+    public void RevealAll()
+    {
+        if (textLabel is not null)
+        {
+            textLabel.visibleLength = -1;
+        }
+
+        Refresh();
+    }
+
+    public void Hide()
+    {
+        Line = null;
+        target = null;
+        Owner.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Line is null)
+        {
+            return;
+        }
+
+        clock += DeltaTime;
+        if (IsRevealing)
+        {
+            revealBudget += style.charactersPerSecond * DeltaTime;
+            Reveal();
+        }
+
+        Refresh();
+        Place();
+    }
+
+    /// <summary>
+    /// Reveals as many characters as the budget allows (a pair of surrogates is one). The end of a sentence
+    /// costs the time of a few characters more, and a comma or a dash a little, so a line reads the way it
+    /// would be said.
+    /// </summary>
+    private void Reveal()
+    {
+        string text = Line!.Text;
+        int shown = textLabel!.visibleLength;
+        while (revealBudget >= 1f && shown >= 0 && shown < text.Length)
+        {
+            char c = text[shown];
+            shown += char.IsHighSurrogate(c) && shown + 1 < text.Length && char.IsLowSurrogate(text[shown + 1]) ? 2 : 1;
+            revealBudget -= 1f;
+            if (shown < text.Length && text[shown] == ' ')
+            {
+                revealBudget -= PauseAfter(c) * style.charactersPerSecond;
+            }
+        }
+
+        textLabel.visibleLength = shown >= text.Length ? -1 : shown;
+    }
+
+    /// <summary>Seconds of pause after a character that ends a sentence or a part of one.</summary>
+    public static float PauseAfter(char c) => c switch
+    {
+        '.' or '!' or '?' or '…' => SENTENCE_PAUSE,
+        ',' or ';' or ':' or '—' or '–' => CLAUSE_PAUSE,
+        _ => 0f,
+    };
+
+    private void Refresh()
+    {
+        if (hint is null)
+        {
+            return;
+        }
+
+        bool waiting = Line is not null && !IsRevealing;
+        hint.Enabled = waiting;
+        if (waiting)
+        {
+            // A small bob says that the panel waits for a tap.
+            float bob = MathF.Abs(MathF.Sin(clock * MathF.PI * 1.6f)) * 10f;
+            hint.Owner.LocalPosition = new Vector3(layout.Hint.Centre.X, layout.Hint.Centre.Y + bob, 0);
+        }
+    }
+
+    /// <summary>Puts the frame and the hand on what the line points at, or hides them.</summary>
+    private void Place()
+    {
+        if (highlight is null || pointer is null || standIn is null || canvas is null)
+        {
+            return;
+        }
+
+        target = Line?.PointAt is string name ? runner?.FindPointTarget(name) : null;
+        PanelBox? box = target is null ? null : BoxOf(target);
+        Image? look = target is { ActiveInHierarchy: false } ? target.GetComponent<Image>() : null;
+        bool showable = box is not null && (target!.ActiveInHierarchy || look is { Enabled: true, sprite: not null });
+        highlight.Owner.SetActive(showable);
+        pointer.Owner.SetActive(showable);
+        if (!showable)
+        {
+            target = null;
+            return;
+        }
+
+        PanelBox b = box!.Value;
+        SetBox(highlight.Owner, new PanelBox(b.Centre, b.Size + new Vector2(2 * HIGHLIGHT_MARGIN)));
+        float pulse = 0.75f + (0.25f * MathF.Sin(clock * MathF.PI * 2f));
+        highlight.color = new Color(1, 1, 1, pulse);
+
+        standIn.Enabled = look is not null;
+        if (look is not null)
+        {
+            standIn.sprite = look.sprite;
+            standIn.preserveAspect = look.preserveAspect;
+            standIn.type = look.type;
+            standIn.sliceScale = look.sliceScale;
+            standIn.color = look.color;
+            UiRect.Of(standIn.Owner).size = b.Size;
+        }
+
+        // The hand points from the left; where the screen's edge leaves no room there, from below, then from
+        // the right, then from above.
+        float size = style.pointerSize;
+        const float bobbing = 16f;
+        float reach = HIGHLIGHT_MARGIN + (size * 0.5f) + (MathF.Abs(MathF.Sin(clock * MathF.PI * 1.4f)) * bobbing);
+        const float halfWidth = SpeechPanelLayout.REFERENCE_WIDTH * 0.5f, halfHeight = SpeechPanelLayout.REFERENCE_HEIGHT * 0.5f;
+        float room = HIGHLIGHT_MARGIN + size + bobbing;
+        (Vector2 at, float turn, bool mirrored) = true switch
+        {
+            _ when b.Left - room >= -halfWidth => (new Vector2(b.Left - reach, b.Centre.Y), 0f, false),
+            _ when b.Bottom - room >= -halfHeight => (new Vector2(b.Centre.X, b.Bottom - reach), 90f, false),
+            _ when b.Right + room <= halfWidth => (new Vector2(b.Right + reach, b.Centre.Y), 0f, true),
+            _ => (new Vector2(b.Centre.X, b.Top + reach), -90f, false),
+        };
+        pointer.Owner.LocalPosition = new Vector3(at, 0);
+        pointer.Owner.LocalEulerAngles = new Vector3(0, 0, turn);
+        pointer.Owner.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
+    }
+
+    /// <summary>The target's place in this panel's canvas units, or null when it lies off the screen.</summary>
+    private PanelBox? BoxOf(SceneObject control)
+    {
+        if (ScreenPlace.Of(control) is not PixelRect r || r.IsEmpty)
+        {
+            return null;
+        }
+
+        PixelRect area = Context.Display.GameArea;
+        if (!r.Overlaps(area))
+        {
+            return null;
+        }
+
+        float scale = canvas!.OverlayScale;
+        Vector2 centre = (r.Centre - area.Centre) / scale;
+        return new PanelBox(centre, new Vector2(r.Width, r.Height) / scale);
+    }
+
+    private static void SetBox(SceneObject o, PanelBox box)
+    {
+        o.LocalPosition = new Vector3(box.Centre, 0);
+        UiRect.Of(o).size = box.Size;
+    }
+
+    // ---- Taps ---------------------------------------------------------------------------------------
+
+    private void TapOnScreen(PointerEventData _) => runner?.Advance();
+
+    private void TapOnSkip(PointerEventData _) => runner?.Skip();
+
+    private void PressOnTarget(PointerEventData e)
+    {
+        pressedTarget = target;
+        if (target is not null)
+        {
+            Forward<IPointerDownHandler>(target, h => h.OnPointerDown(e));
+        }
+    }
+
+    private void TapOnTarget(PointerEventData e)
+    {
+        // Only a tap that began and ended on what this line points at reaches it: a line that went on while
+        // the finger was down (a key, say) may point at something else, or at nothing.
+        SceneObject? tapped = pressedTarget;
+        pressedTarget = null;
+        if (tapped is null || tapped != target)
+        {
+            runner?.Advance();
+            return;
+        }
+
+        Forward<IPointerUpHandler>(tapped, h => h.OnPointerUp(e));
+        runner?.NextLine();
+    }
+
+    private void Forward<T>(SceneObject control, Action<T> call)
+        where T : class
+    {
+        foreach (T handler in ScreenPlace.Handlers<T>(control))
+        {
+            try
+            {
+                call(handler);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"a tap passed on to '{control.Name}' failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    // ---- Building -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Builds the panel, hidden, under <paramref name="parent"/>: an overlay canvas drawn at
+    /// <paramref name="sortingOrder"/>, which must lie above every canvas of the game.
+    /// </summary>
+    public static SpeechPanel Build(SceneObject? parent, SpeechPanelStyle style, int sortingOrder)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var root = new SceneObject("speech panel", parent);
+        root.SetActive(false);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        var layout = new SpeechPanelLayout(style);
+        SpeechPanel panel = root.AddComponent<SpeechPanel>();
+        panel.style = style;
+        panel.layout = layout;
+        panel.canvas = canvas;
+
+        var screen = new PanelBox(Vector2.Zero, new Vector2(SpeechPanelLayout.REFERENCE_WIDTH, SpeechPanelLayout.REFERENCE_HEIGHT));
+        panel.dim = AddImage(Control("dim", root, screen), null, style.dimColor, 1f, raycast: true);
+        Taps(panel.dim.Owner, null, panel.TapOnScreen);
+
+        panel.highlight = AddImage(Control("highlight", root, screen), style.highlight, Color.White, style.highlightSliceScale, raycast: true);
+        Taps(panel.highlight.Owner, panel.PressOnTarget, panel.TapOnTarget);
+        panel.standIn = AddImage(Control("stand-in", panel.highlight.Owner, new PanelBox(Vector2.Zero, new Vector2(100, 100))), null, Color.White, 1f, raycast: false);
+        panel.highlight.Owner.SetActive(false);
+
+        AddImage(Control("panel", root, layout.Panel), style.panel, Color.White, style.panelSliceScale, raycast: false);
+        panel.textLabel = AddLabel(Control("line", root, layout.Text), style.textFontSize, style.textColor, TextAlignment.UpperLeft);
+        panel.hint = AddImage(Control("go on", root, layout.Hint), style.nextHint, Color.White, 1f, raycast: false);
+        panel.hint.preserveAspect = true;
+
+        SceneObject frame = Control("portrait frame", root, layout.Portrait);
+        AddImage(frame, style.portraitFrame, Color.White, 1f, raycast: false);
+        float inner = layout.Portrait.Size.X * 0.8f;
+        panel.portrait = AddImage(Control("portrait", frame, new PanelBox(Vector2.Zero, new Vector2(inner, inner))), null, Color.White, 1f, raycast: false);
+        panel.portrait.preserveAspect = true;
+
+        SceneObject plate = Control("name plate", root, layout.Name);
+        AddImage(plate, style.namePlate, Color.White, style.namePlateSliceScale, raycast: false);
+        panel.nameLabel = AddLabel(Control("name", plate, new PanelBox(new Vector2(0, 4), layout.Name.Size - new Vector2(60, 10))), style.nameFontSize, style.nameColor, TextAlignment.MiddleCenter);
+        panel.nameLabel.wrap = false;
+
+        panel.skip = AddImage(Control("skip", root, layout.Skip), style.skipButton, Color.White, style.skipSliceScale, raycast: true);
+        Taps(panel.skip.Owner, null, panel.TapOnSkip);
+        TextLabel skipLabel = AddLabel(Control("skip label", panel.skip.Owner, new PanelBox(new Vector2(0, 3), layout.Skip.Size)), style.skipFontSize, style.skipColor, TextAlignment.MiddleCenter);
+        skipLabel.text = style.skipText;
+        skipLabel.wrap = false;
+
+        panel.pointer = AddImage(Control("pointer", root, new PanelBox(Vector2.Zero, new Vector2(style.pointerSize, style.pointerSize))), style.pointer, Color.White, 1f, raycast: false);
+        panel.pointer.preserveAspect = true;
+        panel.pointer.Owner.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject Control(string name, SceneObject parent, PanelBox box)
+    {
+        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(box.Centre, 0) };
+        UiRect.Of(o).size = box.Size;
+        return o;
+    }
+
+    private static Image AddImage(SceneObject o, Sprite? sprite, Color color, float sliceScale, bool raycast)
+    {
+        Image image = o.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = raycast;
+        if (sprite is not null && sprite.Border != Vector4.Zero)
+        {
+            image.type = ImageType.Sliced;
+            image.sliceScale = sliceScale;
+        }
+
+        return image;
+    }
+
+    private static TextLabel AddLabel(SceneObject o, float size, Color color, TextAlignment alignment)
+    {
+        TextLabel label = o.AddComponent<TextLabel>();
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = alignment;
+        return label;
+    }
+
+    private static void Taps(SceneObject o, Action<PointerEventData>? pressed, Action<PointerEventData> tapped)
+    {
+        TapArea area = o.AddComponent<TapArea>();
+        area.pressed = pressed;
+        area.tapped = tapped;
+    }
+}

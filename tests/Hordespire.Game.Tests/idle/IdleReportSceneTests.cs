@@ -1,0 +1,84 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>The idle report in the game's own scene: a game with a barracks closed, and the same game two hours later.</summary>
+public sealed class IdleReportSceneTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "hordespire-idle-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWallClock clock = new(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private SceneRig Start(int width = 540, int height = 960)
+    {
+        var rig = new SceneRig(dataFolder: dataFolder, displayWidth: width, displayHeight: height);
+        rig.Context.WallClock = clock;
+        Assert.True(rig.Host.StepUntil(() => rig.Find<TimeFlow>().isDiffInitialized, 600), "the store never loaded");
+        return rig;
+    }
+
+    private void PlayABarracksAndQuit()
+    {
+        using SceneRig rig = Start();
+        rig.Host.Within(() =>
+        {
+            FloorManager floors = rig.Find<FloorManager>();
+            rig.Find<FloorBuilder>().BuildFloor(floors.GetFloors().First(t => t.floorName == FloorName.barracks), loading: true);
+        });
+        rig.Host.Step(2);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Two_hours_later_the_report_shows_the_time_the_tiles_and_the_chart_and_continue_closes_it(int width, int height)
+    {
+        PlayABarracksAndQuit();
+        clock.Advance(7200);
+
+        using SceneRig rig = Start(width, height);
+        TimeFlow timeFlow = rig.Find<TimeFlow>();
+        IdlePopup popup = timeFlow.idlePopup!;
+        rig.Host.Step();
+
+        Assert.Equal(7200, timeFlow.lastSimulatedSeconds);
+        Assert.True(popup.isEnabled && popup.Owner.ActiveInHierarchy);
+        Assert.Equal("2 h / 4h Attack time", popup.Owner.FindPath("bg/idleTime")!.GetComponent<TextLabel>()!.text);
+        Dictionary<ResourceType, int> changes = timeFlow.lastChanges!;
+        Assert.True(changes[ResourceType.coins] > 0);
+        List<SceneObject> tiles = popup.resourcesContainer!.Children.Where(t => t.ActiveSelf).ToList();
+        Assert.Equal(changes.Count, tiles.Count);
+        Assert.Equal(changes.Values.Select(Resource.GetRenderAmount), tiles.Select(t => t.FindChild("amount")!.GetComponent<TextLabel>()!.text));
+        Assert.Equal(changes.Keys.Select(k => rig.Find<ResourceIconManager>().GetSprite(k)), tiles.Select(t => t.FindChild("pic")!.GetComponent<Image>()!.sprite));
+        Assert.Equal(changes.Keys, popup.chart!.rows.Select(r => r.Kind));
+        Assert.Empty(rig.Errors());
+
+        // The report lies on the screen: its panel inside the window, over the game's buttons.
+        SceneObject panel = popup.Owner.FindChild("bg")!;
+        Assert.True(rig.Host.Within(() => UiGeometry.ScreenCentre(panel)) is Vector2 centre && centre.X > 0 && centre.X < width && centre.Y > 0 && centre.Y < height);
+
+        Screen.Tap(rig.Host, popup.Owner.FindDescendant("continue")!);
+
+        Assert.False(popup.isEnabled);
+        Assert.False(popup.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_minute_later_there_is_no_report()
+    {
+        PlayABarracksAndQuit();
+        clock.Advance(60);
+
+        using SceneRig rig = Start();
+
+        Assert.Null(rig.Find<TimeFlow>().lastSimulatedSeconds);
+        Assert.False(rig.Find<IdlePopup>().isEnabled);
+    }
+}
