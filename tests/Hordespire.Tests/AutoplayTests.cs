@@ -54,6 +54,29 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void The_autoplayer_taps_through_the_story_and_a_second_run_on_the_same_folder_shows_no_conversation_twice()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement first = Run(data, seconds: 300, autoplay: true);
+            JsonElement second = Run(data, seconds: 600, autoplay: true);
+
+            List<string> before = Titles(first), after = Titles(second);
+            Assert.Equal(["welcome", "level 1", "floor barracks"], before.Take(3));
+            Assert.True(after.Count > 0, second.ToString());
+            Assert.Empty(before.Intersect(after));
+            Assert.Equal(0, second.GetProperty("errors").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        static List<string> Titles(JsonElement report) => report.GetProperty("conversationsShown").EnumerateArray().Select(t => t.GetString()!).ToList();
+    }
+
+    [Fact]
     public void Half_an_hour_of_autoplay_passes_a_level_and_kills_units()
     {
         string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));

@@ -52,6 +52,9 @@ public static class SceneLayout
     /// <summary>The overlay's z-order above the world.</summary>
     public const int OVERLAY_ORDER = 10;
 
+    /// <summary>The speech panel of the conversations, above every other control.</summary>
+    public const int DIALOGUE_ORDER = 20;
+
     /// <summary>Id of the template of a floor: "prefabs/floors/" and the floor's name (or "roof", "dungeon").</summary>
     public static string FloorPrefabId(string floor) => $"prefabs/floors/{floor}";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordespire.Dialogue;
 using Hordespire.Engine.Input;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Scene;
@@ -15,6 +16,7 @@ namespace Hordespire.Autoplay;
 /// <remarks>
 /// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
 /// <list type="number">
+/// <item>a conversation goes on with a tap on what its line points at, or else on the screen;</item>
 /// <item>an open popup is closed by tapping its first button; the closed boxes of the reward popup are tapped
 /// open first, one a step, and then its continue button;</item>
 /// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
@@ -115,7 +117,7 @@ public sealed class AutoPlayer
             return;
         }
 
-        if (ClosePopup(context))
+        if (TalkOn(context) || ClosePopup(context))
         {
             return;
         }
@@ -337,6 +339,26 @@ public sealed class AutoPlayer
     }
 
     private void Move(EngineContext context, bool goUp) => TapFirst<SwitchFloorButton>(context, b => b.goUp == goUp);
+
+    /// <summary>
+    /// A conversation is followed as a newcomer would: a tap on what a line points at (which also does what
+    /// it points at), otherwise a tap on the screen, which shows the rest of a line or the next one.
+    /// </summary>
+    private bool TalkOn(EngineContext context)
+    {
+        SpeechPanel? panel = context.Scene.FindObjectOfType<SpeechPanel>();
+        if (panel?.Line is null)
+        {
+            return false;
+        }
+
+        if (panel.PointFrame is SceneObject frame && Tap(context, frame))
+        {
+            return true;
+        }
+
+        return panel.GoOnArea is SceneObject screen && Tap(context, screen);
+    }
 
     /// <summary>
     /// An open popup is closed with the first button it shows; reward boxes that are still closed come first,

@@ -19,7 +19,7 @@ internal static class ManagerAssembly
         Audio(parts, content.Audio);
         SaveStore(parts);
         IdleTime(parts);
-        Dialogue(parts);
+        Dialogue(parts, content.Dialogue);
         Economy(parts, content);
         Spire(parts, content, spire, world);
         Units(parts, content, units, killEffect, towers, world);
@@ -48,8 +48,14 @@ internal static class ManagerAssembly
     private static void IdleTime(ManagerParts parts) =>
         parts.game.timeFlow = Add<TimeFlow>(parts.root, "time flow");
 
-    private static void Dialogue(ManagerParts parts) =>
-        parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+    /// <summary>The dialogue manager with the welcome and the levels' conversations; the runner comes with the overlay.</summary>
+    private static void Dialogue(ManagerParts parts, DialogueData data)
+    {
+        DialogueManager dialogues = parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+        dialogues.welcomeDialogue = data.welcomeDialogue;
+        dialogues.levelDialogues = data.levelDialogues.Select(RecordCopy.Of).ToList();
+        dialogues.dialoguesEnabled = data.dialoguesEnabled;
+    }
 
     /// <summary>The wallet of a new game with the player on one object, and the resource pictures.</summary>
     private static void Economy(ManagerParts parts, SceneContent content)

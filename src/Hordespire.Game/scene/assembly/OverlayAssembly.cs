@@ -1,3 +1,4 @@
+using Hordespire.Dialogue;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -6,8 +7,8 @@ namespace Hordespire.Game;
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
 /// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups,
-/// the idle report among them),
-/// and the swipe detector. Everything is wired into the UI manager and the two screens of the view manager.
+/// the idle report among them), the conversations' runner with its speech panel, and the swipe detector.
+/// Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
 {
@@ -32,6 +33,8 @@ internal static class OverlayAssembly
 
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
+        toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
+        toTower.welcomeViewDialogue = content.Dialogue.towerViewDialogue;
         toTower.Owner.SetActive(false);
         ui.toMazeBtn = toMaze;
         ui.toTowerBtn = toTower;
@@ -51,8 +54,12 @@ internal static class OverlayAssembly
         ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
         managers.game.GetTimeFlow().idlePopup = idle;
 
+        // The conversations' speech panel draws above all of it, on a canvas of its own.
+        ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
+        DialogueTargets.Register(conversations, up);
+
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, conversations.panel!.Owner];
 
         managers.views.gameViews =
         [
