@@ -31,6 +31,7 @@ public sealed class StoredGame
         [ResearchManager.RESEARCHES_SAVE_KEY] = typeof(ResearchSaveData),
         [ResearchWindow.RESEARCH_WINDOW_SAVE_KEY] = typeof(ResearchWindowSaveData),
         [RewardPopup.SAVE_REWARD_QUEUE_KEY] = typeof(RewardQueueSaveData),
+        [DialogueManager.SAVE_DIALOGUE_KEY] = typeof(DialogueSaveData),
     };
 
     private StoredGame(byte[] bytes, SavedDictionary store, int level, List<FloorName> floors, List<Resource> wallet, DateTime? savedAt)
