@@ -121,7 +121,7 @@ public class SaveManager : Singleton<SaveManager>
     public bool IsStandIn => readAtStart is { SaveFileProblem: not null, Store: null };
 
     /// <summary>The local time of the wall clock: the day of a dated copy, the names of files set aside and of exports.</summary>
-    internal static Func<DateTime> LocalClock(EngineContext context) =>
+    public static Func<DateTime> LocalClock(EngineContext context) =>
         () => TimeZoneInfo.ConvertTimeFromUtc(context.WallClock.UtcNow, context.WallClock.TimeZone);
 
     protected override void OnCreate()
