@@ -18,6 +18,9 @@ public class SettingsManager : Component
 
     internal AudioManager? audioManager;
 
+    /// <summary>Sizes the overlay's text and controls; the overlay sets it.</summary>
+    internal InterfaceScale? interfaceScale;
+
     private SettingsFile? file;
 
     /// <summary>The settings in effect, as a copy.</summary>
@@ -64,5 +67,6 @@ public class SettingsManager : Component
         Context.Display.Fullscreen = settings.fullscreen;
         float mute = settings.muteAll ? 0f : 1f;
         audioManager?.SetVolumes(mute * settings.musicVolume / 100f, mute * settings.soundVolume / 100f);
+        interfaceScale?.Apply(settings.textScale / 100f);
     }
 }

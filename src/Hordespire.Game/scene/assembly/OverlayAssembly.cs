@@ -48,18 +48,27 @@ internal static class OverlayAssembly
 
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
+        // The gear first, so that the popups draw over it.
+        PopupButton gear = SettingsAssembly.Gear(content, gameUi, new Vector2(440, 660), 120, Click(content));
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
+        StatisticsPopup statistics = StatisticsAssembly.Build(content, gameUi, Click(content));
+        SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics);
+        gear.popup = settings;
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, settings, statistics];
         managers.game.GetTimeFlow().idlePopup = idle;
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
         DialogueTargets.Register(conversations, up);
 
+        InterfaceScale scale = ScenePieces.Child(root, "interface scale").AddComponent<InterfaceScale>();
+        scale.containers = [floorUi, gameUi];
+        managers.game.GetSettingsManager().interfaceScale = scale;
+
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, conversations.panel!.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner];
 
         managers.views.gameViews =
         [
