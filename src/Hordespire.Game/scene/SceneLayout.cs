@@ -22,6 +22,13 @@ public static class SceneLayout
     /// <summary>Price entries the production panel can show; no recipe may have more.</summary>
     public const int PRICE_SLOTS = 3;
 
+    /// <summary>
+    /// The smallest font size of the overlay, in layout units: its capitals stand 12 pixels tall in the default
+    /// 540 × 960 window (the font's cap height is 0.56 of the line it is sized by), and no setting of the text
+    /// size shrinks a text below it.
+    /// </summary>
+    public const float SMALLEST_FONT_SIZE = 43f;
+
     /// <summary>Offers the research window shows side by side, one research button each.</summary>
     public const int RESEARCH_OFFERS = 3;
 

@@ -26,6 +26,13 @@ public class InterfaceScale : Component
     /// <summary>The screen in layout units.</summary>
     public Vector2 screen = new(1080, 1920);
 
+    /// <summary>
+    /// The smallest font size, in layout units, that a block may shrink its texts to: the size whose capitals
+    /// stand 12 pixels tall in the default window (540 × 960). Smaller settings shrink only blocks whose texts
+    /// are larger than that.
+    /// </summary>
+    public float smallestFontSize = SceneLayout.SMALLEST_FONT_SIZE;
+
     /// <summary>The scale in effect.</summary>
     internal float scale = 1f;
 
@@ -59,12 +66,45 @@ public class InterfaceScale : Component
         }
     }
 
+    /// <summary>Puts the scale in effect again, for blocks whose texts have changed since.</summary>
+    public void Reapply() => Apply(scale);
+
     /// <summary>The scale a block has now for a factor, after the screen's limit.</summary>
     internal float EffectiveScale(SceneObject block, float factor)
     {
-        Vector2 size = UiRect.Of(block).size * Rest(block).Scale.X;
+        float restScale = Rest(block).Scale.X;
+        Vector2 size = UiRect.Of(block).size * restScale;
         float fit = Math.Min(size.X > 0 ? screen.X / size.X : float.MaxValue, size.Y > 0 ? screen.Y / size.Y : float.MaxValue);
-        return factor <= 1f ? factor : Math.Max(1f, Math.Min(factor, fit));
+        if (factor > 1f)
+        {
+            return Math.Max(1f, Math.Min(factor, fit));
+        }
+
+        // Smaller, but never so small that its smallest text drops below what reads in the default window.
+        float smallest = SmallestText(block) * restScale;
+        float floor = smallest > 0 ? Math.Min(1f, smallestFontSize / smallest) : 0f;
+        return Math.Max(factor, floor);
+    }
+
+    /// <summary>The smallest font size in the block, in its own units (its own scale left out); 0 without text.</summary>
+    private static float SmallestText(SceneObject block)
+    {
+        float smallest = 0;
+        foreach (TextLabel label in block.GetComponentsInChildren<TextLabel>(includeInactive: true))
+        {
+            float size = label.fontSize;
+            for (SceneObject? o = label.Owner; o is not null && o != block; o = o.Parent)
+            {
+                size *= o.LocalScale.Y;
+            }
+
+            if (size > 0 && (smallest == 0 || size < smallest))
+            {
+                smallest = size;
+            }
+        }
+
+        return smallest;
     }
 
     private (Vector3 Position, Vector3 Scale) Rest(SceneObject block)

@@ -118,6 +118,9 @@ public class StatisticsPopup : Popup
             .Where(k => stats.Earned(k) > 0 || stats.Spent(k) > 0)
             .Select(k => Row(icons?.GetSprite(k), ResourceName(k), AmountNotation.Format(stats.Earned(k), notation), AmountNotation.Format(stats.Spent(k), notation)))
             .ToList());
+
+        // The texts just written count for how far the text size may shrink the page.
+        game.settingsManager?.interfaceScale?.Reapply();
     }
 
     private static (Sprite? Icon, string[] Texts) Row(Sprite? icon, params string[] texts) => (icon, texts);

@@ -153,9 +153,9 @@ internal static class SettingsAssembly
     private static SettingChoice Choice(SceneContent content, SceneObject parent, NumberNotation notation, Vector2 at, Sound clickSound)
     {
         string sample = AmountNotation.Format(SAMPLE_AMOUNT, notation);
-        SceneObject o = TextButton(content, parent, notation.ToString(), at, new Vector2(270, 110), NamedSprites.BUTTON_GREY, sample);
-        o.FindChild("text")!.LocalPosition = new Vector3(26, 6, 0);
-        Image mark = UiPieces.Picture("mark", o, new Vector2(-100, 4), new Vector2(56, 56), content.Sprite(NamedSprites.ICON_CHECK));
+        SceneObject o = TextButton(content, parent, notation.ToString(), at, new Vector2(280, 110), NamedSprites.BUTTON_GREY, sample, fontSize: 44);
+        o.FindChild("text")!.LocalPosition = new Vector3(30, 6, 0);
+        Image mark = UiPieces.Picture("mark", o, new Vector2(-108, 4), new Vector2(52, 52), content.Sprite(NamedSprites.ICON_CHECK));
         SettingButton button = o.AddComponent<SettingButton>();
         button.setting = SettingKind.notation;
         button.notation = notation;
@@ -170,11 +170,11 @@ internal static class SettingsAssembly
         };
     }
 
-    private static SceneObject TextButton(SceneContent content, SceneObject parent, string name, Vector2 at, Vector2 size, string face, string text)
+    private static SceneObject TextButton(SceneContent content, SceneObject parent, string name, Vector2 at, Vector2 size, string face, string text, float fontSize = 46)
     {
         SceneObject o = UiPieces.Control(name, parent, at, size);
         UiPieces.AddImage(o, content.Sprite(face), sliceScale: 0.9f);
-        TextLabel label = UiPieces.Label("text", o, new Vector2(0, 6), new Vector2(size.X - 150, size.Y * 0.7f), text, 42, Color.White);
+        TextLabel label = UiPieces.Label("text", o, new Vector2(0, 6), new Vector2(size.X - 150, size.Y * 0.7f), text, fontSize, Color.White);
         label.wrap = false;
         return o;
     }

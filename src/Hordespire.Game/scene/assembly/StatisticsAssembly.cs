@@ -41,7 +41,7 @@ internal static class StatisticsAssembly
         {
             SceneObject tab = UiPieces.Control($"tab {Tabs[i]}", bg, new Vector2((-width / 2) + (tabWidth * (i + 0.5f)), tabsY), new Vector2(tabWidth - 12, 96));
             component.tabBackgrounds.Add(UiPieces.AddImage(tab, component.tabIdle, sliceScale: 0.8f));
-            UiPieces.Label("text", tab, new Vector2(0, 4), new Vector2(tabWidth - 30, 70), Tabs[i], 42, Color.White).wrap = false;
+            UiPieces.Label("text", tab, new Vector2(0, 4), new Vector2(tabWidth - 30, 70), Tabs[i], 46, Color.White).wrap = false;
             StatisticsPageButton button = tab.AddComponent<StatisticsPageButton>();
             button.popup = component;
             button.page = i;
