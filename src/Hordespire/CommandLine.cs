@@ -36,9 +36,17 @@ public static class CommandLine
         var clockOffset = Value<double>("--clock-offset", "Add this many seconds to the wall clock, as if the game started that much later (testing only).", "a number of seconds within a hundred years either way", needs,
             t => Number(t) is double c && Math.Abs(c) <= MaxClockOffsetSeconds ? c : null);
 
+        var listBackups = new Option<bool>("--list-backups") { Description = "Print the dated backups of the save, newest first, one JSON object a line, and exit." };
+        var restoreBackup = Text("--restore-backup", "Put the backup of this date (as --list-backups gives it) in the save's place, keeping the game it replaces among the backups, and exit.", "a backup's date as --list-backups gives it, such as 2025-01-05", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var exportSave = Text("--export-save", "Write the save as one line of text to FILE and exit.", "a file path for the save's line of text", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var importSave = Text("--import-save", "Check the line of text in FILE and put the save it holds in place, keeping the game it replaces among the backups, and exit.", "the path of a file holding an exported save", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+
         var root = new RootCommand("Hordespire: grow a tower of floors, send your horde through the maze.")
         {
-            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, clockOffset,
+            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, clockOffset, listBackups, restoreBackup, exportSave, importSave,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -69,6 +77,10 @@ public static class CommandLine
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
                 ClockOffset = result.GetValue(clockOffset) ?? 0,
+                ListBackups = result.GetValue(listBackups),
+                RestoreBackup = result.GetValue(restoreBackup),
+                ExportSave = result.GetValue(exportSave),
+                ImportSave = result.GetValue(importSave),
             };
             exitCode = Launcher.Launch(options, output, error);
             return exitCode;

@@ -28,6 +28,18 @@ public static class Launcher
 
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (SaveCommands.Asked(options))
+        {
+            int asked = (options.ListBackups ? 1 : 0) + (options.RestoreBackup is null ? 0 : 1) + (options.ExportSave is null ? 0 : 1) + (options.ImportSave is null ? 0 : 1);
+            if (asked > 1 || options.Screenshot is not null || options.Autoplay || options.Seconds is not null)
+            {
+                error.WriteLine("--list-backups, --restore-backup, --export-save and --import-save each do their work and exit: give one of them, without --seconds, --autoplay or --screenshot.");
+                return CommandLine.ExitBadUsage;
+            }
+
+            return SaveCommands.Run(options, output, error);
+        }
+
         if (!options.Headless)
         {
             return WindowedRun.Run(options, output, error);

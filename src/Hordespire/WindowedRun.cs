@@ -88,7 +88,7 @@ internal static class WindowedRun
             }
 
             DrawStats last = host.LastFrame;
-            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing");
+            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing; atlas builds {host.AtlasBuilds}");
             host.Unload();
             int code = Launcher.Finish(host.Context, options.Report, output, error);
             if (options.Screenshot is not null && !host.ScreenshotSaved)
