@@ -24,6 +24,9 @@ public static class GameVersion
     public static int? CompareWithRunning(string stored) =>
         Parse(stored) is Version theirs && Parse(Current) is Version ours ? theirs.CompareTo(ours) : null;
 
+    /// <summary>A stored version as it is said to the player: at most 40 characters of it, as a damaged record may hold any text.</summary>
+    public static string Shown(string stored) => stored.Length <= 40 ? stored : stored[..40] + "…";
+
     /// <summary>The dotted numbers of a version text, missing parts as 0; null when it has none.</summary>
     public static Version? Parse(string text)
     {

@@ -49,17 +49,19 @@ internal static class OverlayAssembly
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
+        NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave];
         managers.game.GetTimeFlow().idlePopup = idle;
+        managers.save.newerSavePopup = newerSave;
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
         DialogueTargets.Register(conversations, up);
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, conversations.panel!.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, conversations.panel!.Owner];
 
         managers.views.gameViews =
         [
