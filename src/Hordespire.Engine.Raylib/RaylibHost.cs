@@ -219,6 +219,7 @@ public sealed partial class RaylibHost : IDisposable
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
+        FollowFullscreen();
         UpdateAudio();
         double afterUpdate = clock.Elapsed.TotalMilliseconds;
 
@@ -303,6 +304,19 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>
+    /// Fills the screen when the game asks for it, in a borderless window the size of the monitor (no change
+    /// of video mode, so switching is quick and other windows keep their places), and back to the window.
+    /// </summary>
+    private void FollowFullscreen()
+    {
+        if (Context.Display.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            RL.ToggleBorderlessWindowed();
+            ReadDisplaySize();
+        }
+    }
 
     private void ReadDisplaySize()
     {

@@ -112,6 +112,7 @@ public class FloorBuilder : Component
         last?.LeaveFloor();
         built.EnterFloor();
         floorManager.RemoveTemplate(template);
+        Game.Of(this)?.statistics?.CountFloorBuilt();
         audioManager?.Play(buildFloorSound.name);
         saveManager?.Save();
         if (!string.IsNullOrEmpty(template.conversationOnBuild))

@@ -61,6 +61,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     /// <summary>The scene object named "floors", parent of all floor boxes.</summary>
     internal SceneObject? floorsObject;
 
+    // Counts the jumps; a glide started before the last jump ends where it is.
+    private int jumps;
+
     /// <summary>Where the camera rests when no glide runs; changes by one floor height per move, never reset.</summary>
     internal Vector3 finalCameraPosition;
 
@@ -479,6 +482,15 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         finalCameraPosition.Y += goDown ? -yOffset : yOffset;
         if (camera.Exists() && TowerShown())
         {
+            // Reduced motion (the player's setting): the camera is on the floor in the same frame, and a glide
+            // still under way must not pull it back to the floor it was heading for.
+            if (Game.Of(this)?.settingsManager?.ReducedMotion ?? false)
+            {
+                jumps++;
+                camera!.Owner.LocalPosition = finalCameraPosition;
+                return;
+            }
+
             StartRoutine(LerpFromTo(camera!, finalCameraPosition, GLIDE_SECONDS));
         }
     }
@@ -494,9 +506,10 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         // Frame times are summed in double with a hair of tolerance, so a duration that is a whole number of
         // frames lands on that frame rather than one later because of rounding.
         double t = 0;
+        int jumpsAtStart = jumps;
         while (true)
         {
-            if (!camera.Exists() || !TowerShown())
+            if (!camera.Exists() || !TowerShown() || jumps != jumpsAtStart)
             {
                 yield break;
             }
