@@ -33,6 +33,8 @@ public static class CommandLine
             t => !string.IsNullOrWhiteSpace(t));
         var screenshot = Text("--screenshot", "Windowed: after --seconds (default 3) save the window as a PNG file and exit.", "a file path for the PNG", needs,
             t => !string.IsNullOrWhiteSpace(t));
+        var plot = Text("--plot", "Headless: at the end of the run, draw the level, the floors built and the wallet over game time into a PNG file (for designers).", "a file path for the PNG", needs,
+            t => !string.IsNullOrWhiteSpace(t));
         var clockOffset = Value<double>("--clock-offset", "Add this many seconds to the wall clock, as if the game started that much later (testing only).", "a number of seconds within a hundred years either way", needs,
             t => Number(t) is double c && Math.Abs(c) <= MaxClockOffsetSeconds ? c : null);
 
@@ -46,7 +48,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hordespire: grow a tower of floors, send your horde through the maze.")
         {
-            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, clockOffset, listBackups, restoreBackup, exportSave, importSave,
+            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, plot, clockOffset, listBackups, restoreBackup, exportSave, importSave,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -76,6 +78,7 @@ public static class CommandLine
                 Autoplay = result.GetValue(autoplay),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                Plot = result.GetValue(plot),
                 ClockOffset = result.GetValue(clockOffset) ?? 0,
                 ListBackups = result.GetValue(listBackups),
                 RestoreBackup = result.GetValue(restoreBackup),

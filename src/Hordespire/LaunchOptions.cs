@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The PNG file of the balance plot a headless run draws at its end, or null.</summary>
+    public string? Plot { get; init; }
+
     /// <summary>Seconds added to the wall clock (testing only).</summary>
     public double ClockOffset { get; init; }
 

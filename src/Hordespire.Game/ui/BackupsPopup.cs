@@ -19,6 +19,9 @@ public class BackupsPopup : Popup
     public const string NO_BACKUPS_TEXT = "There are no backups yet: the first save of each day makes one.";
     public const string KEEP_TITLE = "Keep playing";
 
+    /// <summary>The amounts an entry names on its second line, which holds two at the size every label keeps.</summary>
+    public const int ENTRY_AMOUNTS = 2;
+
     public TextLabel? titleText;
 
     public TextLabel? messageText;
@@ -96,7 +99,7 @@ public class BackupsPopup : Popup
         string when = listed.FirstOrDefault(b => b.Backup.Id == id)?.TitleInSentence(saveManager.SavedGames.Today) ?? entry.title;
         confirmPopup?.Ask(
             "RESTORE?",
-            $"The current game ({current}) will be replaced by the backup of {when}:\n{entry.holds}.\n\nThe current game is kept among the backups.",
+            $"The current game ({current}) will be replaced by the backup of {when}:\n{entry.holds.Replace("\n", " · ", StringComparison.Ordinal)}.\n\nThe current game is kept among the backups.",
             "Restore",
             () => Restore(id),
             OpenFromControls);
@@ -151,7 +154,7 @@ public class BackupsPopup : Popup
 
         if (atStart && !saveManager.IsStandIn && StoredGame.TryRead(saveManager.CurrentGame(), Context.Assets, out StoredGame? loaded, out _))
         {
-            AddEntry(null, KEEP_TITLE + ": the game as it was recovered", loaded.Describe());
+            AddEntry(null, KEEP_TITLE + ": the game as it was recovered", loaded.Describe(ENTRY_AMOUNTS, "\n"));
         }
 
         try
@@ -167,7 +170,7 @@ public class BackupsPopup : Popup
         DateOnly today = saveManager.SavedGames.Today;
         foreach (SavedGameBackup backup in listed)
         {
-            AddEntry(backup.Backup.Id, backup.Title(today), backup.Game!.Describe());
+            AddEntry(backup.Backup.Id, backup.Title(today), backup.Game!.Describe(ENTRY_AMOUNTS, "\n"));
         }
 
         SetText(atStart

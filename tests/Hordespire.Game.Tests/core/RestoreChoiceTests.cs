@@ -58,10 +58,10 @@ public sealed class RestoreChoiceTests : IDisposable
 
         Assert.Equal(
         [
-            "keep | Keep playing: the game as it was recovered | Level 10 · 3 floors · 60 coins",
-            "2025-06-04 | Today, 12:00 | Level 10 · 3 floors · 60 coins",
-            "2025-06-03-183000-import | Yesterday, 18:30, before an import | Level 7 · 2 floors · 60 coins",
-            "2025-06-01 | Sun 1 Jun 2025 | Level 3 · 1 floor · 60 coins",
+            "keep | Keep playing: the game as it was recovered | Level 10 · 3 floors\n60 coins",
+            "2025-06-04 | Today, 12:00 | Level 10 · 3 floors\n60 coins",
+            "2025-06-03-183000-import | Yesterday, 18:30, before an import | Level 7 · 2 floors\n60 coins",
+            "2025-06-01 | Sun 1 Jun 2025 | Level 3 · 1 floor\n60 coins",
         ], Lines(popup));
         Assert.True(popup.newGameButton!.ActiveSelf);
         Assert.False(popup.closeButton!.ActiveSelf);

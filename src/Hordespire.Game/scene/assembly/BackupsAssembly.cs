@@ -79,7 +79,7 @@ internal static class BackupsAssembly
         ConfirmPopup component = popup.AddComponent<ConfirmPopup>();
         component.isEnabled = false;
         component.titleText = Ribbon(content, bg, 760, string.Empty);
-        TextLabel message = UiPieces.Label("message", bg, new Vector2(0, 55), new Vector2(820, 450), string.Empty, 38, Soft);
+        TextLabel message = UiPieces.Label("message", bg, new Vector2(0, 55), new Vector2(840, 450), string.Empty, 44, Soft);
         message.wrap = true;
         component.messageText = message;
 
@@ -112,12 +112,12 @@ internal static class BackupsAssembly
         component.isEnabled = false;
         component.confirmPopup = confirm;
         component.titleText = Ribbon(content, bg, 1560, BackupsPopup.TITLE);
-        TextLabel message = UiPieces.Label("message", bg, new Vector2(0, 585), new Vector2(880, 190), string.Empty, 36, Soft);
+        TextLabel message = UiPieces.Label("message", bg, new Vector2(0, 590), new Vector2(900, 250), string.Empty, 44, Soft);
         message.wrap = true;
         component.messageText = message;
 
         // The viewport from under the text to over the buttons; the content hangs from its top edge.
-        SceneObject view = UiPieces.Control("list", bg, new Vector2(0, -35), new Vector2(900, 1010));
+        SceneObject view = UiPieces.Control("list", bg, new Vector2(0, -55), new Vector2(900, 1010));
         UiPieces.AddImage(view, content.Sprite(NamedSprites.PANEL_DARK), new Color(1, 1, 1, 0.5f), sliceScale: 0.6f);
         ScrollView scroll = view.AddComponent<ScrollView>();
         SceneObject entries = UiPieces.Control("entries", view, new Vector2(0, 505), new Vector2(880, 0), pivot: new Vector2(0.5f, 1f));
@@ -148,12 +148,14 @@ internal static class BackupsAssembly
     private static SceneObject Entry(SceneContent content, Func<Sound> click)
     {
         SceneObject entry = SceneObject.CreateTemplate("backup entry");
-        UiRect.Of(entry).size = new Vector2(856, 150);
+        UiRect.Of(entry).size = new Vector2(856, 200);
         UiPieces.AddImage(entry, content.Sprite(NamedSprites.PANEL_INSET), sliceScale: 0.6f);
-        TextLabel title = UiPieces.Label(BackupEntryButton.TITLE_CHILD_NAME, entry, new Vector2(0, 32), new Vector2(800, 56), string.Empty, 40, Gold, TextAlignment.MiddleLeft);
+        TextLabel title = UiPieces.Label(BackupEntryButton.TITLE_CHILD_NAME, entry, new Vector2(0, 58), new Vector2(800, 60), string.Empty, 46, Gold, TextAlignment.MiddleLeft);
         title.wrap = false;
-        TextLabel holds = UiPieces.Label(BackupEntryButton.HOLDS_CHILD_NAME, entry, new Vector2(0, -30), new Vector2(800, 50), string.Empty, 32, Soft, TextAlignment.MiddleLeft);
-        holds.wrap = false;
+
+        // What it holds takes two lines at most: the level and floors, then the largest amounts.
+        TextLabel holds = UiPieces.Label(BackupEntryButton.HOLDS_CHILD_NAME, entry, new Vector2(0, -30), new Vector2(800, 116), string.Empty, 44, Soft, TextAlignment.MiddleLeft);
+        holds.wrap = true;
         entry.AddComponent<BackupEntryButton>().clickSound = click();
         return entry;
     }
