@@ -35,7 +35,7 @@ public sealed class NewerSaveTests : IDisposable
         SavedDictionary written = NrbfDictionaryReader.Read(File.ReadAllBytes(SavePath));
         Assert.Equal(GameVersion.Current, written.Entries[SaveManager.SAVE_VERSION_KEY]);
         written.Entries[SaveManager.SAVE_VERSION_KEY] = Newer;
-        written.Entries["statistics"] = "{\"unitsSpawned\":12}";
+        written.Entries["tournaments"] = "{\"won\":12}";
         byte[] bytes = NrbfDictionaryWriter.ToBytes(written.Entries, written.Version + 2);
         File.WriteAllBytes(SavePath, bytes);
         return bytes;
@@ -100,7 +100,7 @@ public sealed class NewerSaveTests : IDisposable
         Assert.Contains("\"floorName\":1", saved[Game.SAVE_GAME_KEY], StringComparison.Ordinal);
 
         // The record this version does not know is kept as the newer version wrote it.
-        Assert.Equal("{\"unitsSpawned\":12}", saved["statistics"]);
+        Assert.Equal("{\"won\":12}", saved["tournaments"]);
         Assert.Empty(rig.Errors());
     }
 
