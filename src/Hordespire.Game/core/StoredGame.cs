@@ -16,7 +16,7 @@ namespace Hordespire.Game;
 /// </remarks>
 public sealed class StoredGame
 {
-    /// <summary>How many amounts <see cref="Describe"/> names.</summary>
+    /// <summary>How many amounts <see cref="Describe()"/> names.</summary>
     public const int AMOUNTS_SHOWN = 3;
 
     /// <summary>The stored clock counts seconds from this local moment.</summary>
