@@ -140,6 +140,37 @@ public sealed class RestoreChoiceTests : IDisposable
     }
 
     [Fact]
+    public void A_record_unreadable_in_every_copy_offers_the_choice_and_no_copy_is_made_until_the_player_keeps_the_game()
+    {
+        folder.PutBackup("2025-06-01", Early.Value);
+        File.WriteAllBytes(folder.SavePath, SavedGameFolder.WithDamagedRecord(Later.Value, Player.SAVE_PLAYER_KEY));
+        using SceneRig rig = folder.Start();
+        BackupsPopup popup = Popup(rig);
+        Assert.True(rig.Host.StepUntil(() => popup.isEnabled, 60), "the choice was not offered");
+
+        Assert.StartsWith("A part of your saved game (\"player\") could not be read from any copy", popup.messageText!.text, StringComparison.Ordinal);
+        Assert.Equal([null, "2025-06-01"], popup.Entries.Select(e => e.backupId));
+
+        // The game without its wallet is not copied while the player has not chosen it.
+        SaveManager store = rig.Find<SaveManager>();
+        rig.Host.Within(() =>
+        {
+            store.Save();
+            store.CompletePendingSave();
+        });
+        Assert.Equal(["savedData-2025-06-01.save"], folder.BackupNames());
+
+        Screen.Tap(rig.Host, popup.Entries[0].Owner);
+        rig.Host.Within(() =>
+        {
+            store.Save();
+            store.CompletePendingSave();
+        });
+        Assert.Equal(["savedData-2025-06-01.save", "savedData-2025-06-04.save"], folder.BackupNames());
+        Assert.Equal(Progress(Later.Value), Progress(rig));
+    }
+
+    [Fact]
     public void From_the_controls_a_copy_is_restored_only_after_a_confirmation_that_names_both_games()
     {
         File.WriteAllBytes(folder.SavePath, Later.Value);
