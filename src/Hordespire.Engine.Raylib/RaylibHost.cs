@@ -77,6 +77,7 @@ public sealed partial class RaylibHost : IDisposable
         // The manifest's pictures are decoded from now on, beside the window's opening and the scene's assembly.
         atlas.StartDecoding(ManifestFiles);
         Context.Input.Source = new RaylibInput();
+        Context.Clipboard = new RaylibClipboard();
         EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 

@@ -328,9 +328,10 @@ public class SaveManager : Singleton<SaveManager>
         readAtStart = result;
         if (result.SaveFileProblem is not null)
         {
+            // For the player: the file's fault itself is in the log.
             DamagedAtStart = result.SaveFileKeptAs is null
-                ? $"The save file could not be read ({result.SaveFileProblem})."
-                : $"The save file could not be read ({result.SaveFileProblem}); it is kept as \"{Path.GetFileName(result.SaveFileKeptAs)}\".";
+                ? "Your save file could not be read."
+                : $"Your save file could not be read. It is kept as \"{Path.GetFileName(result.SaveFileKeptAs)}\".";
         }
 
         if (result.Store is null)
@@ -677,7 +678,7 @@ public class SaveManager : Singleton<SaveManager>
         Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}. {Capitalised(fallback.Note)}{backup}.");
         if (!isSaveLoaded)
         {
-            DamagedAtStart ??= $"A part of the saved game (the record \"{key}\") could not be read from any copy; the game goes on without it.";
+            DamagedAtStart ??= $"A part of your saved game (\"{key}\") could not be read from any copy; the game went on without it.";
             Formatter.HoldBackups($"the saved record \"{key}\" could not be read from any copy, so the game goes on without it until the player chooses");
         }
 

@@ -52,7 +52,9 @@ internal static class OverlayAssembly
         NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave];
+        BackupsAssembly.Parts saves = BackupsAssembly.Build(content, gameUi, () => Click(content));
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, .. saves.Popups];
+        ui.objectsToHideOnPopupOpen.Add(saves.SavesButton);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
 
@@ -61,11 +63,12 @@ internal static class OverlayAssembly
         DialogueTargets.Register(conversations, up);
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, conversations.panel!.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, conversations.panel!.Owner, .. saves.Popups.Select(p => p.Owner)];
+        saves.AddWatcher(swipes);
 
         managers.views.gameViews =
         [
-            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
+            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner, saves.SavesButton] },
             new GameView { view = View.maze, positionObject = world.mazeAnchor, button = toMaze.Owner, viewObjects = [levelUp.Owner] },
         ];
         return root;
