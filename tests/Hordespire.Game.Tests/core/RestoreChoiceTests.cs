@@ -30,22 +30,15 @@ public sealed class RestoreChoiceTests : IDisposable
         File.WriteAllBytes(folder.BackupPath, readableBackupFile ? Latest.Value : SavedGameFolder.Garbage);
     }
 
-    private static string Progress(SceneRig rig) => Text(SavedGameFolder.Progress(rig));
+    private static string Progress(SceneRig rig) => SavedGameFolder.Progress(rig);
 
-    private static string Progress(byte[] game) => Text(SavedGameFolder.Progress(game));
-
-    private static string Text((int Level, FloorName[] Floors) progress) => $"level {progress.Level}: {string.Join(", ", progress.Floors)}";
+    private static string Progress(byte[] game) => SavedGameFolder.Progress(game);
 
     private static BackupsPopup Popup(SceneRig rig) => rig.Find<BackupsPopup>();
 
     private static string[] Lines(BackupsPopup popup) => popup.Entries.Select(e => $"{e.backupId ?? "keep"} | {e.title} | {e.holds}").ToArray();
 
-    /// <summary>Taps the button labelled <paramref name="label"/>, and lets what it opened lay itself out.</summary>
-    private static void TapLabel(SceneRig rig, string label)
-    {
-        Screen.Tap(rig.Host, rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<TextLabel>().First(l => l.text == label && l.Owner.ActiveInHierarchy).Owner.Parent!));
-        rig.Host.Step(2);
-    }
+    private static void TapLabel(SceneRig rig, string label) => Screen.TapLabelled(rig.Host, label);
 
     [Fact]
     public void A_start_on_an_unreadable_save_offers_the_recovered_game_and_the_readable_copies_newest_first()
@@ -131,11 +124,11 @@ public sealed class RestoreChoiceTests : IDisposable
         TapLabel(rig, BackupsPopup.START_NEW_GAME);
         SavedGameFolder.AwaitReload(rig, old);
 
-        Assert.Equal("level 0: ", Progress(rig));
+        Assert.Equal(" @0", Progress(rig));
 
         // No copy of the stand-in; the new game's own first save of the day is copied as any game's.
         Assert.Equal([.. before, "savedData-2025-06-04.save"], folder.BackupNames());
-        Assert.Equal("level 0: ", Progress(File.ReadAllBytes(Path.Combine(folder.Backups, "savedData-2025-06-04.save"))));
+        Assert.Equal(" @0", Progress(File.ReadAllBytes(Path.Combine(folder.Backups, "savedData-2025-06-04.save"))));
         Assert.False(rig.Find<SaveManager>().IsStandIn);
     }
 
@@ -152,20 +145,11 @@ public sealed class RestoreChoiceTests : IDisposable
         Assert.Equal([null, "2025-06-01"], popup.Entries.Select(e => e.backupId));
 
         // The game without its wallet is not copied while the player has not chosen it.
-        SaveManager store = rig.Find<SaveManager>();
-        rig.Host.Within(() =>
-        {
-            store.Save();
-            store.CompletePendingSave();
-        });
+        SavedGameFolder.SaveNow(rig);
         Assert.Equal(["savedData-2025-06-01.save"], folder.BackupNames());
 
         Screen.Tap(rig.Host, popup.Entries[0].Owner);
-        rig.Host.Within(() =>
-        {
-            store.Save();
-            store.CompletePendingSave();
-        });
+        SavedGameFolder.SaveNow(rig);
         Assert.Equal(["savedData-2025-06-01.save", "savedData-2025-06-04.save"], folder.BackupNames());
         Assert.Equal(Progress(Later.Value), Progress(rig));
     }
