@@ -47,7 +47,7 @@ public sealed class SettingsPopupTests
     {
         using var folder = new GameFolder();
         using SceneRig rig = folder.Start();
-        Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup is SettingsPopup).Owner);
+        Screen.OpenSettings(rig.Host);
         for (int i = 0; i < 12; i++)
         {
             Tap(rig, SettingKind.musicVolume, step: SettingsAssembly.STEP);

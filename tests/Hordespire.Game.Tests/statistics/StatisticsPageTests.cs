@@ -13,7 +13,7 @@ public sealed class StatisticsPageTests
 
         StatisticsPopup page = rig.Find<StatisticsPopup>();
         GameStatistics stats = rig.Find<GameStatistics>();
-        Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup is SettingsPopup).Owner);
+        Screen.OpenSettings(rig.Host);
         Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup == page).Owner);
         Assert.True(page.isEnabled);
 

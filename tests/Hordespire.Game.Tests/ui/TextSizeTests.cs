@@ -89,7 +89,7 @@ public sealed class TextSizeTests
         }
 
         Look("the screen", rig.Find<UiManager>().Owner);
-        Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup is SettingsPopup).Owner);
+        Screen.OpenSettings(rig.Host);
         Look("the settings", rig.Find<SettingsPopup>().Owner);
         Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup is StatisticsPopup).Owner);
         foreach (StatisticsPageButton tab in rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<StatisticsPageButton>()))

@@ -51,13 +51,16 @@ internal static class OverlayAssembly
         // The gear first, so that the popups draw over it.
         PopupButton gear = SettingsAssembly.Gear(content, gameUi, new Vector2(440, 660), 120, Click(content));
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
-        StatisticsPopup statistics = StatisticsAssembly.Build(content, gameUi, Click(content));
-        SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics);
-        gear.popup = settings;
+        NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, settings, statistics];
+        BackupsAssembly.Parts saves = BackupsAssembly.Build(content, gameUi, () => Click(content));
+        StatisticsPopup statistics = StatisticsAssembly.Build(content, gameUi, Click(content));
+        SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics, saves);
+        gear.popup = settings;
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, settings, statistics, .. saves.Popups];
         managers.game.GetTimeFlow().idlePopup = idle;
+        managers.save.newerSavePopup = newerSave;
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
@@ -68,7 +71,8 @@ internal static class OverlayAssembly
         managers.game.GetSettingsManager().interfaceScale = scale;
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner, .. saves.Popups.Select(p => p.Owner)];
+        saves.AddWatcher(swipes);
 
         managers.views.gameViews =
         [

@@ -6,13 +6,15 @@ namespace Hordespire.Game;
 /// The settings popup of the overlay: over a dimmed screen a panel with the ribbon "SETTINGS", a row for
 /// each setting (the music's and the sounds' volume and the text size with a minus and a plus button around
 /// the value, the switches for mute, fullscreen and camera glides, the three notations of amounts as three
-/// choices written in their own notation), the way to the statistics page, and the close button.
+/// choices written in their own notation), the saved game as a whole ("Restore a backup…", "Export save",
+/// "Import save"), the way to the statistics page, and the close button.
 /// </summary>
 internal static class SettingsAssembly
 {
     public const string TITLE = "SETTINGS";
     public const string STATISTICS = "STATISTICS";
     public const string CLOSE = "CLOSE";
+    public const string SAVED_GAME = "Saved game";
 
     /// <summary>Percent points one press of a minus or a plus button moves a volume or the text size by.</summary>
     public const int STEP = 10;
@@ -32,13 +34,16 @@ internal static class SettingsAssembly
     /// <summary>Each notation's choice shows an amount written in that notation.</summary>
     public const int SAMPLE_AMOUNT = 1_250_000;
 
-    private const float RowStep = 150f;
-    private const float PanelHeight = 1580f;
+    private const float RowStep = 128f;
+    private const float PanelHeight = 1820f;
 
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
 
-    /// <summary>The popup, closed; <paramref name="statistics"/> is the page its statistics button opens.</summary>
-    public static SettingsPopup Build(SceneContent content, SceneObject gameUi, Sound clickSound, StatisticsPopup statistics)
+    /// <summary>
+    /// The popup, closed; <paramref name="statistics"/> is the page its statistics button opens, and
+    /// <paramref name="saves"/> the popups its buttons for the saved game lead to.
+    /// </summary>
+    public static SettingsPopup Build(SceneContent content, SceneObject gameUi, Sound clickSound, StatisticsPopup statistics, BackupsAssembly.Parts saves)
     {
         SceneObject popup = UiPieces.Control("settings popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
@@ -52,10 +57,10 @@ internal static class SettingsAssembly
 
         SettingsPopup component = popup.AddComponent<SettingsPopup>();
         component.isEnabled = false;
-        float y = top - 190;
+        float y = top - 170;
         foreach ((SettingKind kind, string name) in Rows)
         {
-            SceneObject row = UiPieces.Control(kind.ToString(), bg, new Vector2(0, y), new Vector2(860, 120));
+            SceneObject row = UiPieces.Control(kind.ToString(), bg, new Vector2(0, y), new Vector2(860, 112));
             UiPieces.Label("name", row, new Vector2(-250, 0), new Vector2(360, 100), name, 46, Soft, TextAlignment.MiddleLeft).wrap = false;
             switch (kind)
             {
@@ -81,7 +86,10 @@ internal static class SettingsAssembly
             y -= RowStep;
         }
 
-        SceneObject footer = UiPieces.Control("footer", bg, new Vector2(0, -top + 110), new Vector2(860, 130));
+        UiPieces.Label("saved game", bg, new Vector2(-250, y + 10), new Vector2(360, 100), SAVED_GAME, 46, Soft, TextAlignment.MiddleLeft).wrap = false;
+        BackupsAssembly.Entries(saves, bg, y - 100, 860);
+
+        SceneObject footer = UiPieces.Control("footer", bg, new Vector2(0, -top + 100), new Vector2(860, 130));
         SceneObject toStatistics = TextButton(content, footer, "statistics", new Vector2(-210, 0), new Vector2(400, 116), NamedSprites.BUTTON_BLUE, STATISTICS);
         UiPieces.Picture("icon", toStatistics, new Vector2(-150, 4), new Vector2(70, 70), content.Sprite(NamedSprites.ICON_STATISTICS));
         toStatistics.FindChild("text")!.LocalPosition = new Vector3(30, 6, 0);
