@@ -35,7 +35,7 @@ internal static class SettingsAssembly
     public const int SAMPLE_AMOUNT = 1_250_000;
 
     private const float RowStep = 128f;
-    private const float PanelHeight = 1820f;
+    private const float PanelHeight = 1740f;
 
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
 
@@ -47,7 +47,7 @@ internal static class SettingsAssembly
     {
         SceneObject popup = UiPieces.Control("settings popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
-        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(940, PanelHeight));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, -10), new Vector2(940, PanelHeight));
         UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
 
         float top = PanelHeight / 2;
