@@ -12,7 +12,7 @@ public enum TweenProperty
     /// <summary>The colour of a sprite renderer or a screen control.</summary>
     Color,
 
-    /// <summary>Only the opacity of a sprite renderer or a screen control, its colour kept.</summary>
+    /// <summary>Only the opacity of a sprite renderer or a screen control, its colour kept, or of a group of controls.</summary>
     Alpha,
 
     /// <summary>A camera's view offset (<see cref="Rendering.Camera.viewOffset"/>), which leaves its object in place.</summary>

@@ -83,6 +83,10 @@ public sealed class Tweener : Component
     public TweenHandle Fade(UiGraphic g, float from, float to, float duration, Ease ease = Ease.OutQuad, float delay = 0f) =>
         Start(g, TweenProperty.Alpha, TweenShape.To, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, ease, delay);
 
+    /// <summary>Gives a group of controls the opacity <paramref name="from"/> at once and glides it to <paramref name="to"/>.</summary>
+    public TweenHandle Fade(CanvasGroup group, float from, float to, float duration, Ease ease = Ease.OutQuad, float delay = 0f) =>
+        Start(group, TweenProperty.Alpha, TweenShape.To, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, ease, delay);
+
     /// <summary>Hands the receiver the numbers from <paramref name="from"/> to <paramref name="to"/>, one per frame, on <paramref name="channel"/>.</summary>
     public TweenHandle Value(ITweenReceiver receiver, int channel, float from, float to, float duration, Ease ease = Ease.OutQuad, float delay = 0f) =>
         Start(receiver, TweenProperty.Value, TweenShape.To, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, ease, delay, channel: channel);
@@ -383,7 +387,7 @@ public sealed class Tweener : Component
             case TweenProperty.Color:
                 return V(ColorOf(target));
             case TweenProperty.Alpha:
-                return new Vector4(ColorOf(target).a, 0, 0, 0);
+                return new Vector4(target is CanvasGroup g ? g.alpha : ColorOf(target).a, 0, 0, 0);
             case TweenProperty.CameraOffset:
                 return new Vector4(((Camera)target).viewOffset, 0, 0);
             default:
@@ -403,6 +407,9 @@ public sealed class Tweener : Component
                 break;
             case TweenProperty.Color:
                 SetColor(target, new Color(v.X, v.Y, v.Z, v.W));
+                break;
+            case TweenProperty.Alpha when target is CanvasGroup group:
+                group.alpha = v.X;
                 break;
             case TweenProperty.Alpha:
                 SetColor(target, ColorOf(target) with { a = v.X });
@@ -435,7 +442,8 @@ public sealed class Tweener : Component
         bool fits = property switch
         {
             TweenProperty.LocalPosition or TweenProperty.LocalScale => target is SceneObject,
-            TweenProperty.Color or TweenProperty.Alpha => target is SpriteRenderer or UiGraphic,
+            TweenProperty.Color => target is SpriteRenderer or UiGraphic,
+            TweenProperty.Alpha => target is SpriteRenderer or UiGraphic or CanvasGroup,
             TweenProperty.CameraOffset => target is Camera,
             _ => target is ITweenReceiver,
         };
