@@ -79,6 +79,33 @@ public sealed class ContentFaultTests : IDisposable
         Assert.DoesNotContain("Exception", all, StringComparison.Ordinal);
     }
 
+    /// <summary>The program copied out of the repository alone, as a player who unpacked only the executable would have it.</summary>
+    [Fact]
+    public async Task A_program_without_its_content_folder_names_the_folder_beside_it_and_every_folder_tried_and_exits_1()
+    {
+        string program = Path.Combine(root, "Hordespire");
+        CopyFolder(AppContext.BaseDirectory, program);
+        Assert.Null(ContentFolder.Locate(program));
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { Path.Combine(program, "Hordespire.dll"), "--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "data") })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using Process game = Process.Start(start)!;
+        Task<string> output = game.StandardOutput.ReadToEndAsync();
+        string error = await game.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(limit.Token);
+        await output;
+
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains($"It belongs beside the game, at {Path.Combine(program, "content")}", error, StringComparison.Ordinal);
+        Assert.Contains($"Folders tried: {Path.Combine(program, "content")}, {Path.Combine(root, "content")}, ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+    }
+
     private static void Edit(string file, Action<JsonNode> change) => Edit(file, file, change);
 
     private static void Edit(string from, string to, Action<JsonNode> change)

@@ -74,6 +74,7 @@ public class LevelManager : Component, SaveableObject, LoadableObject
     {
         LevelConfiguration passed = GetCurrentLevelConfiguration();
         NextLevel();
+        FindRegistry().statistics?.CountLevelPassed(iCurrentLevel);
 
         // The banner first: the reward popup's panel comes in as it goes.
         Game.Of(this)?.effectManager?.LevelBanner(iCurrentLevel);

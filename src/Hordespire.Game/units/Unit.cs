@@ -180,6 +180,7 @@ public class Unit : BaseUnit
             effects.ShowKillReward(Owner.Position, producerUnit.unitKillResource);
         }
 
+        registry.statistics?.CountKilled(unitType);
         registry.GetUnitManager().DestroyUnit(this);
     }
 
