@@ -58,20 +58,10 @@ public sealed class ContentFaultTests : IDisposable
             sprites.Remove(sprites.Single(s => (string?)s!["id"] == "floors/barracks"));
         });
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { Path.Combine(program, "Hordespire.dll"), "--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "data") })
-        {
-            start.ArgumentList.Add(a);
-        }
+        (int exitCode, string output, string error) = await RunHeadless(program);
+        string all = output + error;
 
-        using Process game = Process.Start(start)!;
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        string error = await game.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await game.WaitForExitAsync(limit.Token);
-        string all = await output + error;
-
-        Assert.Equal(1, game.ExitCode);
+        Assert.Equal(1, exitCode);
         Assert.Contains("data/units.json: unknown member \"killEfectSize\"", error, StringComparison.Ordinal);
         Assert.Contains($"data/floors.json: floors[{barracks}] (barracks).units[0] (orc): productionTime is 0", error, StringComparison.Ordinal);
         Assert.Contains("sprites/sprites.json: no sprite \"floors/barracks\"", error, StringComparison.Ordinal);
@@ -87,6 +77,17 @@ public sealed class ContentFaultTests : IDisposable
         CopyFolder(AppContext.BaseDirectory, program);
         Assert.Null(ContentFolder.Locate(program));
 
+        (int exitCode, _, string error) = await RunHeadless(program);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"It belongs beside the game, at {Path.Combine(program, "content")}", error, StringComparison.Ordinal);
+        Assert.Contains($"Folders tried: {Path.Combine(program, "content")}, {Path.Combine(root, "content")}, ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The copy of the program in <paramref name="program"/>, run headless for a second on the test's data folder.</summary>
+    private async Task<(int ExitCode, string Output, string Error)> RunHeadless(string program)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { Path.Combine(program, "Hordespire.dll"), "--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "data") })
         {
@@ -98,12 +99,7 @@ public sealed class ContentFaultTests : IDisposable
         string error = await game.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await game.WaitForExitAsync(limit.Token);
-        await output;
-
-        Assert.Equal(1, game.ExitCode);
-        Assert.Contains($"It belongs beside the game, at {Path.Combine(program, "content")}", error, StringComparison.Ordinal);
-        Assert.Contains($"Folders tried: {Path.Combine(program, "content")}, {Path.Combine(root, "content")}, ", error, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        return (game.ExitCode, await output, error);
     }
 
     private static void Edit(string file, Action<JsonNode> change) => Edit(file, file, change);

@@ -16,15 +16,11 @@ public sealed class ExportImportTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private static void TapLabel(SceneRig rig, string label)
-    {
-        Screen.Tap(rig.Host, rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<TextLabel>().First(l => l.text == label && l.Owner.ActiveInHierarchy).Owner.Parent!));
-        rig.Host.Step(2);
-    }
+    private static void TapLabel(SceneRig rig, string label) => Screen.TapLabelled(rig.Host, label);
 
-    private static string Progress(byte[] game) => string.Join(",", SavedGameFolder.Progress(game).Floors) + " @" + SavedGameFolder.Progress(game).Level;
+    private static string Progress(byte[] game) => SavedGameFolder.Progress(game);
 
-    private static string Progress(SceneRig rig) => string.Join(",", SavedGameFolder.Progress(rig).Floors) + " @" + SavedGameFolder.Progress(rig).Level;
+    private static string Progress(SceneRig rig) => SavedGameFolder.Progress(rig);
 
     private SceneRig Playing_game(MemoryClipboard? clipboard)
     {

@@ -11,9 +11,7 @@ public sealed class ReplacementPowerCutTests
     private static readonly Lazy<byte[]> Early = new(() => SavedGameFolder.Game(2, FloorName.sawmill));
     private static readonly Lazy<byte[]> Other = new(() => SavedGameFolder.Game(8, FloorName.barracks, FloorName.cave));
 
-    private static string Progress(StoredGame game) => $"{string.Join(",", game.Floors)} @{game.Level}";
-
-    /// <summary>The game replaced and the one put in its place, as <see cref="Progress"/> writes them.</summary>
+    /// <summary>The game replaced and the one put in its place, as <see cref="SavedGameFolder.Progress(StoredGame)"/> writes them.</summary>
     private static (string Before, string After) Games(string path) => path switch
     {
         "new game" => ("barracks @4", " @0"),
@@ -89,7 +87,7 @@ public sealed class ReplacementPowerCutTests
         {
             if (StoredGame.TryRead(File.ReadAllBytes(file), null, out StoredGame? game, out _))
             {
-                held.Add(Progress(game));
+                held.Add(SavedGameFolder.Progress(game));
             }
         }
 

@@ -30,22 +30,15 @@ public sealed class RestoreChoiceTests : IDisposable
         File.WriteAllBytes(folder.BackupPath, readableBackupFile ? Latest.Value : SavedGameFolder.Garbage);
     }
 
-    private static string Progress(SceneRig rig) => Text(SavedGameFolder.Progress(rig));
+    private static string Progress(SceneRig rig) => SavedGameFolder.Progress(rig);
 
-    private static string Progress(byte[] game) => Text(SavedGameFolder.Progress(game));
-
-    private static string Text((int Level, FloorName[] Floors) progress) => $"level {progress.Level}: {string.Join(", ", progress.Floors)}";
+    private static string Progress(byte[] game) => SavedGameFolder.Progress(game);
 
     private static BackupsPopup Popup(SceneRig rig) => rig.Find<BackupsPopup>();
 
     private static string[] Lines(BackupsPopup popup) => popup.Entries.Select(e => $"{e.backupId ?? "keep"} | {e.title} | {e.holds}").ToArray();
 
-    /// <summary>Taps the button labelled <paramref name="label"/>, and lets what it opened lay itself out.</summary>
-    private static void TapLabel(SceneRig rig, string label)
-    {
-        Screen.Tap(rig.Host, rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<TextLabel>().First(l => l.text == label && l.Owner.ActiveInHierarchy).Owner.Parent!));
-        rig.Host.Step(2);
-    }
+    private static void TapLabel(SceneRig rig, string label) => Screen.TapLabelled(rig.Host, label);
 
     [Fact]
     public void A_start_on_an_unreadable_save_offers_the_recovered_game_and_the_readable_copies_newest_first()
@@ -131,12 +124,34 @@ public sealed class RestoreChoiceTests : IDisposable
         TapLabel(rig, BackupsPopup.START_NEW_GAME);
         SavedGameFolder.AwaitReload(rig, old);
 
-        Assert.Equal("level 0: ", Progress(rig));
+        Assert.Equal(" @0", Progress(rig));
 
         // No copy of the stand-in; the new game's own first save of the day is copied as any game's.
         Assert.Equal([.. before, "savedData-2025-06-04.save"], folder.BackupNames());
-        Assert.Equal("level 0: ", Progress(File.ReadAllBytes(Path.Combine(folder.Backups, "savedData-2025-06-04.save"))));
+        Assert.Equal(" @0", Progress(File.ReadAllBytes(Path.Combine(folder.Backups, "savedData-2025-06-04.save"))));
         Assert.False(rig.Find<SaveManager>().IsStandIn);
+    }
+
+    [Fact]
+    public void A_record_unreadable_in_every_copy_offers_the_choice_and_no_copy_is_made_until_the_player_keeps_the_game()
+    {
+        folder.PutBackup("2025-06-01", Early.Value);
+        File.WriteAllBytes(folder.SavePath, SavedGameFolder.WithDamagedRecord(Later.Value, Player.SAVE_PLAYER_KEY));
+        using SceneRig rig = folder.Start();
+        BackupsPopup popup = Popup(rig);
+        Assert.True(rig.Host.StepUntil(() => popup.isEnabled, 60), "the choice was not offered");
+
+        Assert.StartsWith("A part of your saved game (\"player\") could not be read from any copy", popup.messageText!.text, StringComparison.Ordinal);
+        Assert.Equal([null, "2025-06-01"], popup.Entries.Select(e => e.backupId));
+
+        // The game without its wallet is not copied while the player has not chosen it.
+        SavedGameFolder.SaveNow(rig);
+        Assert.Equal(["savedData-2025-06-01.save"], folder.BackupNames());
+
+        Screen.Tap(rig.Host, popup.Entries[0].Owner);
+        SavedGameFolder.SaveNow(rig);
+        Assert.Equal(["savedData-2025-06-01.save", "savedData-2025-06-04.save"], folder.BackupNames());
+        Assert.Equal(Progress(Later.Value), Progress(rig));
     }
 
     [Fact]

@@ -87,16 +87,28 @@ internal sealed class SavedGameFolder : IDisposable
         rig.Host.Within(() => rig.Find<SaveManager>().CompletePendingSave());
     }
 
-    /// <summary>The level index and the floors bought of the scene's game.</summary>
-    public static (int Level, FloorName[] Floors) Progress(SceneRig rig) => rig.Host.Within(() =>
-        (rig.Find<LevelManager>().GetCurrentLevelIndex(),
-         rig.Find<FloorManager>().GetCurrentFloors().OrderBy(f => f.Key).Select(f => f.Value.template!.floorName).Where(n => n is not (FloorName.undefined or FloorName.hall)).ToArray()));
+    /// <summary>The floors bought of the scene's game from the bottom up, and its level index: "cave,barracks @8".</summary>
+    public static string Progress(SceneRig rig) => rig.Host.Within(() => Progress(
+        rig.Find<FloorManager>().GetCurrentFloors().OrderBy(f => f.Key).Select(f => f.Value.template!.floorName).Where(n => n is not (FloorName.undefined or FloorName.hall)),
+        rig.Find<LevelManager>().GetCurrentLevelIndex()));
 
-    public static (int Level, FloorName[] Floors) Progress(byte[] game)
+    /// <summary>What a stored game holds, in the form of <see cref="Progress(SceneRig)"/>.</summary>
+    public static string Progress(StoredGame game) => Progress(game.Floors, game.Level);
+
+    public static string Progress(byte[] game)
     {
         Assert.True(StoredGame.TryRead(game, null, out StoredGame? read, out string problem), problem);
-        return (read.Level, read.Floors.ToArray());
+        return Progress(read);
     }
+
+    /// <summary>Saves the scene's game now and waits for the file.</summary>
+    public static void SaveNow(SceneRig rig) => rig.Host.Within(() =>
+    {
+        rig.Find<SaveManager>().Save();
+        rig.Find<SaveManager>().CompletePendingSave();
+    });
+
+    private static string Progress(IEnumerable<FloorName> floors, int level) => $"{string.Join(",", floors)} @{level}";
 
     public void Dispose()
     {
