@@ -55,6 +55,10 @@ public sealed class AutoplayTests
             Assert.True(first.GetProperty("unitsSpawned").GetInt64() > 0);
             Assert.Equal(0, first.GetProperty("errors").GetInt32());
             Assert.Equal(first.GetProperty("floors").ToString(), second.GetProperty("floors").ToString());
+
+            // What the player saw of it: kill rewards, spawn puffs, falling gates and the banners of passed levels.
+            JsonElement effects = first.GetProperty("effects");
+            Assert.All(new[] { "killTexts", "spawnPuffs", "gateBursts", "banners" }, kind => Assert.True(effects.GetProperty(kind).GetInt64() > 0, $"{kind}: {effects}"));
         }
         finally
         {

@@ -57,6 +57,9 @@ public static class SceneLayout
     public const int EFFECT_ORDER = 8;
     public const int HEALTH_BAR_ORDER = 9;
 
+    /// <summary>The kill rewards rising where units fall, above everything else of the maze.</summary>
+    public const int KILL_REWARD_ORDER = 10;
+
     /// <summary>Canvas units per world unit on the world-space canvases (building panels, health bars).</summary>
     public const float WORLD_CANVAS_UNITS = 100f;
 

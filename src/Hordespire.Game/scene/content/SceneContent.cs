@@ -30,6 +30,7 @@ public sealed class SceneContent
     public const string REWARDS_FILE = "rewards.json";
     public const string IDLE_FILE = "idle.json";
     public const string STATISTICS_FILE = "statistics.json";
+    public const string EFFECTS_FILE = "effects.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -78,6 +79,7 @@ public sealed class SceneContent
     public SpeechPanelStyle SpeechPanel { get; private set; } = new();
     public ResearchData Research { get; private set; } = new();
     public IdleData Idle { get; private set; } = new();
+    public EffectsData Effects { get; private set; } = new();
 
     public StatisticsData Statistics { get; private set; } = new();
 
@@ -123,6 +125,7 @@ public sealed class SceneContent
         ResearchData? research = reader.Read<ResearchData>(RESEARCH_FILE, (d, c) => d.Check(c));
         IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
         StatisticsData? statistics = reader.Read<StatisticsData>(STATISTICS_FILE, (d, c) => d.Check(c));
+        EffectsData? effects = reader.Read<EffectsData>(EFFECTS_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -140,6 +143,7 @@ public sealed class SceneContent
         content.Rewards = rewards ?? new();
         content.Idle = idle ?? new();
         content.Statistics = statistics ?? new();
+        content.Effects = effects ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.
