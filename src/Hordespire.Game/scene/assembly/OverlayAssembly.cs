@@ -22,6 +22,9 @@ internal static class OverlayAssembly
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SceneLayout.OVERLAY_ORDER;
         UiManager ui = root.AddComponent<UiManager>();
+
+        // Before every other reader of the keys, so that a Space that presses the focused button does nothing else.
+        KeyboardFocus focus = root.AddComponent<KeyboardFocus>();
         managers.game.uiManager = ui;
         ui.healthIndicatorPrefab = maze.healthIndicator;
         ui.healthIndicatorContainerTransform = world.healthBars;
@@ -75,6 +78,8 @@ internal static class OverlayAssembly
         swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner, .. saves.Popups.Select(p => p.Owner)];
         saves.AddWatcher(swipes);
 
+        focus.ring = FocusRing(root);
+
         managers.views.gameViews =
         [
             new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
@@ -84,6 +89,23 @@ internal static class OverlayAssembly
     }
 
     private static Sprite? Find(SceneContent content, string id) => content.Sprite(id);
+
+    /// <summary>
+    /// The ring around the button the keyboard has focused, in a bright gold that no control of the screen
+    /// wears. Made last, it draws over the whole overlay.
+    /// </summary>
+    private static SceneObject FocusRing(SceneObject root)
+    {
+        SceneObject ring = UiPieces.Control("focus ring", root, Vector2.Zero, new Vector2(100, 100));
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            SceneObject o = UiPieces.Control(edge, ring, Vector2.Zero, new Vector2(8, 8));
+            UiPieces.AddImage(o, null, Color.FromBytes(255, 214, 40), raycast: false);
+        }
+
+        ring.SetActive(false);
+        return ring;
+    }
 
     /// <summary>
     /// The panel at the foot of the tower screen: the current unit's icon between its arrows, the production
