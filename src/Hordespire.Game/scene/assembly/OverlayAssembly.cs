@@ -220,6 +220,7 @@ internal static class OverlayAssembly
         button.pricePerLevel = content.Levels.levelUpPricePerLevel;
         button.priceIcon = UiPieces.Picture("price icon", o, new Vector2(-8, 4), new Vector2(62, 62), null);
         button.priceText = UiPieces.Label("price", o, new Vector2(84, 4), new Vector2(120, 70), string.Empty, 50, Gold, TextAlignment.MiddleLeft);
+        button.shortSign = UiPieces.Picture("short of it", o, new Vector2(136, 48), new Vector2(56, 56), Find(content, NamedSprites.ICON_LOCK));
         RefusalSign refusal = o.AddComponent<RefusalSign>();
         refusal.price = button.priceText;
         refusal.shaken = o;
