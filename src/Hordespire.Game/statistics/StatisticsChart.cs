@@ -69,8 +69,9 @@ public class StatisticsChart : Component
         double span = Math.Max(1, last - first);
         float X(double seconds) => plotLeft + (float)((seconds - first) / span * (plotRight - plotLeft));
 
-        Label(drawing, "time start", new Vector2(plotLeft, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(first), style.labelFontSize, TextAlignment.MiddleLeft);
-        Label(drawing, "time end", new Vector2(plotRight, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(last), style.labelFontSize, TextAlignment.MiddleRight);
+        // Under the ends of the time axis, each within the plot's width.
+        Label(drawing, "time start", new Vector2(plotLeft + 130, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(first), style.labelFontSize, TextAlignment.MiddleLeft);
+        Label(drawing, "time end", new Vector2(plotRight - 130, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(last), style.labelFontSize, TextAlignment.MiddleRight);
 
         int lowest = points.Min(p => p.level), highest = points.Max(p => p.level);
         Label(drawing, "level top", new Vector2(left + (style.leftMargin / 2), plotTop), new Vector2(style.leftMargin, style.labelFontSize * 1.4f), highest.ToString(System.Globalization.CultureInfo.InvariantCulture), style.labelFontSize, TextAlignment.MiddleCenter);
