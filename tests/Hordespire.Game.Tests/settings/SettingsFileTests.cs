@@ -150,14 +150,7 @@ public sealed class SettingsFileTests
 
         // The new game: the stored game erased, the scene loaded anew.
         SettingsManager before = rig.Find<SettingsManager>();
-        rig.Host.Within(() =>
-        {
-            SaveManager store = rig.Find<SaveManager>();
-            store.DisableSaving();
-            store.Save();
-            store.EnableSaving();
-            rig.Context.LoadScene(SceneLayout.SCENE_NAME);
-        });
+        rig.EraseAndReload();
         rig.Host.RunSeconds(1);
 
         SettingsManager after = rig.Find<SettingsManager>();
