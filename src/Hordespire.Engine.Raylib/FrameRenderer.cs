@@ -11,11 +11,14 @@ using UiImage = Hordespire.Engine.Ui.Image;
 namespace Hordespire.Engine.Raylib;
 
 /// <summary>
-/// Draws one frame of a context: the game area's background, world sprites by sorting order (then creation
-/// order) with world-space canvases among them at their own sorting order, the bars outside the
-/// letterboxed area, then the overlay canvases. Every quad goes into one <see cref="QuadBatch"/> and comes
-/// from the atlas, so a frame is one draw call, plus two for each clipping scroll view on screen. Sprites
-/// and characters that are not in the atlas yet are noted, and the host rebuilds it after the frame.
+/// Draws one frame of a context: camera by camera (in creation order), its part of the window cleared to the
+/// camera's colour and the world drawn into the whole part, not only its letterboxed game area, so no window
+/// shape shows bars; world sprites by sorting order (then creation order) with world-space canvases among
+/// them at their own sorting order; then the overlay canvases. Every quad goes into one
+/// <see cref="QuadBatch"/> and comes from the atlas, so a frame drawn through one camera filling the window is
+/// one draw call; each camera drawing into a part of the window (beside another) adds one, for the clipping
+/// to its part, and each clipping scroll view on screen two. Sprites and characters that are not in the atlas
+/// yet are noted, and the host rebuilds it after the frame.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -36,6 +39,9 @@ internal sealed class FrameRenderer
     private PixelRect? clip;
     private float screenW;
     private float screenH;
+
+    // What the sprite being drawn may cover: the part of the window of the camera drawing it.
+    private PixelRect cull;
 
     /// <summary>Where the quads go; set by the host once the window exists.</summary>
     public QuadBatch? Batch { get; set; }
@@ -59,39 +65,59 @@ internal sealed class FrameRenderer
         clip = null;
         screenW = RL.GetRenderWidth();
         screenH = RL.GetRenderHeight();
+        var window = new PixelRect(0, 0, screenW, screenH);
 
-        // The camera's colour clears the whole window and the bars cover what lies outside the game area:
-        // no full-screen quad to fill, which would cost as much as a layer of sprites.
-        PixelRect area = context.Display.GameArea;
-        Camera? camera = Camera.FindMain(context);
-        RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? EngineColor.Black));
+        ui.Build(context);
+        IReadOnlyList<Camera> cameras = ui.Cameras;
 
-        ui.Build(context, camera);
+        // A part of the window no camera draws into stays black; a single camera filling the window clears it
+        // to its own colour, with no full-window quad to fill, which would cost as much as a layer of sprites.
+        bool whole = cameras.Count == 1 && cameras[0].PaneBounds == window;
+        RL.ClearBackground(ToRaylib(whole ? cameras[0].backgroundColor : EngineColor.Black));
+
         int count = CollectSprites(context);
         IReadOnlyList<CanvasSpan> spans = ui.Spans;
         int worldSpans = ui.WorldSpanCount;
         int s = 0;
-        if (camera is not null)
+        foreach (Camera camera in cameras)
         {
+            cull = whole ? window : camera.PaneBounds;
+            if (!whole)
+            {
+                if (cull.IsEmpty)
+                {
+                    while (s < worldSpans && ReferenceEquals(spans[s].Camera, camera))
+                    {
+                        s++;
+                    }
+
+                    continue;
+                }
+
+                // Clipped to its part: a clear there paints only that part, and nothing spills into the other.
+                SetClip(cull);
+                RL.ClearBackground(ToRaylib(camera.backgroundColor));
+            }
+
             Matrix3x2 view = camera.WorldToScreenMatrix;
             for (int i = 0; i < count; i++)
             {
-                while (s < worldSpans && Key(spans[s].Canvas.sortingOrder, spans[s].Canvas.DrawSequence) < keys[i])
+                while (s < worldSpans && ReferenceEquals(spans[s].Camera, camera) && Key(spans[s].Canvas.sortingOrder, spans[s].Canvas.DrawSequence) < keys[i])
                 {
                     DrawSpan(spans[s++]);
                 }
 
                 DrawSprite(items[i], view);
             }
-        }
 
-        while (s < worldSpans)
-        {
-            DrawSpan(spans[s++]);
+            while (s < worldSpans && ReferenceEquals(spans[s].Camera, camera))
+            {
+                DrawSpan(spans[s++]);
+            }
         }
 
         SetClip(null);
-        DrawBars(area);
+        cull = window;
         for (; s < spans.Count; s++)
         {
             DrawSpan(spans[s]);
@@ -177,8 +203,10 @@ internal sealed class FrameRenderer
             m = MirrorX * m;
         }
 
+        (int across, int up) = r.Copies;
         Vector2 size = sprite.WorldSize, pivot = sprite.Pivot;
-        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y, x1 = (1 - pivot.X) * size.X, y1 = (1 - pivot.Y) * size.Y;
+        var block = new Vector2(size.X * across, size.Y * up);
+        float x0 = -pivot.X * block.X, y0 = -pivot.Y * block.Y, x1 = (1 - pivot.X) * block.X, y1 = (1 - pivot.Y) * block.Y;
         if (m.M12 == 0 && m.M21 == 0 && m.M22 > 0 && m.M11 != 0)
         {
             // Unturned (the usual case, mirrored or not): the screen rectangle follows from the scale alone.
@@ -187,24 +215,54 @@ internal sealed class FrameRenderer
             float left = mirrored ? -x1 : x0, right = mirrored ? -x0 : x1;
             float px = m.M31 + (left * sx), py = m.M32 + (y1 * sy);
             float w = (right - left) * sx, h = (y1 - y0) * sy;
-            if (px > screenW || px + w < 0 || py < 0 || py - h > screenH || w <= 0 || h <= 0)
+            if (px > cull.Right || px + w < cull.X || py < cull.Y || py - h > cull.Top || w <= 0 || h <= 0)
             {
                 return;
             }
 
-            EmitRect(region, px, py - h, px + w, py, mirrored, r.color);
+            if (across == 1 && up == 1)
+            {
+                EmitRect(region, px, py - h, px + w, py, mirrored, r.color);
+            }
+            else
+            {
+                EmitTiles(region, px, py - h, w / across, h / up, across, up, mirrored, Pack(r.color));
+            }
+
             stats.SpritesDrawn++;
             return;
         }
 
-        ScreenQuad q = ScreenQuad.From(m, x0, y0, x1, y1);
-        if (!OnScreen(q.Bounds))
+        for (int j = 0; j < up; j++)
         {
-            return;
+            for (int i = 0; i < across; i++)
+            {
+                float tx = x0 + (i * size.X), ty = y0 + (j * size.Y);
+                ScreenQuad q = ScreenQuad.From(m, tx, ty, tx + size.X, ty + size.Y);
+                if (OnScreen(q.Bounds))
+                {
+                    Emit(region, q, r.color);
+                }
+            }
         }
 
-        Emit(region, q, r.color);
         stats.SpritesDrawn++;
+    }
+
+    /// <summary>The copies of a tiled sprite that meet the part being drawn, each a whole picture.</summary>
+    private void EmitTiles(AtlasRegion region, float left, float bottom, float tileW, float tileH, int across, int up, bool mirrored, uint rgba)
+    {
+        int i0 = Math.Max(0, (int)MathF.Floor((cull.X - left) / tileW)), i1 = Math.Min(across - 1, (int)MathF.Floor((cull.Right - left) / tileW));
+        int j0 = Math.Max(0, (int)MathF.Floor((cull.Y - bottom) / tileH)), j1 = Math.Min(up - 1, (int)MathF.Floor((cull.Top - bottom) / tileH));
+        for (int j = j0; j <= j1; j++)
+        {
+            // Neighbours share the very same edge value, so no hairline opens between two copies.
+            float y0 = bottom + (j * tileH), y1 = bottom + ((j + 1) * tileH);
+            for (int i = i0; i <= i1; i++)
+            {
+                EmitRect(region, left + (i * tileW), y0, left + ((i + 1) * tileW), y1, mirrored, rgba);
+            }
+        }
     }
 
     private void DrawSpan(CanvasSpan span)
@@ -386,33 +444,7 @@ internal sealed class FrameRenderer
         stats.ControlsDrawn++;
     }
 
-    private void DrawBars(PixelRect area)
-    {
-        var black = new EngineColor(0, 0, 0, 1);
-        if (area.X > 0)
-        {
-            Fill(new PixelRect(0, 0, area.X, screenH), black);
-            Fill(new PixelRect(area.Right, 0, screenW - area.Right, screenH), black);
-        }
-
-        if (area.Y > 0)
-        {
-            Fill(new PixelRect(0, 0, screenW, area.Y), black);
-            Fill(new PixelRect(0, area.Top, screenW, screenH - area.Top), black);
-        }
-    }
-
-    private void Fill(PixelRect r, EngineColor color)
-    {
-        if (r.IsEmpty)
-        {
-            return;
-        }
-
-        EmitRect(atlas.White, r.X, r.Y, r.Right, r.Top, false, color);
-    }
-
-    private bool OnScreen(PixelRect b) => b.Right >= 0 && b.X <= screenW && b.Top >= 0 && b.Y <= screenH && b.Width > 0 && b.Height > 0;
+    private bool OnScreen(PixelRect b) => b.Right >= cull.X && b.X <= cull.Right && b.Top >= cull.Y && b.Y <= cull.Top && b.Width > 0 && b.Height > 0;
 
     private void Emit(AtlasRegion region, in ScreenQuad q, EngineColor tint) => Emit(region, q, Pack(tint));
 

@@ -13,8 +13,9 @@ namespace Hordespire.Engine.Raylib;
 /// Runs a context in a native window: <see cref="Init"/> opens the window and builds the first scene,
 /// <see cref="Update"/> runs one frame (input, the frame's stages with the real frame time, drawing) and
 /// <see cref="Unload"/> gives every component its quit callback and then closes the window. The game reads
-/// the window's drawable size as <see cref="EngineContext.Display"/>; the world is letterboxed to the game's
-/// proportion. Sound comes in through the three audio hooks below.
+/// the window's drawable size as <see cref="EngineContext.Display"/>; the game's layout is letterboxed to its
+/// proportion, and the world fills the rest of the window. The window keeps its size and place between runs
+/// and F11 toggles the full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
@@ -68,7 +69,8 @@ public sealed partial class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        (int width, int height) = OpeningSize();
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
@@ -76,7 +78,7 @@ public sealed partial class RaylibHost : IDisposable
 
         windowOpen = true;
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(180, 320);
+        PlaceWindow();
         if (options.TargetFps > 0)
         {
             RL.SetTargetFPS(options.TargetFps);
@@ -125,6 +127,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         clock.Restart();
+        WindowKeys();
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
@@ -177,6 +180,11 @@ public sealed partial class RaylibHost : IDisposable
         unloaded = true;
         Context.Quit();
         StopAudio();
+        if (windowOpen)
+        {
+            RememberWindow();
+        }
+
         DisposeFonts();
         renderer.Batch?.Dispose();
         renderer.Batch = null;

@@ -22,4 +22,7 @@ public sealed record LaunchOptions
 
     /// <summary>Seconds added to the wall clock (testing only).</summary>
     public double ClockOffset { get; init; }
+
+    /// <summary>The window's size for this run (headless: the screen's), or null for the size it was closed at.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

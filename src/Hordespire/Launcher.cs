@@ -15,6 +15,20 @@ public static class Launcher
     /// <summary>The log file the game keeps in its data folder, beside the save file.</summary>
     public const string LOG_FILE_NAME = "hordespire.log";
 
+    /// <summary>The settings file beside the save file, which keeps the window's size and place between runs.</summary>
+    public const string SETTINGS_FILE_NAME = "settings.json";
+
+    /// <summary>
+    /// The smallest window: at this size, and in a square window of this height where each half is narrower,
+    /// every text of the game stays readable (the scene tests measure them).
+    /// </summary>
+    public const int MIN_WINDOW_WIDTH = 405;
+
+    public const int MIN_WINDOW_HEIGHT = 720;
+
+    /// <summary>The largest window side the command line takes.</summary>
+    public const int MAX_WINDOW_SIDE = 16384;
+
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (!options.Headless)
@@ -34,6 +48,11 @@ public static class Launcher
     private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
         HostOptions hostOptions = HostOptionsFor(options) with { Fps = options.Fps };
+        if (options.Window is var (width, height))
+        {
+            hostOptions = hostOptions with { DisplayWidth = width, DisplayHeight = height };
+        }
+
         HeadlessHost host;
         try
         {
@@ -81,6 +100,7 @@ public static class Launcher
         SceneName = SceneLayout.SCENE_NAME,
         LogToConsole = true,
         LogFileName = LOG_FILE_NAME,
+        SettingsFileName = SETTINGS_FILE_NAME,
 
         // The save store's lock names the running copy that owns the data folder; the host takes it first.
         LockFileName = SaveManager.SAVE_PATH.TrimStart('/') + ".lock",

@@ -17,7 +17,18 @@ internal static class WindowedRun
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var hostOptions = new RaylibHostOptions { Title = Launcher.APPLICATION_NAME, Host = Launcher.HostOptionsFor(options) };
+        var hostOptions = new RaylibHostOptions
+        {
+            Title = Launcher.APPLICATION_NAME,
+            Host = Launcher.HostOptionsFor(options),
+            MinWindowWidth = Launcher.MIN_WINDOW_WIDTH,
+            MinWindowHeight = Launcher.MIN_WINDOW_HEIGHT,
+        };
+        if (options.Window is var (width, height))
+        {
+            hostOptions = hostOptions with { WindowWidth = width, WindowHeight = height, SizeFromCommandLine = true };
+        }
+
 
         RaylibHost host;
         try

@@ -6,30 +6,39 @@ namespace Hordespire.Engine.Ui;
 
 /// <summary>
 /// Every visible control of a context in draw order, as placed this frame: first the world-space canvases
-/// (by sorting order, then creation), then the overlay canvases (the same way); within a canvas, hierarchy
-/// order, a parent before its children, so later entries lie on top. Drawing walks it forwards and pointer
-/// routing backwards. Building it also arranges lists and slider fills, so both see the same layout.
+/// as each camera sees them (camera by camera in creation order; for each, by sorting order, then creation),
+/// then the overlay canvases (the same way); within a canvas, hierarchy order, a parent before its children,
+/// so later entries lie on top. Drawing walks it forwards and pointer routing backwards. A world-space
+/// control seen through a camera that draws into a part of the window is clipped to that part, so it is
+/// neither drawn nor hit beyond it. Building it also arranges lists and slider fills, so both see the same
+/// layout.
 /// </summary>
 public sealed class UiFrame
 {
     private readonly List<UiElement> elements = new();
     private readonly List<CanvasSpan> spans = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<Camera> cameras = new();
 
     public IReadOnlyList<UiElement> Elements => elements;
 
-    /// <summary>The canvases in draw order with their elements; the world-space ones come first.</summary>
+    /// <summary>The canvases in draw order with their elements; the world-space ones come first, grouped by camera.</summary>
     public IReadOnlyList<CanvasSpan> Spans => spans;
 
     /// <summary>How many of <see cref="Spans"/> are world-space canvases.</summary>
     public int WorldSpanCount { get; private set; }
 
-    public void Build(EngineContext context, Camera? camera)
+    /// <summary>The cameras the world was seen through, in the order they draw.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public void Build(EngineContext context)
     {
         elements.Clear();
         spans.Clear();
         sorted.Clear();
-        sorted.AddRange(RenderLists.For(context).Canvases);
+        CollectCameras(context, cameras);
+        RenderLists lists = RenderLists.For(context);
+        sorted.AddRange(lists.Canvases);
         sorted.Sort(static (a, b) =>
         {
             int byMode = a.IsWorldSpace == b.IsWorldSpace ? 0 : (a.IsWorldSpace ? -1 : 1);
@@ -43,21 +52,55 @@ public sealed class UiFrame
         });
 
         WorldSpanCount = 0;
-        foreach (Canvas canvas in sorted)
+        PixelRect window = context.Display.Bounds;
+        foreach (Camera camera in cameras)
         {
-            if (!canvas.IsActiveAndEnabled || canvas.CanvasToScreen(camera) is not Matrix3x2 m)
+            PixelRect pane = camera.PaneBounds;
+            PixelRect? clip = cameras.Count > 1 || pane != window ? pane : null;
+            foreach (Canvas canvas in sorted)
             {
-                continue;
-            }
+                if (!canvas.IsWorldSpace)
+                {
+                    break;
+                }
 
-            int start = elements.Count;
-            Visit(canvas, canvas.Owner, m, null, root: true);
-            spans.Add(new CanvasSpan(canvas, start, elements.Count - start));
-            if (canvas.IsWorldSpace)
-            {
-                WorldSpanCount++;
+                if (canvas.IsActiveAndEnabled && canvas.CanvasToScreen(camera) is Matrix3x2 m)
+                {
+                    Add(canvas, m, clip, camera);
+                    WorldSpanCount++;
+                }
             }
         }
+
+        foreach (Canvas canvas in sorted)
+        {
+            if (!canvas.IsWorldSpace && canvas.IsActiveAndEnabled && canvas.CanvasToScreen(null) is Matrix3x2 m)
+            {
+                Add(canvas, m, null, null);
+            }
+        }
+    }
+
+    /// <summary>The enabled cameras on active objects, in creation order: the order they draw in.</summary>
+    public static void CollectCameras(EngineContext context, List<Camera> into)
+    {
+        into.Clear();
+        foreach (Camera c in RenderLists.For(context).Cameras)
+        {
+            if (c.Enabled && !c.IsDestroyed)
+            {
+                into.Add(c);
+            }
+        }
+
+        into.Sort(static (a, b) => a.DrawSequence.CompareTo(b.DrawSequence));
+    }
+
+    private void Add(Canvas canvas, Matrix3x2 m, PixelRect? clip, Camera? camera)
+    {
+        int start = elements.Count;
+        Visit(canvas, canvas.Owner, m, clip, root: true);
+        spans.Add(new CanvasSpan(canvas, start, elements.Count - start, camera));
     }
 
     private void Visit(Canvas canvas, SceneObject o, Matrix3x2 m, PixelRect? clip, bool root)

@@ -27,6 +27,7 @@ internal static class OverlayAssembly
         ui.healthIndicatorContainerTransform = world.healthBars;
 
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
+        Canvas towerCanvas = HalfCanvas(floorUi);
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
@@ -61,6 +62,11 @@ internal static class OverlayAssembly
         SceneObject swipes = ScenePieces.Child(root, "swipes");
         swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, conversations.panel!.Owner];
 
+        ScreenLayout layout = managers.game.GetScreenLayout();
+        layout.towerCanvases = [towerCanvas];
+        layout.currentFrame = CurrentHalfFrame(content, root);
+        layout.frameWidth = content.Screens.frameWidth;
+
         managers.views.gameViews =
         [
             new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
@@ -70,6 +76,31 @@ internal static class OverlayAssembly
     }
 
     private static Sprite? Find(SceneContent content, string id) => content.Sprite(id);
+
+    /// <summary>
+    /// A canvas of its own for the controls of one screen, which a wide window puts in that screen's half. It
+    /// draws below the controls shared by both halves (the popups among them).
+    /// </summary>
+    private static Canvas HalfCanvas(SceneObject block)
+    {
+        Canvas canvas = block.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_OVERLAY_ORDER;
+        return canvas;
+    }
+
+    /// <summary>The thin frame round the current half of a wide window: four edges the screen layout lays along its borders.</summary>
+    private static Canvas CurrentHalfFrame(SceneContent content, SceneObject root)
+    {
+        SceneObject frame = ScenePieces.Child(root, "current half");
+        Canvas canvas = frame.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_FRAME_ORDER;
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            UiPieces.AddImage(UiPieces.Control(edge, frame, Vector2.Zero, Vector2.One), null, content.Screens.frameColor, raycast: false);
+        }
+
+        return canvas;
+    }
 
     /// <summary>
     /// The panel at the foot of the tower screen: the current unit's icon between its arrows, the production
