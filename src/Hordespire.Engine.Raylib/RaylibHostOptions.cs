@@ -20,6 +20,9 @@ public sealed record RaylibHostOptions
     /// <summary>The window opens at <see cref="WindowWidth"/> by <see cref="WindowHeight"/> whatever size it was closed at.</summary>
     public bool SizeFromCommandLine { get; init; }
 
+    /// <summary>The window opens at the size and place it had when it was closed (kept in the data folder's settings file).</summary>
+    public bool RememberWindow { get; init; }
+
     /// <summary>The smallest window the player can make; it must keep every text of the game readable.</summary>
     public int MinWindowWidth { get; init; } = 180;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordespire.Engine.Hosting;
+using Hordespire.Engine.Records;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,26 +8,32 @@ namespace Hordespire.Engine.Raylib;
 
 /// <summary>
 /// The window's habits on a desktop: it opens at the size and place it had when it was closed (kept in the
-/// settings file beside the save, <see cref="WindowSettings"/>), F11 switches between the window and the
-/// full screen (a borderless window over the whole monitor, which changes no video mode), and it never gets
-/// smaller than the options' minimum. A second copy of the game on the same data folder reads the settings
-/// but never writes them, as it never writes the save.
+/// player's settings file beside the save, <see cref="WindowSettings"/>), F11 switches between the window and
+/// the full screen (the display's <see cref="Rendering.Display.Fullscreen"/>, which the game keeps among its
+/// own settings; see <see cref="FollowFullscreen"/>), and it never gets smaller than the options' minimum. A
+/// second copy of the game on the same data folder reads the settings but never writes them, as it never
+/// writes the save.
 /// </summary>
 public sealed partial class RaylibHost
 {
     private WindowSettings remembered = new();
     private (int Width, int Height, int X, int Y)? lastWindowed;
+    private SettingsFile? settingsFile;
 
-    private string? SettingsPath =>
-        options.Host.SettingsFileName is string name ? Path.Combine(Context.DataFolder, name) : null;
+    private SettingsFile? Settings =>
+        options.RememberWindow ? settingsFile ??= new SettingsFile(Context.DataFolder, Context.Files, Context.Log) : null;
 
     /// <summary>The size to open the window at: the remembered one when it is sound, else the options' size.</summary>
     private (int Width, int Height) OpeningSize()
     {
-        if (SettingsPath is string path && !options.SizeFromCommandLine)
+        if (Settings is SettingsFile file)
+        {
+            remembered = WindowSettings.From(file.Read());
+        }
+
+        if (!options.SizeFromCommandLine)
         {
             // Before the window exists the screens are unknown; only the bounds of any window are judged here.
-            remembered = WindowSettings.Read(Context.Files, path, Context.Log);
             WindowSettings sized = remembered.Checked(options.MinWindowWidth, options.MinWindowHeight, options.WindowWidth, options.WindowHeight, []);
             if (sized.Width is int w && sized.Height is int h)
             {
@@ -48,8 +55,8 @@ public sealed partial class RaylibHost
             screens.Add(((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
         }
 
-        // A size asked for on the command line wins over the remembered size and full screen; the place is kept.
-        WindowSettings source = options.SizeFromCommandLine ? remembered with { Width = null, Height = null, Fullscreen = false } : remembered;
+        // A size asked for on the command line wins over the remembered one; the place is kept.
+        WindowSettings source = options.SizeFromCommandLine ? remembered with { Width = null, Height = null } : remembered;
         WindowSettings placed = source.Checked(options.MinWindowWidth, options.MinWindowHeight, options.WindowWidth, options.WindowHeight, screens);
         if (placed.Width is null && source.Width is not null)
         {
@@ -63,18 +70,17 @@ public sealed partial class RaylibHost
         }
 
         NoteWindowed();
-        if (placed.Fullscreen)
-        {
-            ToggleFullscreen();
-        }
     }
 
-    /// <summary>F11 between the window and the full screen; the window's own size and place are kept meanwhile.</summary>
+    /// <summary>
+    /// F11 asks for the full screen, or back to the window; the game keeps the choice among its settings, and
+    /// the window's own size and place are kept meanwhile.
+    /// </summary>
     private void WindowKeys()
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
-            ToggleFullscreen();
+            Context.Display.Fullscreen = !Context.Display.Fullscreen;
         }
 
         NoteWindowed();
@@ -82,11 +88,18 @@ public sealed partial class RaylibHost
 
     private static bool IsFullscreen() => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
-    private void ToggleFullscreen()
+    /// <summary>
+    /// Fills the screen when the game asks for it, in a borderless window the size of the monitor (no change
+    /// of video mode, so switching is quick and other windows keep their places), and back to the window.
+    /// </summary>
+    private void FollowFullscreen()
     {
-        NoteWindowed();
-        RL.ToggleBorderlessWindowed();
-        Context.Log.Info(IsFullscreen() ? "full screen (F11 goes back to the window)" : "back in the window");
+        if (Context.Display.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            NoteWindowed();
+            RL.ToggleBorderlessWindowed();
+            ReadDisplaySize();
+        }
     }
 
     /// <summary>Notes the window's size and place while it is an ordinary window on the desktop.</summary>
@@ -101,18 +114,19 @@ public sealed partial class RaylibHost
         lastWindowed = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
-    /// <summary>Keeps the window's last size and place, and whether it was full screen, for the next start.</summary>
+    /// <summary>Keeps the window's last size and place as an ordinary window for the next start.</summary>
     private void RememberWindow()
     {
-        if (SettingsPath is not string path || Context.FolderLock?.HeldByAnother == true || lastWindowed is not var (w, h, x, y))
+        if (Settings is not SettingsFile file || Context.FolderLock is { Held: false } || lastWindowed is not var (w, h, x, y))
         {
+            // No memory asked for; another copy owns the data folder (or it refuses files); or never shown.
             return;
         }
 
-        var settings = new WindowSettings { Width = w, Height = h, X = x, Y = y, Fullscreen = IsFullscreen() };
-        if (settings.Write(Context.Files, path, Context.Log))
+        var settings = new WindowSettings { Width = w, Height = h, X = x, Y = y };
+        if (file.Write([settings.Member()]))
         {
-            Context.Log.Info($"window {w} x {h} at ({x}, {y}){(settings.Fullscreen ? ", full screen" : string.Empty)} kept in {path}");
+            Context.Log.Info($"window {w} x {h} at ({x}, {y}) kept in {file.Path}");
         }
     }
 }

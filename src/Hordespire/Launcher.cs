@@ -3,6 +3,7 @@ using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Scene;
 using Hordespire.Game;
+using Hordespire.Plotting;
 
 namespace Hordespire;
 
@@ -14,9 +15,6 @@ public static class Launcher
 
     /// <summary>The log file the game keeps in its data folder, beside the save file.</summary>
     public const string LOG_FILE_NAME = "hordespire.log";
-
-    /// <summary>The settings file beside the save file, which keeps the window's size and place between runs.</summary>
-    public const string SETTINGS_FILE_NAME = "settings.json";
 
     /// <summary>
     /// The smallest window: at this size, and in a square window of this height where each half is narrower,
@@ -31,8 +29,26 @@ public static class Launcher
 
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (SaveCommands.Asked(options))
+        {
+            int asked = (options.ListBackups ? 1 : 0) + (options.RestoreBackup is null ? 0 : 1) + (options.ExportSave is null ? 0 : 1) + (options.ImportSave is null ? 0 : 1);
+            if (asked > 1 || options.Screenshot is not null || options.Autoplay || options.Seconds is not null || options.Plot is not null)
+            {
+                error.WriteLine("--list-backups, --restore-backup, --export-save and --import-save each do their work and exit: give one of them, without --seconds, --autoplay, --screenshot or --plot.");
+                return CommandLine.ExitBadUsage;
+            }
+
+            return SaveCommands.Run(options, output, error);
+        }
+
         if (!options.Headless)
         {
+            if (options.Plot is not null)
+            {
+                error.WriteLine("--plot draws a headless run; add --headless (and --seconds for its length).");
+                return CommandLine.ExitBadUsage;
+            }
+
             return WindowedRun.Run(options, output, error);
         }
 
@@ -78,15 +94,20 @@ public static class Launcher
             }
 
             AutoPlayer? autoplayer = options.Autoplay ? new AutoPlayer(host.Input, options.Seed) : null;
+            BalancePlot? plot = options.Plot is null ? null : new BalancePlot();
             long frameLimit = options.Seconds is double s ? (long)Math.Ceiling((s * options.Fps) - 1e-9) : long.MaxValue;
             while (host.Frames < frameLimit && !stop.Requested)
             {
                 autoplayer?.BeforeFrame(host.Context);
                 host.Step();
+                plot?.AfterFrame(host.Context);
             }
 
+            // The run as it ends, before the quit clears the level.
+            plot?.Sample(host.Context);
             host.Quit();
-            return Finish(host.Context, options.Report, output, error);
+            int code = Finish(host.Context, options.Report, output, error);
+            return plot is not null && !plot.Write(options.Plot!, error) ? 1 : code;
         }
     }
 
@@ -100,7 +121,6 @@ public static class Launcher
         SceneName = SceneLayout.SCENE_NAME,
         LogToConsole = true,
         LogFileName = LOG_FILE_NAME,
-        SettingsFileName = SETTINGS_FILE_NAME,
 
         // The save store's lock names the running copy that owns the data folder; the host takes it first.
         LockFileName = SaveManager.SAVE_PATH.TrimStart('/') + ".lock",

@@ -21,6 +21,7 @@ internal static class WindowedRun
         {
             Title = Launcher.APPLICATION_NAME,
             Host = Launcher.HostOptionsFor(options),
+            RememberWindow = true,
             MinWindowWidth = Launcher.MIN_WINDOW_WIDTH,
             MinWindowHeight = Launcher.MIN_WINDOW_HEIGHT,
         };
@@ -92,7 +93,7 @@ internal static class WindowedRun
             }
 
             DrawStats last = host.LastFrame;
-            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing");
+            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing; atlas builds {host.AtlasBuilds}");
             host.Unload();
             int code = Launcher.Finish(host.Context, options.Report, output, error);
             if (options.Screenshot is not null && !host.ScreenshotSaved)

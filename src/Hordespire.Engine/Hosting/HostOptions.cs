@@ -43,12 +43,6 @@ public sealed record HostOptions
     public string? LogFileName { get; init; }
 
     /// <summary>
-    /// The settings file in the data folder, beside the save, where the window host keeps the window's size
-    /// and place between runs (see <see cref="WindowSettings"/>); null keeps none.
-    /// </summary>
-    public string? SettingsFileName { get; init; }
-
-    /// <summary>
     /// The lock file in the data folder that the running copy of the application holds; null takes no lock
     /// (a test scene), and a save store then locks its own file.
     /// </summary>

@@ -26,6 +26,12 @@ public sealed class Display
     /// </summary>
     public bool Focused { get; set; } = true;
 
+    /// <summary>
+    /// The game asks for the whole screen rather than a window; the window host follows it, the headless host
+    /// has nothing to fill.
+    /// </summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>The whole window in pixels.</summary>
     public PixelRect Bounds => new(0, 0, Math.Max(0, Width), Math.Max(0, Height));
 

@@ -72,6 +72,10 @@ public class Game : Component, SaveableObject
 
     public TimeFlow? timeFlow;
 
+    public SettingsManager? settingsManager;
+
+    public GameStatistics? statistics;
+
     public ScreenLayout? screenLayout;
 
     /// <summary>
@@ -150,6 +154,10 @@ public class Game : Component, SaveableObject
     public DialogueManager GetDialogueManager() => Wired(dialogueManager, nameof(dialogueManager));
 
     public TimeFlow GetTimeFlow() => Wired(timeFlow, nameof(timeFlow));
+
+    public SettingsManager GetSettingsManager() => Wired(settingsManager, nameof(settingsManager));
+
+    public GameStatistics GetStatistics() => Wired(statistics, nameof(statistics));
 
     public ScreenLayout GetScreenLayout() => Wired(screenLayout, nameof(screenLayout));
 

@@ -30,6 +30,13 @@ namespace Hordespire.Game;
 /// <para>Between the game's own saves the store saves every <see cref="autosaveSeconds"/> of game time and
 /// when the window loses the focus, so that a crash or a power cut loses at most that much play. Those
 /// saves write the file on another thread: the frame pays only for collecting and encoding the records.</para>
+/// <para>The first save of each calendar day also keeps a dated copy in the folder "backups" beside the save
+/// file, off the frame (see <see cref="SaveFileStore"/>), and whatever replaces the whole store (a new game's
+/// erase, a restore, an import: <see cref="ReplaceGame"/>) keeps the game it replaces there first; after a
+/// replacement the store saves nothing more, and the scene is loaded anew from the store put in place. A start
+/// that found the save file unreadable, or a record of it unreadable in every copy, is noted
+/// (<see cref="DamagedAtStart"/>) so that the player is offered the dated copies; while the game stands in for
+/// the one that was lost, no copy of it is made.</para>
 /// </remarks>
 public class SaveManager : Singleton<SaveManager>
 {
@@ -73,6 +80,12 @@ public class SaveManager : Singleton<SaveManager>
     private double nextAutosave = AUTOSAVE_SECONDS;
     private bool wasFocused = true;
 
+    // The whole store was replaced (a new game, a restore, an import): nothing more is saved until the scene
+    // is loaded anew from it, or the game of this scene would overwrite what was put in place.
+    private bool storeReplaced;
+    private SavedGames? savedGames;
+    private SaveFileReadResult? readAtStart;
+
     private delegate bool RecordReader<T>(string text, [MaybeNullWhen(false)] out T value, out string error);
 
     /// <summary>The file operations of the store: the host's (the disk unless a test gave another); tests replace them to fail or interrupt each step.</summary>
@@ -93,7 +106,23 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>Waits for a save still being written in the background and reports how it went.</summary>
     public void CompletePendingSave() => formatter?.CompletePendingWrite();
 
-    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, folderLock: Context.FolderLock);
+    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, LocalClock(Context), Context.FolderLock, datedBackups: true);
+
+    /// <summary>The dated copies, restores, export and import of the stored game.</summary>
+    public SavedGames SavedGames => savedGames ??= new SavedGames(Formatter, FileSystem, Context.Assets, LocalClock(Context));
+
+    /// <summary>
+    /// Why the game offers the dated copies at start: the save file could not be read, or a record of it could
+    /// not be read from any copy; null after a start that read the stored game (or found none).
+    /// </summary>
+    public string? DamagedAtStart { get; private set; }
+
+    /// <summary>The game being played stands in for one that could not be read: a fresh game after an unreadable save file.</summary>
+    public bool IsStandIn => readAtStart is { SaveFileProblem: not null, Store: null };
+
+    /// <summary>The local time of the wall clock: the day of a dated copy, the names of files set aside and of exports.</summary>
+    public static Func<DateTime> LocalClock(EngineContext context) =>
+        () => TimeZoneInfo.ConvertTimeFromUtc(context.WallClock.UtcNow, context.WallClock.TimeZone);
 
     protected override void OnCreate()
     {
@@ -246,8 +275,21 @@ public class SaveManager : Singleton<SaveManager>
     public void Load()
     {
         SaveFileReadResult result = Formatter.Read();
+        readAtStart = result;
+        if (result.SaveFileProblem is not null)
+        {
+            DamagedAtStart = result.SaveFileKeptAs is null
+                ? $"The save file could not be read ({result.SaveFileProblem})."
+                : $"The save file could not be read ({result.SaveFileProblem}); it is kept as \"{Path.GetFileName(result.SaveFileKeptAs)}\".";
+        }
+
         if (result.Store is null)
         {
+            if (IsStandIn)
+            {
+                Formatter.HoldBackups("the save file could not be read, nor its backup, and the game that starts anew stands in for it until the player chooses");
+            }
+
             return;
         }
 
@@ -287,12 +329,142 @@ public class SaveManager : Singleton<SaveManager>
     private void Save(bool inBackground)
     {
         nextAutosave = Time.Time + autosaveSeconds;
+        if (storeReplaced)
+        {
+            // The scene is about to be loaded anew from the store put in place; this game must not overwrite it.
+            return;
+        }
+
         if (!isSaveLoaded && savingRequired)
         {
             Log.Error("The game was not saved: the stored game has not been loaded yet, and saving now would replace it with a fresh game.");
             return;
         }
 
+        CollectRecords();
+        if (!savingRequired)
+        {
+            // The erase of a new game: the game erased is kept among the dated copies first.
+            byte[]? erased = GameBeingReplaced();
+            savedData = new Dictionary<string, string>();
+            savedDataVersion = 0;
+            storeReplaced = Formatter.ReplaceStore(NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion), erased, SavedGames.NEW_GAME, out _) is null;
+            return;
+        }
+
+        if (inBackground)
+        {
+            Formatter.WriteInBackground(savedData, savedDataVersion);
+        }
+        else
+        {
+            Formatter.Write(savedData, savedDataVersion);
+        }
+    }
+
+    /// <summary>
+    /// The game being played in the file form, for a copy to keep before it is replaced; null when it is not
+    /// worth keeping: a game standing in for one that could not be read. Before the store has loaded, the
+    /// scene still holds a fresh game, so the save file's own game is taken, if it reads.
+    /// </summary>
+    public byte[]? GameBeingReplaced()
+    {
+        if (IsStandIn)
+        {
+            return null;
+        }
+
+        if (!isSaveLoaded)
+        {
+            try
+            {
+                return FileSystem.FileExists(GetSavePath()) && StoredGame.TryRead(FileSystem.ReadAllBytes(GetSavePath()), Context.Assets, out StoredGame? stored, out _)
+                    ? stored.Bytes : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        if (savingRequired)
+        {
+            CollectRecords();
+        }
+
+        return NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion);
+    }
+
+    /// <summary>The game being played as a store in the file form: every record collected now, as a save would write it.</summary>
+    public byte[] CurrentGame()
+    {
+        CollectRecords();
+        return NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="replacement"/> in the store's place for <paramref name="reason"/> (a restore, an
+    /// import), keeping the game being played among the dated copies first, and loads the scene anew so the
+    /// game goes on from it; nothing is saved in between. False, with nothing changed, when it could not be
+    /// written; <paramref name="message"/> says what happened, for the player.
+    /// </summary>
+    public bool ReplaceGame(StoredGame replacement, string reason, out string message)
+    {
+        if (storeReplaced)
+        {
+            message = "The stored game has just been replaced; the game is starting from it.";
+            return false;
+        }
+
+        if (!SavedGames.Replace(replacement, GameBeingReplaced(), reason, out message))
+        {
+            return false;
+        }
+
+        AfterReplacement();
+        return true;
+    }
+
+    /// <summary>Puts the dated copy named <paramref name="id"/> in the store's place, as <see cref="ReplaceGame"/> does.</summary>
+    public bool RestoreBackup(string id, out string message)
+    {
+        if (storeReplaced)
+        {
+            message = "The stored game has just been replaced; the game is starting from it.";
+            return false;
+        }
+
+        if (!SavedGames.Restore(id, GameBeingReplaced(), out message))
+        {
+            return false;
+        }
+
+        AfterReplacement();
+        return true;
+    }
+
+    /// <summary>
+    /// The player goes on with the game as it was loaded after a damaged start: it stops standing in for the
+    /// lost one, so its dated copies are made again from the next save.
+    /// </summary>
+    public void KeepGameAsLoaded()
+    {
+        DamagedAtStart = null;
+        if (!IsStandIn)
+        {
+            Formatter.ReleaseBackups();
+        }
+    }
+
+    private void AfterReplacement()
+    {
+        storeReplaced = true;
+        Log.Info("The stored game was replaced; the game starts anew from it.");
+        Context.LoadScene(Context.CurrentSceneName ?? SceneLayout.SCENE_NAME);
+    }
+
+    private void CollectRecords()
+    {
         foreach (SaveableObject saveable in GetSaveableObjects())
         {
             try
@@ -303,21 +475,6 @@ public class SaveManager : Singleton<SaveManager>
             {
                 Log.Error($"Saving the records of {Describe(saveable)} failed ({e.GetType().Name}: {e.Message}); its previous records are kept.");
             }
-        }
-
-        if (!savingRequired)
-        {
-            savedData = new Dictionary<string, string>();
-            savedDataVersion = 0;
-        }
-
-        if (inBackground)
-        {
-            Formatter.WriteInBackground(savedData, savedDataVersion);
-        }
-        else
-        {
-            Formatter.Write(savedData, savedDataVersion);
         }
     }
 
@@ -417,6 +574,12 @@ public class SaveManager : Singleton<SaveManager>
         savedDataVersion++;
         value = default;
         Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}. {Capitalised(fallback.Note)}{backup}.");
+        if (!isSaveLoaded)
+        {
+            DamagedAtStart ??= $"A part of the saved game (the record \"{key}\") could not be read from any copy; the game goes on without it.";
+            Formatter.HoldBackups($"the saved record \"{key}\" could not be read from any copy, so the game goes on without it until the player chooses");
+        }
+
         return false;
     }
 

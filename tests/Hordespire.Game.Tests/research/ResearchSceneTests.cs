@@ -5,24 +5,11 @@ namespace Hordespire.Game.Tests;
 /// <summary>The research table in the game's own scene: its panel on the research floor, a purchase by a tap, and a restart.</summary>
 public sealed class ResearchSceneTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "hordespire-research-scene-" + Guid.NewGuid().ToString("N"));
-    private readonly TestWallClock clock = new(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+    private readonly GameFolder game = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataFolder))
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-    }
+    public void Dispose() => game.Dispose();
 
-    private SceneRig Start(int width = 540, int height = 960)
-    {
-        var rig = new SceneRig(dataFolder: dataFolder, displayWidth: width, displayHeight: height);
-        rig.Context.WallClock = clock;
-        Assert.True(rig.Host.StepUntil(() => rig.Find<TimeFlow>().isDiffInitialized, 600), "the store never loaded");
-        return rig;
-    }
+    private SceneRig Start(int width = 540, int height = 960) => game.Start(width, height);
 
     private static void Build(SceneRig rig, params FloorName[] names) => rig.Host.Within(() =>
     {
@@ -113,9 +100,9 @@ public sealed class ResearchSceneTests : IDisposable
             secondsLeft = window.secondsLeftToAutoRefresh;
         }
 
-        clock.Advance(away);
+        game.Clock.Advance(away);
         using SceneRig second = Start();
-        second.Host.Step();
+        GoToResearch(second);
         ResearchWindow restored = second.Find<ResearchWindow>();
 
         List<(UnitType, ResearchType, int, ResourceType, int)> shown = second.Host.Within(() =>

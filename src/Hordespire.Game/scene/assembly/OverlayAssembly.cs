@@ -108,8 +108,8 @@ internal static class OverlayAssembly
     /// </summary>
     private static void ProductionPanel(SceneContent content, UiManager ui, SceneObject floorUi)
     {
-        SceneObject panel = UiPieces.Control("production panel", floorUi, new Vector2(0, -790), new Vector2(1050, 320));
-        UiPieces.AddImage(panel, Find(content, NamedSprites.PANEL), new Color(1, 1, 1, 0.96f), sliceScale: 0.6f);
+        SceneObject panel = UiPieces.Control("production panel", floorUi, new Vector2(0, -770), new Vector2(1050, 360));
+        UiPieces.AddImage(panel, Find(content, NamedSprites.PANEL), sliceScale: 0.6f);
         ui.productionTabObjects = [panel];
 
         UiPieces.AddImage(UiPieces.Control("unit frame", panel, new Vector2(-380, 10), new Vector2(210, 210)), Find(content, NamedSprites.SLOT), sliceScale: 0.8f, raycast: false);
@@ -117,30 +117,30 @@ internal static class OverlayAssembly
         ui.prevUnitBtn = UiPieces.Picture("previous unit", panel, new Vector2(-472, 10), new Vector2(64, 96), Find(content, NamedSprites.ARROW_LEFT), raycast: true).Owner;
         ui.nextUnitBtn = UiPieces.Picture("next unit", panel, new Vector2(-288, 10), new Vector2(64, 96), Find(content, NamedSprites.ARROW_RIGHT), raycast: true).Owner;
 
-        ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(140, 98), new Vector2(700, 52),
+        ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(140, 118), new Vector2(700, 58),
             Find(content, NamedSprites.BAR_BACKGROUND), Find(content, NamedSprites.BAR_FILL_GOLD), Color.White, inset: 7, sliceScale: 1.3f);
-        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, Vector2.Zero, new Vector2(300, 48), string.Empty, 34, Color.White);
+        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, Vector2.Zero, new Vector2(300, 58), string.Empty, 44, Color.White);
 
         // The kill reward: what one unit pays when it dies.
-        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-175, 14), new Vector2(44, 44), Find(content, NamedSprites.PLUS));
-        ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-118, 14), new Vector2(64, 64), null);
-        ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-42, 14), new Vector2(90, 56), string.Empty, 38, Gold, TextAlignment.MiddleLeft);
-        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-42, -40), new Vector2(90, 30), string.Empty, 22, Soft, TextAlignment.MiddleLeft);
+        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-175, 30), new Vector2(44, 44), Find(content, NamedSprites.PLUS));
+        ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-118, 30), new Vector2(64, 64), null);
+        ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-32, 30), new Vector2(110, 60), string.Empty, 46, Gold, TextAlignment.MiddleLeft);
+        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-32, -28), new Vector2(110, 50), string.Empty, 44, Soft, TextAlignment.MiddleLeft);
 
         // The price: the block moves to the middle anchor for a single entry and to the left one otherwise.
-        ui.minusResourcesLeft = UiPieces.Control("price anchor left", panel, new Vector2(230, 14), new Vector2(10, 10)).GetComponent<UiRect>();
-        ui.minusResourcesMiddle = UiPieces.Control("price anchor middle", panel, new Vector2(300, 14), new Vector2(10, 10)).GetComponent<UiRect>();
-        SceneObject price = UiPieces.Control("price", panel, new Vector2(230, 14), new Vector2(420, 70));
+        ui.minusResourcesLeft = UiPieces.Control("price anchor left", panel, new Vector2(230, 30), new Vector2(10, 10)).GetComponent<UiRect>();
+        ui.minusResourcesMiddle = UiPieces.Control("price anchor middle", panel, new Vector2(300, 30), new Vector2(10, 10)).GetComponent<UiRect>();
+        SceneObject price = UiPieces.Control("price", panel, new Vector2(230, 30), new Vector2(420, 70));
         ui.minusContainer = price.GetComponent<UiRect>();
         ui.minusSign = UiPieces.Picture("minus", price, new Vector2(-170, 0), new Vector2(44, 44), Find(content, NamedSprites.MINUS));
         var slots = new List<MinusResourceUi>();
         for (int k = 0; k < SceneLayout.PRICE_SLOTS; k++)
         {
-            float x = -110 + (k * 125);
+            float x = -110 + (k * 140);
             slots.Add(new MinusResourceUi
             {
                 image = UiPieces.Picture($"price icon {k + 1}", price, new Vector2(x, 0), new Vector2(58, 58), null),
-                amountText = UiPieces.Label($"price amount {k + 1}", price, new Vector2(x + 62, 0), new Vector2(70, 50), string.Empty, 34, Gold, TextAlignment.MiddleLeft),
+                amountText = UiPieces.Label($"price amount {k + 1}", price, new Vector2(x + 70, 0), new Vector2(84, 56), string.Empty, 44, Gold, TextAlignment.MiddleLeft),
             });
         }
 
@@ -167,8 +167,8 @@ internal static class OverlayAssembly
 
     private static TextLabel Stat(SceneContent content, SceneObject panel, string stat, float x, Color color)
     {
-        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -92), new Vector2(64, 64), Find(content, NamedSprites.StatIcon(stat)));
-        return UiPieces.Label($"{stat} value", panel, new Vector2(x + 88, -92), new Vector2(110, 56), string.Empty, 40, color, TextAlignment.MiddleLeft);
+        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -112), new Vector2(64, 64), Find(content, NamedSprites.StatIcon(stat)));
+        return UiPieces.Label($"{stat} value", panel, new Vector2(x + 92, -112), new Vector2(120, 60), string.Empty, 44, color, TextAlignment.MiddleLeft);
     }
 
     private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);
@@ -199,11 +199,26 @@ internal static class OverlayAssembly
         return button;
     }
 
+    /// <summary>
+    /// The level-up button in the band above the maze, across from the screen switch: the chequered flag, then
+    /// the price of passing the current level with the icon of its kind. Over the maze it would hide the
+    /// cells at its corner, where the path may start.
+    /// </summary>
     private static LevelUpBtn LevelButton(SceneContent content, SceneObject gameUi)
     {
-        SceneObject o = RoundButton(content, gameUi, "level up", new Vector2(-440, -850), 130, NamedSprites.ICON_LEVEL_UP);
+        SceneObject o = UiPieces.Control("level up", gameUi, new Vector2(-340, 830), new Vector2(300, 124));
+        UiPieces.AddImage(o, Find(content, NamedSprites.BUTTON_BLUE), sliceScale: 0.9f);
+        UiPieces.Picture("icon", o, new Vector2(-88, 4), new Vector2(92, 92), Find(content, NamedSprites.ICON_LEVEL_UP));
         LevelUpBtn button = o.AddComponent<LevelUpBtn>();
         button.clickSound = Click(content);
+        button.price = new ResourceAmount { resourceType = content.Levels.levelUpPrice.resourceType, amount = content.Levels.levelUpPrice.amount };
+        button.pricePerLevel = content.Levels.levelUpPricePerLevel;
+        button.priceIcon = UiPieces.Picture("price icon", o, new Vector2(-8, 4), new Vector2(62, 62), null);
+        button.priceText = UiPieces.Label("price", o, new Vector2(84, 4), new Vector2(120, 70), string.Empty, 50, Gold, TextAlignment.MiddleLeft);
+        RefusalSign refusal = o.AddComponent<RefusalSign>();
+        refusal.price = button.priceText;
+        refusal.shaken = o;
+        button.refusal = refusal;
         return button;
     }
 
@@ -214,7 +229,7 @@ internal static class OverlayAssembly
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
-        TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 42, Color.White);
+        TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 44, Color.White);
         message.wrap = true;
         popup.AddComponent<Popup>().isEnabled = false;
         popup.SetActive(false);
@@ -236,7 +251,7 @@ internal static class OverlayAssembly
         UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
         TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
         headline.wrap = false;
-        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 42, Soft);
+        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
 
         SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
 
