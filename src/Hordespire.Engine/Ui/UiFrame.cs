@@ -20,6 +20,9 @@ public sealed class UiFrame
     private readonly List<Canvas> sorted = new();
     private readonly List<Camera> cameras = new();
 
+    // The part of the window the canvas being visited draws in, for the rects that cover it.
+    private PixelRect pane;
+
     public IReadOnlyList<UiElement> Elements => elements;
 
     /// <summary>The canvases in draw order with their elements; the world-space ones come first, grouped by camera.</summary>
@@ -66,7 +69,7 @@ public sealed class UiFrame
 
                 if (canvas.IsActiveAndEnabled && canvas.CanvasToScreen(camera) is Matrix3x2 m)
                 {
-                    Add(canvas, m, clip, camera);
+                    Add(canvas, m, clip, camera, pane);
                     WorldSpanCount++;
                 }
             }
@@ -76,7 +79,7 @@ public sealed class UiFrame
         {
             if (!canvas.IsWorldSpace && canvas.IsActiveAndEnabled && canvas.CanvasToScreen(null) is Matrix3x2 m)
             {
-                Add(canvas, m, null, null);
+                Add(canvas, m, null, null, context.Display.PaneOf(canvas.viewport));
             }
         }
     }
@@ -96,9 +99,10 @@ public sealed class UiFrame
         into.Sort(static (a, b) => a.DrawSequence.CompareTo(b.DrawSequence));
     }
 
-    private void Add(Canvas canvas, Matrix3x2 m, PixelRect? clip, Camera? camera)
+    private void Add(Canvas canvas, Matrix3x2 m, PixelRect? clip, Camera? camera, PixelRect pane)
     {
         int start = elements.Count;
+        this.pane = pane;
         Visit(canvas, canvas.Owner, m, clip, root: true);
         spans.Add(new CanvasSpan(canvas, start, elements.Count - start, camera));
     }
@@ -140,7 +144,8 @@ public sealed class UiFrame
                     continue;
                 }
 
-                var element = new UiElement(c, canvas, m, rect.Min, rect.Max, clip);
+                (Vector2 min, Vector2 max) = rect.coversPane ? Covering(m, rect) : (rect.Min, rect.Max);
+                var element = new UiElement(c, canvas, m, min, max, clip);
                 elements.Add(element);
                 if (c is ScrollView { clipContent: true })
                 {
@@ -156,6 +161,17 @@ public sealed class UiFrame
             SceneObject child = children[i];
             Visit(canvas, child, Affine2D.Local(child) * m, childClip, root: false);
         }
+    }
+
+    /// <summary>The canvas's part of the window in the object's local units (its rect when that cannot be mapped).</summary>
+    private (Vector2 Min, Vector2 Max) Covering(Matrix3x2 m, UiRect rect)
+    {
+        if (Affine2D.Inverse(m, new Vector2(pane.X, pane.Y)) is not Vector2 a || Affine2D.Inverse(m, new Vector2(pane.Right, pane.Top)) is not Vector2 b)
+        {
+            return (rect.Min, rect.Max);
+        }
+
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     /// <summary>The topmost raycast target under the pixel, or null.</summary>

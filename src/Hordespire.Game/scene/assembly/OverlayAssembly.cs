@@ -225,8 +225,7 @@ internal static class OverlayAssembly
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
     private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
+        SceneObject popup = UiPieces.PopupScreen("message popup", gameUi, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
         TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 44, Color.White);
@@ -242,8 +241,7 @@ internal static class OverlayAssembly
     /// </summary>
     private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("reward popup", gameUi, new Color(0, 0, 0, 0.6f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
 

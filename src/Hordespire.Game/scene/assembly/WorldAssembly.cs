@@ -44,7 +44,8 @@ internal static class WorldAssembly
             _ = new SceneObject(name, parts.mazeContainer);
         }
 
-        parts.surroundings = new SceneObject("surroundings", parts.mazeContainer);
+        // The land round the grid is no part of a level: the level builder's containers hold only the level.
+        parts.surroundings = new SceneObject("maze surroundings");
 
         // Cell [0, 0] lies at the corner. Across, a cell's position is its middle (units walk a column's middle
         // line); upwards it is its lower edge, where the tile pictures stand (their pivot is at the bottom) and
