@@ -78,6 +78,7 @@ public sealed partial class RaylibHost : IDisposable
         // The manifest's pictures are decoded from now on, beside the window's opening and the scene's assembly.
         atlas.StartDecoding(ManifestFiles);
         Context.Input.Source = new RaylibInput();
+        Context.Clipboard = new RaylibClipboard();
         EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 
@@ -140,6 +141,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         windowOpen = true;
+        SetWindowIcon();
         RL.SetExitKey(KeyboardKey.Null);
         PlaceWindow();
         if (options.TargetFps > 0)
@@ -157,6 +159,37 @@ public sealed partial class RaylibHost : IDisposable
             LoadFonts();
             return atlas!.Prepare(AtlasSprites(), AtlasFonts());
         }
+    }
+
+    /// <summary>
+    /// The game's picture on the window (the title bar and the task bar; macOS shows the application bundle's
+    /// icon instead, which the release gives it).
+    /// </summary>
+    private void SetWindowIcon()
+    {
+        if (options.IconPath is not string icon)
+        {
+            return;
+        }
+
+        string path = ContentPaths.Resolve(contentRoot, icon);
+        if (!File.Exists(path))
+        {
+            Context.Log.Error($"The window's icon \"{path}\" was not found; the window keeps the system's icon.");
+            return;
+        }
+
+        Raylib_cs.Image image = RL.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Context.Log.Error($"The window's icon \"{path}\" could not be read; the window keeps the system's icon.");
+            return;
+        }
+
+        // The window system takes 32-bit RGBA pixels only.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     private void HostSetUp()

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hordespire.Autoplay;
 using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Hosting;
@@ -15,6 +16,16 @@ public static class Launcher
 
     /// <summary>The log file the game keeps in its data folder, beside the save file.</summary>
     public const string LOG_FILE_NAME = "hordespire.log";
+
+    /// <summary>The game's picture, under the content folder: the window's icon, and the release's (tools/release.sh).</summary>
+    public const string ICON = "sprites/gates/player.png";
+
+    /// <summary>The window's title: the game and the version that is running, "Hordespire 0.1.0".</summary>
+    public static string WindowTitle => $"{APPLICATION_NAME} {GameVersion.Current}";
+
+    /// <summary>The log's first line: the game, its version and build, and the system it runs on.</summary>
+    public static string FirstLogLine =>
+        $"{APPLICATION_NAME} {GameVersion.Build} on {RuntimeInformation.RuntimeIdentifier} ({RuntimeInformation.OSDescription}), .NET {Environment.Version}";
 
     /// <summary>
     /// The smallest window: at this size, and in a square window of this height where each half is narrower,
@@ -120,6 +131,7 @@ public static class Launcher
         ClockOffsetSeconds = options.ClockOffset,
         SceneName = SceneLayout.SCENE_NAME,
         LogToConsole = true,
+        FirstLogLine = FirstLogLine,
         LogFileName = LOG_FILE_NAME,
 
         // The save store's lock names the running copy that owns the data folder; the host takes it first.

@@ -19,7 +19,8 @@ internal static class WindowedRun
     {
         var hostOptions = new RaylibHostOptions
         {
-            Title = Launcher.APPLICATION_NAME,
+            Title = Launcher.WindowTitle,
+            IconPath = Launcher.ICON,
             Host = Launcher.HostOptionsFor(options),
             RememberWindow = true,
             MinWindowWidth = Launcher.MIN_WINDOW_WIDTH,
@@ -29,7 +30,6 @@ internal static class WindowedRun
         {
             hostOptions = hostOptions with { WindowWidth = width, WindowHeight = height, SizeFromCommandLine = true };
         }
-
 
         RaylibHost host;
         try
@@ -50,7 +50,9 @@ internal static class WindowedRun
             }
             catch (ContentException e)
             {
-                error.WriteLine(e.Message);
+                // Into the log as well as onto the console: a game started from the desktop has no console
+                // (on Windows none at all), and the log file is where its player finds why it closed.
+                host.Context.Log.Error(e.Message);
                 return 1;
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)

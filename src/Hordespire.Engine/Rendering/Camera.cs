@@ -25,6 +25,12 @@ public sealed class Camera : Component
     /// <summary>Creation order among components: cameras draw in it, and the later one wins where parts overlap.</summary>
     public long DrawSequence => Sequence;
 
+    /// <summary>
+    /// Shifts what the camera shows, in world units, without moving its object: a shake of the view leaves the
+    /// camera's own position (which glides and screen switches set exactly) untouched.
+    /// </summary>
+    public Vector2 viewOffset;
+
     /// <summary>The first camera on an active object, the one the game is drawn through; null when there is none.</summary>
     public static Camera? FindMain(EngineContext context) => context.Scene.FindObjectOfType<Camera>();
 
@@ -90,15 +96,25 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The world point at the middle of the view: the camera's position shifted by <see cref="viewOffset"/>.</summary>
+    public Vector2 ViewCentre
+    {
+        get
+        {
+            Vector3 p = Owner.Position;
+            return new Vector2(p.X + viewOffset.X, p.Y + viewOffset.Y);
+        }
+    }
+
     /// <summary>Maps world units to window pixels (y up), as a 2D affine matrix for row vectors.</summary>
     public Matrix3x2 WorldToScreenMatrix
     {
         get
         {
             PixelRect area = GameArea;
-            Vector3 p = Owner.Position;
+            Vector2 c = ViewCentre;
             float ppu = PixelsPerUnit;
-            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu) * Matrix3x2.CreateTranslation(area.Centre);
+            return Matrix3x2.CreateTranslation(-c.X, -c.Y) * Matrix3x2.CreateScale(ppu) * Matrix3x2.CreateTranslation(area.Centre);
         }
     }
 
@@ -107,7 +123,7 @@ public sealed class Camera : Component
     /// <summary>The world point under a window pixel, at z = 0 (a camera without size maps everything to its position).</summary>
     public Vector3 ScreenToWorld(Vector2 pixel)
     {
-        Vector3 p = Owner.Position;
+        Vector2 p = ViewCentre;
         float ppu = PixelsPerUnit;
         if (ppu <= 0)
         {
@@ -119,14 +135,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world area of the game area: what the layout of the view is made for.</summary>
-    public Bounds2D ViewBounds
-    {
-        get
-        {
-            Vector3 p = Owner.Position;
-            return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(ViewWidth, ViewHeight));
-        }
-    }
+    public Bounds2D ViewBounds => new(ViewCentre, new Vector2(ViewWidth, ViewHeight));
 
     /// <summary>The world area of the camera's whole part of the window: everything it draws, out to the window's edges.</summary>
     public Bounds2D FillBounds

@@ -103,11 +103,11 @@ public sealed class UiFrame
     {
         int start = elements.Count;
         this.pane = pane;
-        Visit(canvas, canvas.Owner, m, clip, root: true);
+        Visit(canvas, canvas.Owner, m, clip, 1f, root: true);
         spans.Add(new CanvasSpan(canvas, start, elements.Count - start, camera));
     }
 
-    private void Visit(Canvas canvas, SceneObject o, Matrix3x2 m, PixelRect? clip, bool root)
+    private void Visit(Canvas canvas, SceneObject o, Matrix3x2 m, PixelRect? clip, float alpha, bool root)
     {
         if (!o.ActiveInHierarchy || (!root && o.GetComponent<Canvas>() is not null))
         {
@@ -119,6 +119,9 @@ public sealed class UiFrame
         {
             switch (components[i])
             {
+                case CanvasGroup group when group.Enabled:
+                    alpha *= Math.Clamp(group.alpha, 0f, 1f);
+                    break;
                 case ListLayout layout when layout.Enabled:
                     layout.Arrange();
                     break;
@@ -145,7 +148,7 @@ public sealed class UiFrame
                 }
 
                 (Vector2 min, Vector2 max) = rect.coversPane ? Covering(m, rect) : (rect.Min, rect.Max);
-                var element = new UiElement(c, canvas, m, min, max, clip);
+                var element = new UiElement(c, canvas, m, min, max, clip, alpha);
                 elements.Add(element);
                 if (c is ScrollView { clipContent: true })
                 {
@@ -159,7 +162,7 @@ public sealed class UiFrame
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i];
-            Visit(canvas, child, Affine2D.Local(child) * m, childClip, root: false);
+            Visit(canvas, child, Affine2D.Local(child) * m, childClip, alpha, root: false);
         }
     }
 
