@@ -27,13 +27,10 @@ public static class Launcher
     public static string FirstLogLine =>
         $"{APPLICATION_NAME} {GameVersion.Build} on {RuntimeInformation.RuntimeIdentifier} ({RuntimeInformation.OSDescription}), .NET {Environment.Version}";
 
-    /// <summary>
-    /// The smallest window: at this size, and in a square window of this height where each half is narrower,
-    /// every text of the game stays readable (the scene tests measure them).
-    /// </summary>
-    public const int MIN_WINDOW_WIDTH = 405;
+    /// <summary>The smallest window, in which every text of the game still reads (the game's layout says how small).</summary>
+    public const int MIN_WINDOW_WIDTH = SceneLayout.MIN_WINDOW_WIDTH;
 
-    public const int MIN_WINDOW_HEIGHT = 720;
+    public const int MIN_WINDOW_HEIGHT = SceneLayout.MIN_WINDOW_HEIGHT;
 
     /// <summary>The largest window side the command line takes.</summary>
     public const int MAX_WINDOW_SIDE = 16384;

@@ -29,6 +29,15 @@ public static class SceneLayout
     /// </summary>
     public const float SMALLEST_FONT_SIZE = 43f;
 
+    /// <summary>
+    /// The smallest window, in pixels. Its game area (and that of each half of a square window of its height,
+    /// side by side) is at least 640 pixels tall, two thirds of the default window's, so the smallest text's
+    /// capitals still stand 8 pixels tall.
+    /// </summary>
+    public const int MIN_WINDOW_WIDTH = 360;
+
+    public const int MIN_WINDOW_HEIGHT = 720;
+
     /// <summary>Offers the research window shows side by side, one research button each.</summary>
     public const int RESEARCH_OFFERS = 3;
 

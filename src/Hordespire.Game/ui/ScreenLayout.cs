@@ -50,6 +50,9 @@ public class ScreenLayout : Component
     /// <summary>True while the two screens are shown side by side.</summary>
     public bool IsShowingSideBySide() => sideBySide;
 
+    /// <summary>The camera of the tower's half (the scene's one camera, which shows either screen in a taller window).</summary>
+    public Camera? TowerCamera => cameraManager?.camera;
+
     protected override void OnFirstFrame()
     {
         Game? game = Game.Of(this);
@@ -85,7 +88,7 @@ public class ScreenLayout : Component
             return null;
         }
 
-        Camera? tower = cameraManager?.camera;
+        Camera? tower = TowerCamera;
         if (tower is not null && tower.PaneBounds.Contains(pixel))
         {
             return View.tower;
