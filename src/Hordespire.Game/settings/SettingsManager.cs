@@ -44,6 +44,19 @@ public class SettingsManager : Component
         Apply();
     }
 
+    /// <summary>
+    /// F11, the window's own key, switches the display between the window and the full screen without
+    /// asking the game; the setting follows it here, so the choice is kept like any other.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (Context.Display.Fullscreen != settings.fullscreen)
+        {
+            bool fullscreen = Context.Display.Fullscreen;
+            Change(s => s.fullscreen = fullscreen);
+        }
+    }
+
     /// <summary>Changes the settings, puts them into effect at once and writes the file.</summary>
     public void Change(Action<GameSettings> change)
     {

@@ -30,6 +30,7 @@ internal static class OverlayAssembly
         ui.healthIndicatorContainerTransform = world.healthBars;
 
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
+        Canvas towerCanvas = HalfCanvas(floorUi);
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
@@ -80,6 +81,11 @@ internal static class OverlayAssembly
 
         focus.ring = FocusRing(root);
 
+        ScreenLayout layout = managers.game.GetScreenLayout();
+        layout.towerCanvases = [towerCanvas];
+        layout.currentFrame = CurrentHalfFrame(content, root);
+        layout.frameWidth = content.Screens.frameWidth;
+
         managers.views.gameViews =
         [
             new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
@@ -105,6 +111,31 @@ internal static class OverlayAssembly
 
         ring.SetActive(false);
         return ring;
+    }
+
+    /// <summary>
+    /// A canvas of its own for the controls of one screen, which a wide window puts in that screen's half. It
+    /// draws below the controls shared by both halves (the popups among them).
+    /// </summary>
+    private static Canvas HalfCanvas(SceneObject block)
+    {
+        Canvas canvas = block.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_OVERLAY_ORDER;
+        return canvas;
+    }
+
+    /// <summary>The thin frame round the current half of a wide window: four edges the screen layout lays along its borders.</summary>
+    private static Canvas CurrentHalfFrame(SceneContent content, SceneObject root)
+    {
+        SceneObject frame = ScenePieces.Child(root, "current half");
+        Canvas canvas = frame.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_FRAME_ORDER;
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            UiPieces.AddImage(UiPieces.Control(edge, frame, Vector2.Zero, Vector2.One), null, content.Screens.frameColor, raycast: false);
+        }
+
+        return canvas;
     }
 
     /// <summary>
@@ -255,8 +286,7 @@ internal static class OverlayAssembly
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
     private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
+        SceneObject popup = UiPieces.PopupScreen("message popup", gameUi, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
         TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 44, Color.White);
@@ -272,8 +302,7 @@ internal static class OverlayAssembly
     /// </summary>
     private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("reward popup", gameUi, new Color(0, 0, 0, 0.6f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
 
