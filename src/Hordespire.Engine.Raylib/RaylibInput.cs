@@ -57,5 +57,10 @@ internal sealed class RaylibInput : IInputSource
         {
             pressed.Add(Key.Escape);
         }
+
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            pressed.Add(Key.F11);
+        }
     }
 }

@@ -6,4 +6,7 @@ public enum Key
     Space,
     Enter,
     Escape,
+
+    /// <summary>Switches between the window and the full screen.</summary>
+    F11,
 }
