@@ -122,4 +122,55 @@ public sealed class ResearchSceneTests : IDisposable
 
         Assert.Empty(second.Errors());
     }
+    /// <summary>
+    /// Without sound a refused purchase must still be seen: a card the wallet cannot pay, and a paid redraw it
+    /// cannot pay, flash their price and shake, then stand as they were, having bought nothing.
+    /// </summary>
+    [Fact]
+    public void A_refused_research_or_paid_redraw_flashes_its_price_and_shakes()
+    {
+        using SceneRig rig = Start();
+        Build(rig, FloorName.barracks, FloorName.researchTable);
+        SceneObject panel = GoToResearch(rig);
+        ResearchWindow window = rig.Find<ResearchWindow>();
+        ResourceManager wallet = rig.Find<ResourceManager>();
+        ResearchButton card = rig.Host.Within(() => panel.GetComponentsInChildren<ResearchButton>()[0]);
+        rig.Host.Within(() =>
+        {
+            foreach (ResourceType kind in Enum.GetValues<ResourceType>())
+            {
+                wallet.getResource(kind).amount = 0;
+            }
+
+            window.freeRefreshChancesLeft = 0;
+        });
+        rig.Host.Step();
+        List<(UnitType, ResearchType, int, ResourceType, int)> offers = window.currentResearchConfigs.Select(Key).ToList();
+
+        foreach (SceneObject control in new[] { card.Owner, panel.FindDescendant("refresh")! })
+        {
+            RefusalSign sign = control.GetComponent<RefusalSign>()!;
+            TextLabel price = sign.price!;
+            Assert.True(price.Owner.ActiveInHierarchy, $"the price of '{control.Name}' is not shown");
+            Color colour = price.color;
+            Vector3 place = control.LocalPosition;
+
+            Screen.Tap(rig.Host, control);
+            rig.Host.Step();
+
+            Assert.True(sign.IsShowing, $"'{control.Name}' shows no refusal");
+            Assert.Equal(sign.flashColor, price.color);
+            Assert.NotEqual(place, control.LocalPosition);
+
+            rig.Host.RunSeconds(sign.duration + 0.1);
+            Assert.False(sign.IsShowing);
+            Assert.Equal(colour, price.color);
+            Assert.Equal(place, control.LocalPosition);
+        }
+
+        Assert.False(card.IsResearched());
+        Assert.Empty(rig.Find<ResearchManager>().GetResearches());
+        Assert.Equal(offers, window.currentResearchConfigs.Select(Key).ToList());
+        Assert.Empty(rig.Errors());
+    }
 }
