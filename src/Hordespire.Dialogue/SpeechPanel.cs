@@ -326,13 +326,13 @@ public sealed class SpeechPanel : Component
             return null;
         }
 
-        PixelRect area = Context.Display.GameArea;
-        if (onScreenOnly && !r.Overlaps(area))
+        PixelRect area = canvas!.Area;
+        if (onScreenOnly && !r.Overlaps(Context.Display.Bounds))
         {
             return null;
         }
 
-        float scale = canvas!.OverlayScale;
+        float scale = canvas.OverlayScale;
         Vector2 centre = (r.Centre - area.Centre) / scale;
         return new PanelBox(centre, new Vector2(r.Width, r.Height) / scale);
     }
@@ -410,7 +410,10 @@ public sealed class SpeechPanel : Component
         panel.canvas = canvas;
 
         var screen = new PanelBox(Vector2.Zero, new Vector2(SpeechPanelLayout.REFERENCE_WIDTH, SpeechPanelLayout.REFERENCE_HEIGHT));
-        panel.dim = AddImage(Control("dim", root, screen), null, style.dimColor, 1f, raycast: true);
+        // The dim reaches the window's edges whatever its shape, so a tap anywhere goes on with the conversation.
+        SceneObject dimArea = Control("dim", root, screen);
+        UiRect.Of(dimArea).coversPane = true;
+        panel.dim = AddImage(dimArea, null, style.dimColor, 1f, raycast: true);
         Taps(panel.dim.Owner, null, panel.TapOnScreen);
         for (int i = 0; i < panel.shades.Length; i++)
         {

@@ -13,8 +13,9 @@ namespace Hordespire.Engine.Raylib;
 /// Runs a context in a native window: <see cref="Init"/> opens the window and builds the first scene,
 /// <see cref="Update"/> runs one frame (input, the frame's stages with the real frame time, drawing) and
 /// <see cref="Unload"/> gives every component its quit callback and then closes the window. The game reads
-/// the window's drawable size as <see cref="EngineContext.Display"/>; the world is letterboxed to the game's
-/// proportion. Sound comes in through the three audio hooks below.
+/// the window's drawable size as <see cref="EngineContext.Display"/>; the game's layout is letterboxed to its
+/// proportion, and the world fills the rest of the window. The window keeps its size and place between runs
+/// and F11 toggles the full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
@@ -77,6 +78,7 @@ public sealed partial class RaylibHost : IDisposable
         // The manifest's pictures are decoded from now on, beside the window's opening and the scene's assembly.
         atlas.StartDecoding(ManifestFiles);
         Context.Input.Source = new RaylibInput();
+        Context.Clipboard = new RaylibClipboard();
         EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 
@@ -131,15 +133,17 @@ public sealed partial class RaylibHost : IDisposable
     {
         ConfigFlags flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        (int width, int height) = OpeningSize();
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
         }
 
         windowOpen = true;
+        SetWindowIcon();
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(180, 320);
+        PlaceWindow();
         if (options.TargetFps > 0)
         {
             RL.SetTargetFPS(options.TargetFps);
@@ -155,6 +159,37 @@ public sealed partial class RaylibHost : IDisposable
             LoadFonts();
             return atlas!.Prepare(AtlasSprites(), AtlasFonts());
         }
+    }
+
+    /// <summary>
+    /// The game's picture on the window (the title bar and the task bar; macOS shows the application bundle's
+    /// icon instead, which the release gives it).
+    /// </summary>
+    private void SetWindowIcon()
+    {
+        if (options.IconPath is not string icon)
+        {
+            return;
+        }
+
+        string path = ContentPaths.Resolve(contentRoot, icon);
+        if (!File.Exists(path))
+        {
+            Context.Log.Error($"The window's icon \"{path}\" was not found; the window keeps the system's icon.");
+            return;
+        }
+
+        Raylib_cs.Image image = RL.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Context.Log.Error($"The window's icon \"{path}\" could not be read; the window keeps the system's icon.");
+            return;
+        }
+
+        // The window system takes 32-bit RGBA pixels only.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     private void HostSetUp()
@@ -184,9 +219,11 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         clock.Restart();
+        WindowKeys();
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
+        FollowFullscreen();
         UpdateAudio();
         double afterUpdate = clock.Elapsed.TotalMilliseconds;
 
@@ -255,6 +292,11 @@ public sealed partial class RaylibHost : IDisposable
         unloaded = true;
         Context.Quit();
         StopAudio();
+        if (windowOpen)
+        {
+            RememberWindow();
+        }
+
         DisposeFonts();
         renderer.Batch?.Dispose();
         renderer.Batch = null;

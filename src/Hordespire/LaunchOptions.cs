@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The PNG file of the balance plot a headless run draws at its end, or null.</summary>
+    public string? Plot { get; init; }
+
     /// <summary>Seconds added to the wall clock (testing only).</summary>
     public double ClockOffset { get; init; }
 
@@ -34,4 +37,7 @@ public sealed record LaunchOptions
 
     /// <summary>The file holding a save's line of text to import, or null.</summary>
     public string? ImportSave { get; init; }
+
+    /// <summary>The window's size for this run (headless: the screen's), or null for the size it was closed at.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

@@ -17,7 +17,19 @@ internal static class WindowedRun
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var hostOptions = new RaylibHostOptions { Title = Launcher.APPLICATION_NAME, Host = Launcher.HostOptionsFor(options) };
+        var hostOptions = new RaylibHostOptions
+        {
+            Title = Launcher.WindowTitle,
+            IconPath = Launcher.ICON,
+            Host = Launcher.HostOptionsFor(options),
+            RememberWindow = true,
+            MinWindowWidth = Launcher.MIN_WINDOW_WIDTH,
+            MinWindowHeight = Launcher.MIN_WINDOW_HEIGHT,
+        };
+        if (options.Window is var (width, height))
+        {
+            hostOptions = hostOptions with { WindowWidth = width, WindowHeight = height, SizeFromCommandLine = true };
+        }
 
         RaylibHost host;
         try
@@ -38,7 +50,9 @@ internal static class WindowedRun
             }
             catch (ContentException e)
             {
-                error.WriteLine(e.Message);
+                // Into the log as well as onto the console: a game started from the desktop has no console
+                // (on Windows none at all), and the log file is where its player finds why it closed.
+                host.Context.Log.Error(e.Message);
                 return 1;
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)

@@ -85,6 +85,12 @@ public static class SaveExport
             return SaveImportCheck.Refused(SaveImportProblem.undecodable, $"The save cannot be read: {problem}.");
         }
 
+        // The store names the version that wrote it; a newer one's game is not put in the place of this one's.
+        if (game.Store.Entries.TryGetValue(SaveManager.SAVE_VERSION_KEY, out string? written) && GameVersion.CompareWithRunning(written) is not <= 0)
+        {
+            return SaveImportCheck.Refused(SaveImportProblem.newerVersion, $"This save was made by Hordespire {GameVersion.Shown(written)}, a newer version than this one ({GameVersion.Current}). Update the game to import it.");
+        }
+
         return SaveImportCheck.Accepted(game);
     }
 

@@ -47,6 +47,12 @@ public class SaveManager : Singleton<SaveManager>
     public const float AUTOSAVE_SECONDS = 30f;
 
     /// <summary>
+    /// The record of the version of the game that wrote the file (<see cref="GameVersion.Current"/>), written
+    /// beside the others at every save. A file without it was written before the record existed.
+    /// </summary>
+    public const string SAVE_VERSION_KEY = "version";
+
+    /// <summary>
     /// The most entries a list of a stored record keeps unless its owner knows a tighter bound: far beyond
     /// anything play makes, and small enough that a record naming millions of entries costs little to read.
     /// </summary>
@@ -64,6 +70,9 @@ public class SaveManager : Singleton<SaveManager>
     /// saving over the stored game) and is reported.
     /// </summary>
     public List<LoadableObject?> loadableObjects = new();
+
+    /// <summary>The question asked when the save file was written by a newer version; scene-set.</summary>
+    public NewerSavePopup? newerSavePopup;
 
     private Dictionary<string, string> savedData = new();
 
@@ -85,6 +94,12 @@ public class SaveManager : Singleton<SaveManager>
     private bool storeReplaced;
     private SavedGames? savedGames;
     private SaveFileReadResult? readAtStart;
+
+    // The version that wrote the save file when it is newer than this one: the file is read but never saved
+    // over until the player chooses to save in this version's form (see NewerSavePopup).
+    private string? newerVersionInFile;
+    private bool newerVersionAsked;
+    private bool newerVersionHoldSaid;
 
     private delegate bool RecordReader<T>(string text, [MaybeNullWhen(false)] out T value, out string error);
 
@@ -120,6 +135,13 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>The game being played stands in for one that could not be read: a fresh game after an unreadable save file.</summary>
     public bool IsStandIn => readAtStart is { SaveFileProblem: not null, Store: null };
 
+    /// <summary>
+    /// The version of the game that wrote the save file, when it is newer than this one and the player has not
+    /// chosen to save over it; null otherwise. While it is set nothing is saved: not the game's own saves, the
+    /// periodic ones, those on losing the focus, nor the last one at quit.
+    /// </summary>
+    public string? NewerVersionInFile => newerVersionInFile;
+
     /// <summary>The local time of the wall clock: the day of a dated copy, the names of files set aside and of exports.</summary>
     public static Func<DateTime> LocalClock(EngineContext context) =>
         () => TimeZoneInfo.ConvertTimeFromUtc(context.WallClock.UtcNow, context.WallClock.TimeZone);
@@ -143,6 +165,7 @@ public class SaveManager : Singleton<SaveManager>
         formatter?.PollBackgroundWrite();
         if (isSaveLoaded)
         {
+            AskAboutNewerVersion();
             Autosave();
             return;
         }
@@ -176,6 +199,33 @@ public class SaveManager : Singleton<SaveManager>
             Log.Info(string.Format(CultureInfo.InvariantCulture, "The game is saved {0} at {1:0.##} s of play.", focusLost ? "as the window loses the focus" : "automatically", Time.Time));
             Save(inBackground: true);
         }
+    }
+
+    /// <summary>Asks the question about the newer version's file once, as soon as no other popup is open.</summary>
+    private void AskAboutNewerVersion()
+    {
+        if (newerVersionInFile is null || newerVersionAsked || !newerSavePopup.Exists())
+        {
+            return;
+        }
+
+        newerVersionAsked = newerSavePopup!.AskWhenFree(newerVersionInFile);
+    }
+
+    /// <summary>
+    /// The player's answer "save in this version's form": the newer version's file is saved over from now on,
+    /// starting now. Nothing happens when no newer file is held.
+    /// </summary>
+    public void SaveOverNewerVersion()
+    {
+        if (newerVersionInFile is not string newer)
+        {
+            return;
+        }
+
+        Log.Info($"The player chose to save the game written by version {newer} in the form of this version, {GameVersion.Current}.");
+        newerVersionInFile = null;
+        Save();
     }
 
     protected override void OnQuit()
@@ -278,9 +328,10 @@ public class SaveManager : Singleton<SaveManager>
         readAtStart = result;
         if (result.SaveFileProblem is not null)
         {
+            // For the player: the file's fault itself is in the log.
             DamagedAtStart = result.SaveFileKeptAs is null
-                ? $"The save file could not be read ({result.SaveFileProblem})."
-                : $"The save file could not be read ({result.SaveFileProblem}); it is kept as \"{Path.GetFileName(result.SaveFileKeptAs)}\".";
+                ? "Your save file could not be read."
+                : $"Your save file could not be read. It is kept as \"{Path.GetFileName(result.SaveFileKeptAs)}\".";
         }
 
         if (result.Store is null)
@@ -296,6 +347,7 @@ public class SaveManager : Singleton<SaveManager>
         savedData = result.Store.Entries;
         savedDataVersion = result.Store.Version;
         Log.Info($"The stored game was read from \"{result.LoadedFrom}\" ({savedData.Count} records).");
+        CheckWrittenVersion();
 
         // Objects created by this pass (the rebuilt floors) are not in the list; they read their own records as they are built.
         foreach (SaveableObject saveable in InLoadOrder(GetSaveableObjects()))
@@ -313,6 +365,33 @@ public class SaveManager : Singleton<SaveManager>
         // A file set aside for a damaged record leaves no save file until the next save; the game as loaded
         // goes in its place now, so a game killed before then does not start anew.
         Formatter.PutRepairedInPlace(savedData, savedDataVersion);
+    }
+
+    /// <summary>
+    /// Reads the record "version" before any owner reads its own: a file written by a newer version is held,
+    /// never saved over without the player's word. A record that is no version at all is taken as a newer
+    /// version's, since saving over it is what could not be undone.
+    /// </summary>
+    private void CheckWrittenVersion()
+    {
+        string written = GetSavedData(SAVE_VERSION_KEY);
+        if (written.Length == 0)
+        {
+            return;
+        }
+
+        string shown = GameVersion.Shown(written);
+        switch (GameVersion.CompareWithRunning(written))
+        {
+            case null:
+                newerVersionInFile = shown;
+                Log.Error($"The saved record \"{SAVE_VERSION_KEY}\" holds \"{shown}\", which is no version; the file is taken as written by a newer version and is not saved over unless the player chooses so.");
+                break;
+            case > 0:
+                newerVersionInFile = shown;
+                Log.Info($"The save file was written by version {shown}, newer than this one ({GameVersion.Current}): it is read, and not saved over unless the player chooses so.");
+                break;
+        }
     }
 
     /// <summary>Collects every record and writes the file; with saving disabled, writes an empty store.</summary>
@@ -338,6 +417,17 @@ public class SaveManager : Singleton<SaveManager>
         if (!isSaveLoaded && savingRequired)
         {
             Log.Error("The game was not saved: the stored game has not been loaded yet, and saving now would replace it with a fresh game.");
+            return;
+        }
+
+        if (newerVersionInFile is not null && savingRequired)
+        {
+            if (!newerVersionHoldSaid)
+            {
+                newerVersionHoldSaid = true;
+                Log.Info($"The game is not saved: the save file was written by version {newerVersionInFile}, and it stays as it is until the player chooses to save in this version's form.");
+            }
+
             return;
         }
 
@@ -374,7 +464,8 @@ public class SaveManager : Singleton<SaveManager>
             return null;
         }
 
-        if (!isSaveLoaded)
+        // A newer version's file has not been saved over: it is the game being replaced, as it was written.
+        if (!isSaveLoaded || newerVersionInFile is not null)
         {
             try
             {
@@ -476,6 +567,8 @@ public class SaveManager : Singleton<SaveManager>
                 Log.Error($"Saving the records of {Describe(saveable)} failed ({e.GetType().Name}: {e.Message}); its previous records are kept.");
             }
         }
+
+        AddSaveData(SAVE_VERSION_KEY, GameVersion.Current);
     }
 
     /// <summary>
@@ -556,6 +649,15 @@ public class SaveManager : Singleton<SaveManager>
             return true;
         }
 
+        if (newerVersionInFile is not null)
+        {
+            // Not a damaged file: a newer version may have changed the record's form. The file is not set aside,
+            // and the record stays in the store as it was written.
+            value = default;
+            Log.Error($"The saved record \"{key}\" cannot be read by this version ({error}); version {newerVersionInFile} wrote it, perhaps in a newer form. It is ignored here and left in the file as it is.");
+            return false;
+        }
+
         DamagedRecordFallback fallback = Formatter.RecordUnreadable();
         string? older = null;
         if (fallback.OlderCopy?.Entries.TryGetValue(key, out older) == true && older.Length > 0
@@ -576,7 +678,7 @@ public class SaveManager : Singleton<SaveManager>
         Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}. {Capitalised(fallback.Note)}{backup}.");
         if (!isSaveLoaded)
         {
-            DamagedAtStart ??= $"A part of the saved game (the record \"{key}\") could not be read from any copy; the game goes on without it.";
+            DamagedAtStart ??= $"A part of your saved game (\"{key}\") could not be read from any copy; the game went on without it.";
             Formatter.HoldBackups($"the saved record \"{key}\" could not be read from any copy, so the game goes on without it until the player chooses");
         }
 

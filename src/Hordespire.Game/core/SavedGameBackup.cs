@@ -23,6 +23,13 @@ public sealed record SavedGameBackup(SaveBackup Backup, StoredGame? Game, string
         return Backup.Reason is string reason ? $"{date}{time}, before {Before(reason)}" : $"{date}{time}";
     }
 
+    /// <summary>The title inside a sentence: "today, 09:14", "yesterday", "Thu 25 Dec 2025".</summary>
+    public string TitleInSentence(DateOnly today)
+    {
+        string title = Title(today);
+        return Backup.Day >= today.AddDays(-1) && Backup.Day <= today ? char.ToLowerInvariant(title[0]) + title[1..] : title;
+    }
+
     private static string Before(string reason) => reason switch
     {
         SavedGames.NEW_GAME => "a new game",

@@ -16,7 +16,7 @@ namespace Hordespire.Game;
 /// </remarks>
 public sealed class StoredGame
 {
-    /// <summary>How many amounts <see cref="Describe"/> names.</summary>
+    /// <summary>How many amounts <see cref="Describe()"/> names.</summary>
     public const int AMOUNTS_SHOWN = 3;
 
     /// <summary>The stored clock counts seconds from this local moment.</summary>
@@ -122,7 +122,10 @@ public sealed class StoredGame
     }
 
     /// <summary>"Level 4 · 3 floors · 120 coins, 15 wood, 10 stone": what the game holds, in one line.</summary>
-    public string Describe()
+    public string Describe() => Describe(AMOUNTS_SHOWN, " · ");
+
+    /// <summary>What the game holds with the <paramref name="amounts"/> largest amounts, <paramref name="between"/> the level and floors and them.</summary>
+    public string Describe(int amounts, string between)
     {
         if (IsEmpty)
         {
@@ -131,8 +134,8 @@ public sealed class StoredGame
 
         string floors = Floors.Count == 1 ? "1 floor" : $"{Floors.Count.ToString(CultureInfo.InvariantCulture)} floors";
         string text = $"Level {(Level + 1L).ToString(CultureInfo.InvariantCulture)} · {floors}";
-        string amounts = string.Join(", ", Wallet.Take(AMOUNTS_SHOWN).Select(r => $"{Resource.GetRenderAmount(r.amount)} {Label(r)}"));
-        return amounts.Length == 0 ? text : $"{text} · {amounts}";
+        string held = string.Join(", ", Wallet.Take(amounts).Select(r => $"{Resource.GetRenderAmount(r.amount)} {Label(r)}"));
+        return held.Length == 0 ? text : $"{text}{between}{held}";
     }
 
     /// <summary>The level and the floors only, for a confirmation ("level 4 and 3 floors").</summary>

@@ -74,6 +74,10 @@ public class LevelManager : Component, SaveableObject, LoadableObject
     {
         LevelConfiguration passed = GetCurrentLevelConfiguration();
         NextLevel();
+        FindRegistry().statistics?.CountLevelPassed(iCurrentLevel);
+
+        // The banner first: the reward popup's panel comes in as it goes.
+        Game.Of(this)?.effectManager?.LevelBanner(iCurrentLevel);
 
         uiManager ??= FindRegistry().GetUiManager();
         if (uiManager.rewardPopup is null)

@@ -180,6 +180,8 @@ public class Producer
         unit.Init(producerUnit.unitStats);
         spawned.LocalPosition = spawnUnitPosition;
         unit.SetProducerUnit(producerUnit);
+        Game.Of(floorObject.Context)?.statistics?.CountSpawned(kind);
+        game?.effectManager?.SpawnPuff(spawned.Position);
 
         if (allowedToPlaySounds && viewManager is not null && viewManager.GetCurrentView() == View.tower)
         {

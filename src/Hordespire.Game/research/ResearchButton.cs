@@ -10,7 +10,7 @@ public class ResearchButton : Button, IResourceAmountProviderInterface, IIsLoade
     /// <summary>Shown over the button once its offer is bought.</summary>
     public SceneObject? researchDoneOverlay;
 
-    /// <summary>Shown when the wallet cannot pay, for a player without sound: the price flashes and the card shakes.</summary>
+    /// <summary>Shown when the wallet cannot pay: the price flashes and the card shakes.</summary>
     public RefusalSign? refusal;
 
     /// <summary>The offer on this button; none until the window gives one.</summary>
@@ -42,8 +42,8 @@ public class ResearchButton : Button, IResourceAmountProviderInterface, IIsLoade
     }
 
     /// <summary>
-    /// Buys the offer: nothing at all on a bought button or one without an offer; the refusal sound and sign when
-    /// the wallet cannot pay, and the button stays buyable; otherwise the overlay, and the click.
+    /// Buys the offer: nothing at all on a bought button or one without an offer; the refusal sound when the
+    /// wallet cannot pay, and the button stays buyable; otherwise the overlay, and the click.
     /// </summary>
     public override void action()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hordespire.Engine.Effects;
 
 namespace Hordespire.Game;
 
@@ -61,6 +62,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     /// <summary>The scene object named "floors", parent of all floor boxes.</summary>
     internal SceneObject? floorsObject;
 
+    // Counts the jumps; a glide started before the last jump ends where it is.
+    private int jumps;
+
     /// <summary>Where the camera rests when no glide runs; changes by one floor height per move, never reset.</summary>
     internal Vector3 finalCameraPosition;
 
@@ -78,6 +82,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     internal float hallInsideRight = float.PositiveInfinity;
 
     internal bool isLoaded;
+
+    // Set while a reset steps away and back with the camera already on its floor.
+    private bool stepsWithoutGlide;
 
     internal bool started;
 
@@ -449,17 +456,30 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         next.EnterFloor();
     }
 
-    /// <summary>True while the tower screen is current (and in a scene without screens).</summary>
-    private bool TowerShown() => viewManager is null || viewManager.GetCurrentView() == View.tower;
+    /// <summary>True while the tower screen can be seen: current, or beside the maze (and in a scene without screens).</summary>
+    private bool TowerShown() => viewManager is null || viewManager.IsOnScreen(View.tower);
 
     private int KeyOf(Floor? floor) => floor is null ? int.MinValue : GetFloorKey(floor);
 
-    /// <summary>Re-enters the current floor and glides the camera back to it: one step away and one back, in the same frame.</summary>
+    /// <summary>
+    /// Re-enters the current floor and glides the camera back to it: one step away and one back, in the same
+    /// frame. Beside the maze the tower never left the screen and its camera is on the floor already (or
+    /// gliding to it): the two steps then start no glide, which would only shake the view.
+    /// </summary>
     public void ResetCurrentFloor()
     {
         int k = iCurrentFloor;
-        MoveToFloor(goDown: k >= 0);
-        MoveToFloor(goDown: k < 0);
+        bool onScreenAllAlong = viewManager?.bothOnScreen ?? false;
+        stepsWithoutGlide = onScreenAllAlong;
+        try
+        {
+            MoveToFloor(goDown: k >= 0);
+            MoveToFloor(goDown: k < 0);
+        }
+        finally
+        {
+            stepsWithoutGlide = false;
+        }
     }
 
     /// <summary>Makes the floor under the key current, without notification or camera movement.</summary>
@@ -477,38 +497,50 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     public void AnimateMoveToFloor(bool goDown)
     {
         finalCameraPosition.Y += goDown ? -yOffset : yOffset;
-        if (camera.Exists() && TowerShown())
+        if (camera.Exists() && TowerShown() && !stepsWithoutGlide)
         {
+            // Reduced motion (the player's setting): the camera is on the floor in the same frame, and a glide
+            // still under way must not pull it back to the floor it was heading for.
+            if (MotionSettings.For(Context).ReducedMotion)
+            {
+                jumps++;
+                camera!.Owner.LocalPosition = finalCameraPosition;
+                return;
+            }
+
             StartRoutine(LerpFromTo(camera!, finalCameraPosition, GLIDE_SECONDS));
         }
     }
 
     /// <summary>
-    /// The glide: every frame the camera covers a growing share of what is left to its target (so it starts
-    /// fast and slows down), and it lands on the target exactly on the first frame at or after
-    /// <paramref name="duration"/>. The one started last leaves the camera on its target. A glide ends where
-    /// it is when the player leaves the tower screen, so it never pulls the camera off the maze.
+    /// The glide: from where the camera stands when it starts, it eases in briefly, is quickest early and
+    /// spends the rest of its time settling (<see cref="Ease.Glide"/>), and it lands on the target exactly on
+    /// the first frame at or after <paramref name="duration"/>. The one started last leaves the camera on its
+    /// target: glides started in one frame are advanced in the order they were started, and a later one
+    /// starts from wherever an earlier one had got to. A glide ends where it is when the player leaves the
+    /// tower screen, so it never pulls the camera off the maze. With reduced motion the camera jumps.
     /// </summary>
     public IEnumerator LerpFromTo(Camera camera, Vector3 target, float duration)
     {
         // Frame times are summed in double with a hair of tolerance, so a duration that is a whole number of
         // frames lands on that frame rather than one later because of rounding.
         double t = 0;
+        Vector3 start = camera.Owner.LocalPosition;
+        int jumpsAtStart = jumps;
         while (true)
         {
-            if (!camera.Exists() || !TowerShown())
+            if (!camera.Exists() || !TowerShown() || jumps != jumpsAtStart)
             {
                 yield break;
             }
 
-            if (t >= duration - 1e-6)
+            if (t >= duration - 1e-6 || MotionSettings.For(Context).ReducedMotion)
             {
                 camera.Owner.LocalPosition = target;
                 yield break;
             }
 
-            Vector3 p = camera.Owner.LocalPosition;
-            camera.Owner.LocalPosition = p + ((target - p) * Math.Clamp((float)(t / duration), 0f, 1f));
+            camera.Owner.LocalPosition = start + ((target - start) * Easing.Apply(Ease.Glide, (float)(t / duration)));
             yield return null;
             t += Time.DeltaTime;
         }

@@ -3,8 +3,10 @@ using System.Globalization;
 namespace Hordespire.Autoplay;
 
 /// <summary>
-/// Reads a price as the building panel shows it ("30", "0.5K", "12K", "1.2M"). The short form is truncated,
-/// so the text stands for a range; the autoplayer only buys once it holds the top of that range.
+/// Reads a price as the building panel shows it, in any of the player's notations: the short form ("30",
+/// "0.5K", "12K", "1.2M"), the scientific one ("1.25e6") or the full number with group separators
+/// ("1,250,000"). The short and scientific forms are truncated, so the text stands for a range; the
+/// autoplayer only buys once it holds the top of that range.
 /// </summary>
 public static class PriceText
 {
@@ -17,10 +19,24 @@ public static class PriceText
         }
 
         string t = text.Trim();
+        int e = t.IndexOf('e', StringComparison.Ordinal);
+        if (e > 0)
+        {
+            return Scientific(t[..e], t[(e + 1)..]);
+        }
+
         char suffix = char.ToUpperInvariant(t[^1]);
         if (suffix is not ('K' or 'M'))
         {
-            return long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain) ? plain : null;
+            if (long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain))
+            {
+                return plain;
+            }
+
+            // The full notation: groups of three figures after the first, split by the culture's separator.
+            string[] groups = t.Split([',', '.', ' ', '\u00a0', '\u202f', '\'']);
+            return groups.Length > 1 && groups[0].Length is >= 1 and <= 3 && groups.Skip(1).All(g => g.Length == 3)
+                && long.TryParse(string.Concat(groups), NumberStyles.Integer, CultureInfo.InvariantCulture, out long full) ? full : null;
         }
 
         string number = t[..^1].Replace(',', '.');
@@ -33,5 +49,23 @@ public static class PriceText
         // One decimal means steps of a tenth of the unit; a whole number under "K" from 10K up means steps of 1,000.
         decimal step = number.Contains('.', StringComparison.Ordinal) || (suffix == 'K' && value < 10) || suffix == 'M' ? unit / 10m : unit;
         return (long)((value * unit) + step - 1);
+    }
+
+    /// <summary>
+    /// "1.25e6": three significant figures, cut rather than rounded (trailing zeros left off), so the text
+    /// stands for up to one step of the third figure more.
+    /// </summary>
+    private static long? Scientific(string mantissa, string exponent)
+    {
+        string number = mantissa.Replace(',', '.');
+        if (!decimal.TryParse(number, NumberStyles.Number, CultureInfo.InvariantCulture, out decimal value) || value < 0
+            || !int.TryParse(exponent, NumberStyles.Integer, CultureInfo.InvariantCulture, out int power) || power is < 0 or > 18)
+        {
+            return null;
+        }
+
+        decimal scale = (decimal)Math.Pow(10, power);
+        decimal step = Math.Max(1, scale / 100);
+        return (long)((value * scale) + step - 1);
     }
 }

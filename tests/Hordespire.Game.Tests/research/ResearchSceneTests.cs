@@ -1,3 +1,4 @@
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game.Tests;
@@ -38,6 +39,43 @@ public sealed class ResearchSceneTests : IDisposable
 
     private static (UnitType, ResearchType, int, ResourceType, int) Key(ResearchConfig offer) =>
         (offer.unitType, offer.researchType, offer.value, offer.resourceAmountToLearn.resourceType, offer.resourceAmountToLearn.amount);
+
+    /// <summary>
+    /// An offer the wallet cannot pay: besides the refusal sound, its price flashes and swells and its card
+    /// shakes (with reduced motion the card keeps still); afterwards all are as they were and nothing is bought.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_research_the_wallet_cannot_pay_flashes_its_price_and_shakes_its_card(bool reducedMotion)
+    {
+        using SceneRig rig = Start();
+        Build(rig, FloorName.barracks, FloorName.researchTable);
+        SceneObject panel = GoToResearch(rig);
+        MotionSettings.For(rig.Context).ReducedMotion = reducedMotion;
+        ResearchButton card = rig.Host.Within(() => panel.GetComponentsInChildren<ResearchButton>()[0]);
+        ResourceAmount price = card.GetResearchConfig()!.resourceAmountToLearn;
+        rig.Host.Within(() => rig.Find<ResourceManager>().getResource(price.resourceType).amount = 0);
+        TextLabel amount = card.Owner.FindPath("price/amount")!.GetComponent<TextLabel>()!;
+        Color shown = amount.color;
+        Vector3 place = card.Owner.LocalPosition;
+
+        Screen.Tap(rig.Host, card.Owner);
+
+        RefusalSign sign = card.refusal!;
+        Assert.True(sign.IsShowing);
+        Assert.False(card.IsResearched());
+        Assert.Equal(sign.flashColor, amount.color);
+        Assert.True(amount.Owner.LocalScale.X > 1f || reducedMotion, "the price should swell");
+        Assert.Equal(reducedMotion, place == card.Owner.LocalPosition);
+
+        rig.Host.RunSeconds(sign.duration + 0.1);
+        Assert.False(sign.IsShowing);
+        Assert.Equal(shown, amount.color);
+        Assert.Equal(Vector3.One, amount.Owner.LocalScale);
+        Assert.Equal(place, card.Owner.LocalPosition);
+        Assert.Empty(rig.Errors());
+    }
 
     [Theory]
     [InlineData(540, 960)]
@@ -123,53 +161,43 @@ public sealed class ResearchSceneTests : IDisposable
         Assert.Empty(second.Errors());
     }
     /// <summary>
-    /// Without sound a refused purchase must still be seen: a card the wallet cannot pay, and a paid redraw it
-    /// cannot pay, flash their price and shake, then stand as they were, having bought nothing.
+    /// A paid redraw the wallet cannot pay: besides the refusal sound, its price flashes and the button shakes;
+    /// afterwards both are as they were and the offers are the same.
     /// </summary>
     [Fact]
-    public void A_refused_research_or_paid_redraw_flashes_its_price_and_shakes()
+    public void A_paid_redraw_the_wallet_cannot_pay_flashes_its_price_and_shakes_its_button()
     {
         using SceneRig rig = Start();
         Build(rig, FloorName.barracks, FloorName.researchTable);
         SceneObject panel = GoToResearch(rig);
         ResearchWindow window = rig.Find<ResearchWindow>();
-        ResourceManager wallet = rig.Find<ResourceManager>();
-        ResearchButton card = rig.Host.Within(() => panel.GetComponentsInChildren<ResearchButton>()[0]);
         rig.Host.Within(() =>
         {
-            foreach (ResourceType kind in Enum.GetValues<ResourceType>())
-            {
-                wallet.getResource(kind).amount = 0;
-            }
-
+            rig.Find<ResourceManager>().getResource(window.refreshCost.resourceType).amount = 0;
             window.freeRefreshChancesLeft = 0;
         });
-        rig.Host.Step();
+
+        // A frame to show the price of a paid redraw, one for its widget to give it its kind's colour.
+        rig.Host.Step(2);
         List<(UnitType, ResearchType, int, ResourceType, int)> offers = window.currentResearchConfigs.Select(Key).ToList();
+        SceneObject button = panel.FindDescendant("refresh")!;
+        RefusalSign sign = button.GetComponent<RefreshResearchesButton>()!.refusal!;
+        TextLabel price = sign.price!;
+        Assert.True(price.Owner.ActiveInHierarchy, "the price of a paid redraw is not shown");
+        Color colour = price.color;
+        Vector3 place = button.LocalPosition;
 
-        foreach (SceneObject control in new[] { card.Owner, panel.FindDescendant("refresh")! })
-        {
-            RefusalSign sign = control.GetComponent<RefusalSign>()!;
-            TextLabel price = sign.price!;
-            Assert.True(price.Owner.ActiveInHierarchy, $"the price of '{control.Name}' is not shown");
-            Color colour = price.color;
-            Vector3 place = control.LocalPosition;
+        Screen.Tap(rig.Host, button);
+        rig.Host.Step();
 
-            Screen.Tap(rig.Host, control);
-            rig.Host.Step();
+        Assert.True(sign.IsShowing);
+        Assert.Equal(sign.flashColor, price.color);
+        Assert.NotEqual(place, button.LocalPosition);
 
-            Assert.True(sign.IsShowing, $"'{control.Name}' shows no refusal");
-            Assert.Equal(sign.flashColor, price.color);
-            Assert.NotEqual(place, control.LocalPosition);
-
-            rig.Host.RunSeconds(sign.duration + 0.1);
-            Assert.False(sign.IsShowing);
-            Assert.Equal(colour, price.color);
-            Assert.Equal(place, control.LocalPosition);
-        }
-
-        Assert.False(card.IsResearched());
-        Assert.Empty(rig.Find<ResearchManager>().GetResearches());
+        rig.Host.RunSeconds(sign.duration + 0.1);
+        Assert.False(sign.IsShowing);
+        Assert.Equal(colour, price.color);
+        Assert.Equal(place, button.LocalPosition);
         Assert.Equal(offers, window.currentResearchConfigs.Select(Key).ToList());
         Assert.Empty(rig.Errors());
     }

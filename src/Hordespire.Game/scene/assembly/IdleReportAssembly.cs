@@ -22,8 +22,7 @@ internal static class IdleReportAssembly
     public static IdlePopup Build(SceneContent content, SceneObject gameUi, Sound clickSound)
     {
         IdleData data = content.Idle;
-        SceneObject popup = UiPieces.Control("idle popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("idle popup", gameUi, new Color(0, 0, 0, 0.6f));
 
         // The panel's top edge is the origin of its contents; the popup sizes it around them.
         SceneObject bg = UiPieces.Control(IdlePopup.BACKGROUND_CHILD_NAME, popup, new Vector2(0, 600), new Vector2(data.panelWidth, 1200), pivot: new Vector2(0.5f, 1f));

@@ -1,3 +1,6 @@
+using Hordespire.Engine.Effects;
+using Hordespire.Engine.Ui;
+
 namespace Hordespire.Game;
 
 /// <summary>
@@ -17,7 +20,9 @@ internal static class ManagerAssembly
         parts.game = parts.root.AddComponent<Game>();
 
         Audio(parts, content.Audio);
+        Settings(parts);
         SaveStore(parts);
+        Statistics(parts);
         IdleTime(parts);
         Dialogue(parts, content.Dialogue);
         Economy(parts, content);
@@ -27,7 +32,7 @@ internal static class ManagerAssembly
         LevelPlay(parts, content, maze, world);
         Research(parts, content.Research);
         Rewards(parts, content);
-        Screens(parts);
+        Screens(parts, world);
 
         // The store reads the save once the tower is laid out and the first level is built.
         parts.save.loadableObjects = [parts.floors, parts.levels];
@@ -41,6 +46,17 @@ internal static class ManagerAssembly
         audio.musicEnabled = data.musicEnabled;
         parts.game.audioManager = audio;
     }
+
+    /// <summary>The player's settings, read from their file beside the save and put into effect before anything plays.</summary>
+    private static void Settings(ManagerParts parts)
+    {
+        SettingsManager settings = parts.game.settingsManager = Add<SettingsManager>(parts.root, "settings");
+        settings.audioManager = parts.audio;
+    }
+
+    /// <summary>The game's statistics, counted by the managers that do what they count and kept in the store.</summary>
+    private static void Statistics(ManagerParts parts) =>
+        parts.game.statistics = Add<GameStatistics>(parts.root, "statistics");
 
     private static void SaveStore(ManagerParts parts) =>
         parts.game.saveManager = parts.save = Add<SaveManager>(parts.root, "save store");
@@ -123,11 +139,46 @@ internal static class ManagerAssembly
         EffectManager effects = Add<EffectManager>(parts.root, "effects");
         effects.killEffect = killEffect;
         effects.animationContainer = world.effects;
+        Effects(effects, content, world);
         parts.game.effectManager = effects;
 
         TowerManager towerManager = Add<TowerManager>(parts.root, "tower manager");
         towerManager.towers = towers;
         parts.game.towerManager = towerManager;
+    }
+
+    /// <summary>
+    /// The effects layer: the tweens beside the effect manager, the particles in the world, and the kill
+    /// rewards on a world-space canvas above the maze's pieces; the overlay adds the banner. The pools are made
+    /// here, whole, so that playing never makes another object for an effect.
+    /// </summary>
+    private static void Effects(EffectManager effects, SceneContent content, WorldParts world)
+    {
+        EffectsData data = content.Effects;
+        effects.data = data;
+        effects.tweens = effects.Owner.AddComponent<Tweener>();
+
+        var particles = new ParticleEmitter { capacity = data.particlePool };
+        ScenePieces.Child(world.effects, "particles").AddComponent(particles);
+        effects.particles = particles;
+
+        var canvasObject = new SceneObject("kill rewards") { LocalScale = new Vector3(1f / SceneLayout.WORLD_CANVAS_UNITS, 1f / SceneLayout.WORLD_CANVAS_UNITS, 1f) };
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.WorldSpace;
+        canvas.sortingOrder = SceneLayout.KILL_REWARD_ORDER;
+        var texts = new FloatingTextPool
+        {
+            capacity = data.killTextPool,
+            fontSize = data.killTextFontSize,
+            iconSize = new Vector2(data.killTextIconSize, data.killTextIconSize),
+            labelSize = new Vector2(data.killTextFontSize * 5, data.killTextFontSize * 1.6f),
+        };
+        ScenePieces.Child(canvasObject, "texts").AddComponent(texts);
+        effects.killTexts = texts;
+
+        MazeData maze = content.Maze;
+        var size = new Vector2((maze.xTiles + 2) * maze.cellSize, (maze.yTiles + 2) * maze.cellSize);
+        effects.mazeArea = new Bounds2D(maze.centre, size);
     }
 
     /// <summary>The locations and the generator, measuring its grid by the maze's corner cell.</summary>
@@ -162,6 +213,7 @@ internal static class ManagerAssembly
         levelBuilder.enemyGatesPrefab = maze.enemyGates;
         levelBuilder.mazeContainer = world.mazeContainer;
         levelBuilder.defaultZ = content.Maze.defaultZ;
+        levelBuilder.surroundings = Surroundings(parts.root, content.Maze, world);
         parts.game.levelBuilder = levelBuilder;
 
         LevelManager levels = parts.levels = Add<LevelManager>(parts.root, "level manager");
@@ -198,12 +250,33 @@ internal static class ManagerAssembly
         parts.rewardQueue = rewards.Owner.AddComponent<RewardQueueWatcher>();
     }
 
-    /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>
-    private static void Screens(ManagerParts parts)
+    /// <summary>
+    /// The camera's glides, the two screens and their layout in the window; the overlay fills in the screens'
+    /// anchors and buttons and the canvases of each half. The layout comes before the overlay's managers, so
+    /// a half chosen by a press is current when they refresh in the same frame.
+    /// </summary>
+    private static void Screens(ManagerParts parts, WorldParts world)
     {
         parts.game.cameraManager = Add<CameraManager>(parts.root, "camera manager");
         parts.views = Add<ViewManager>(parts.root, "view manager");
         parts.game.viewManager = parts.views;
+        ScreenLayout layout = parts.game.screenLayout = Add<ScreenLayout>(parts.root, "screen layout");
+        layout.mazeCamera = world.mazeCamera;
+    }
+
+    /// <summary>The land round the grid: where the grid and the maze screen's view lie, and the container it fills.</summary>
+    private static MazeSurroundings Surroundings(SceneObject root, MazeData maze, WorldParts world)
+    {
+        MazeSurroundings surroundings = Add<MazeSurroundings>(root, "maze surroundings");
+        var half = new Vector2(maze.xTiles * maze.cellSize / 2, maze.yTiles * maze.cellSize / 2);
+        surroundings.style = RecordCopy.Of(maze.surroundings);
+        surroundings.container = world.surroundings;
+        surroundings.cellSize = maze.cellSize;
+        surroundings.gridMin = maze.centre - half;
+        surroundings.gridMax = maze.centre + half;
+        surroundings.viewCentre = maze.centre + maze.viewOffset;
+        surroundings.viewTop = surroundings.viewCentre.Y + SceneLayout.CAMERA_SIZE;
+        return surroundings;
     }
 
     private static T Add<T>(SceneObject root, string name)

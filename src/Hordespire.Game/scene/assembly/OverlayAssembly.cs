@@ -27,6 +27,7 @@ internal static class OverlayAssembly
         ui.healthIndicatorContainerTransform = world.healthBars;
 
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
+        Canvas towerCanvas = HalfCanvas(floorUi);
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
@@ -48,18 +49,37 @@ internal static class OverlayAssembly
 
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
+        // The gear first, so that the popups draw over it.
+        PopupButton gear = SettingsAssembly.Gear(content, gameUi, new Vector2(440, 660), 120, Click(content));
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
+        NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle];
+        BackupsAssembly.Parts saves = BackupsAssembly.Build(content, gameUi, () => Click(content));
+        StatisticsPopup statistics = StatisticsAssembly.Build(content, gameUi, Click(content));
+        SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics, saves);
+        gear.popup = settings;
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, settings, statistics, .. saves.Popups];
         managers.game.GetTimeFlow().idlePopup = idle;
+        managers.save.newerSavePopup = newerSave;
+        managers.game.GetEffectManager().banner = Banner(content, gameUi);
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
         DialogueTargets.Register(conversations, up);
 
+        InterfaceScale scale = ScenePieces.Child(root, "interface scale").AddComponent<InterfaceScale>();
+        scale.containers = [floorUi, gameUi];
+        managers.game.GetSettingsManager().interfaceScale = scale;
+
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, conversations.panel!.Owner];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner, .. saves.Popups.Select(p => p.Owner)];
+        saves.AddWatcher(swipes);
+
+        ScreenLayout layout = managers.game.GetScreenLayout();
+        layout.towerCanvases = [towerCanvas];
+        layout.currentFrame = CurrentHalfFrame(content, root);
+        layout.frameWidth = content.Screens.frameWidth;
 
         managers.views.gameViews =
         [
@@ -70,6 +90,31 @@ internal static class OverlayAssembly
     }
 
     private static Sprite? Find(SceneContent content, string id) => content.Sprite(id);
+
+    /// <summary>
+    /// A canvas of its own for the controls of one screen, which a wide window puts in that screen's half. It
+    /// draws below the controls shared by both halves (the popups among them).
+    /// </summary>
+    private static Canvas HalfCanvas(SceneObject block)
+    {
+        Canvas canvas = block.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_OVERLAY_ORDER;
+        return canvas;
+    }
+
+    /// <summary>The thin frame round the current half of a wide window: four edges the screen layout lays along its borders.</summary>
+    private static Canvas CurrentHalfFrame(SceneContent content, SceneObject root)
+    {
+        SceneObject frame = ScenePieces.Child(root, "current half");
+        Canvas canvas = frame.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_FRAME_ORDER;
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            UiPieces.AddImage(UiPieces.Control(edge, frame, Vector2.Zero, Vector2.One), null, content.Screens.frameColor, raycast: false);
+        }
+
+        return canvas;
+    }
 
     /// <summary>
     /// The panel at the foot of the tower screen: the current unit's icon between its arrows, the production
@@ -191,11 +236,34 @@ internal static class OverlayAssembly
         return button;
     }
 
+    /// <summary>
+    /// The banner of a passed level across the middle of the screen, above the popups: the ribbon with the
+    /// headline and a dark copy of it behind. It takes no tap, so it never stands between a finger and a button.
+    /// </summary>
+    private static LevelBanner Banner(SceneContent content, SceneObject gameUi)
+    {
+        EffectsData data = content.Effects;
+        SceneObject o = UiPieces.Control("level banner", gameUi, new Vector2(0, 150), new Vector2(1040, 230));
+        Image ribbon = UiPieces.AddImage(o, Find(content, NamedSprites.RIBBON), raycast: false, preserveAspect: true);
+        TextLabel shadow = UiPieces.Label("shadow", o, new Vector2(5, 14), new Vector2(760, 110), string.Empty, 74, new Color(0.1f, 0.04f, 0.02f, 0.6f));
+        TextLabel headline = UiPieces.Label("headline", o, new Vector2(0, 19), new Vector2(760, 110), string.Empty, 74, Color.White);
+        shadow.wrap = false;
+        headline.wrap = false;
+        LevelBanner banner = o.AddComponent<LevelBanner>();
+        banner.ribbon = ribbon;
+        banner.headline = headline;
+        banner.shadow = shadow;
+        banner.inSeconds = data.bannerInSeconds;
+        banner.holdSeconds = data.bannerHoldSeconds;
+        banner.outSeconds = data.bannerOutSeconds;
+        banner.popupDelaySeconds = data.popupDelaySeconds;
+        return banner;
+    }
+
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
     private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
+        SceneObject popup = UiPieces.PopupScreen("message popup", gameUi, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
         TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 44, Color.White);
@@ -211,8 +279,7 @@ internal static class OverlayAssembly
     /// </summary>
     private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("reward popup", gameUi, new Color(0, 0, 0, 0.6f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
 
@@ -231,6 +298,8 @@ internal static class OverlayAssembly
         continueBtn.clickSound = Click(content);
         next.SetActive(false);
 
+        // The popup fades in as a whole after the banner of the passed level.
+        popup.AddComponent<CanvasGroup>();
         RewardPopup component = popup.AddComponent<RewardPopup>();
         component.isEnabled = false;
         component.rewardPlacements = content.Rewards.rewardPlacements;

@@ -31,6 +31,7 @@ public static class NamedSprites
     public const string ICON_REFRESH = "ui/icon_refresh";
     public const string ICON_CHECK = "ui/icon_check";
     public const string BUTTON_GREEN = "ui/button_green";
+    public const string BUTTON_RED = "ui/button_red";
     public const string BUTTON_ROUND = "ui/button_round";
     public const string BUTTON_ROUND_YELLOW = "ui/button_round_yellow";
     public const string BUTTON_BLUE = "ui/button_blue";
@@ -38,6 +39,14 @@ public static class NamedSprites
     public const string VIEW_TOWER = "ui/view_tower";
     public const string FLOOR_UP = "ui/floor_up";
     public const string FLOOR_DOWN = "ui/floor_down";
+    public const string ICON_SETTINGS = "ui/icon_settings";
+    public const string ICON_STATISTICS = "ui/icon_statistics";
+    public const string ICON_SOUND_ON = "ui/icon_sound_on";
+    public const string ICON_SOUND_OFF = "ui/icon_sound_off";
+    public const string BUTTON_GREY = "ui/button_grey";
+    public const string BUTTON_YELLOW = "ui/button_yellow";
+    public const string TAB_IDLE = "ui/tab_idle";
+    public const string TAB_ACTIVE = "ui/tab_active";
 
     /// <summary>The stats the production panel shows, each with its icon <see cref="StatIcon"/>.</summary>
     public static readonly string[] Stats = ["health", "attack", "speed"];
