@@ -231,7 +231,7 @@ public sealed class SpeechPanel : Component
         }
 
         dim.color = hole is null ? style.dimColor : new Color(style.dimColor.r, style.dimColor.g, style.dimColor.b, 0f);
-        var screen = new PanelBox(new Vector2(dim.Owner.LocalPosition.X, dim.Owner.LocalPosition.Y), UiRect.Of(dim.Owner).size);
+        PanelBox screen = PaneBox();
         PanelBox[] around = [];
         if (hole is PanelBox h)
         {
@@ -262,6 +262,27 @@ public sealed class SpeechPanel : Component
                 SetBox(shade.Owner, around[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// The whole part of the window this panel's canvas draws in, in canvas units: the dim covers it out to the
+    /// window's edges whatever its shape, and so must the shades; the reference screen without a canvas.
+    /// </summary>
+    private PanelBox PaneBox()
+    {
+        var reference = new PanelBox(Vector2.Zero, new Vector2(SpeechPanelLayout.REFERENCE_WIDTH, SpeechPanelLayout.REFERENCE_HEIGHT));
+        float scale = canvas?.OverlayScale ?? 0f;
+        if (canvas is null || scale <= 0f)
+        {
+            return reference;
+        }
+
+        PixelRect area = canvas.Area, pane = Context.Display.PaneOf(canvas.viewport);
+        return PanelBox.FromEdges(
+            (pane.X - area.Centre.X) / scale,
+            (pane.Y - area.Centre.Y) / scale,
+            (pane.Right - area.Centre.X) / scale,
+            (pane.Top - area.Centre.Y) / scale);
     }
 
     /// <summary>

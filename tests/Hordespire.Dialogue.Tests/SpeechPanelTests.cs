@@ -83,11 +83,14 @@ public sealed class SpeechPanelTests
     /// The thing a line points at is left out of the dim, so it does not look greyed out like the rest of the
     /// screen; everything around the frame stays dimmed, and the next line, pointing at nothing, dims it all.
     /// </summary>
-    [Fact]
-    public void The_dim_leaves_out_what_a_line_points_at_and_covers_everything_else()
+    [Theory]
+    [InlineData(540)]
+    [InlineData(1600)]
+    public void The_dim_leaves_out_what_a_line_points_at_and_covers_everything_else(int windowWidth)
     {
         Counter arrow = null!;
         using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow", "Good.")], r => arrow = r.AddControl("arrow", new Vector2(300, 150)));
+        rig.Host.Context.Display.Width = windowWidth;
         rig.Start("welcome");
         rig.Host.Step();
         Assert.Same(arrow.Owner, rig.Panel.PointedAt);
@@ -98,7 +101,9 @@ public sealed class SpeechPanelTests
             Assert.False(Dimmed(rig.Panel, inside), $"{inside} on the pointed-at control is dimmed");
         }
 
-        foreach (Vector2 outside in new[] { new Vector2(-530, 950), new Vector2(530, -950), new Vector2(300, 150 + 120), new Vector2(300 - 120, 150), new Vector2(300 + 120, 150), new Vector2(300, 150 - 120), new Vector2(0, 150) })
+        // A window wider than the game's shape: the dim reaches its edges, around the game's area too.
+        float edge = windowWidth - 10;
+        foreach (Vector2 outside in new[] { new Vector2(-530, 950), new Vector2(530, -950), new Vector2(300, 150 + 120), new Vector2(300 - 120, 150), new Vector2(300 + 120, 150), new Vector2(300, 150 - 120), new Vector2(0, 150), new Vector2(-edge, 150), new Vector2(edge, 150) })
         {
             Assert.True(Dimmed(rig.Panel, outside), $"{outside} beside the frame is not dimmed");
         }
@@ -110,15 +115,24 @@ public sealed class SpeechPanelTests
         Assert.Null(rig.Panel.PointedAt);
         Assert.True(Dimmed(rig.Panel, new Vector2(300, 150)));
         Assert.True(Dimmed(rig.Panel, new Vector2(-530, 950)));
+        Assert.True(Dimmed(rig.Panel, new Vector2(-edge, 150)));
     }
 
-    /// <summary>Whether a shown picture of the panel's dim, in a colour that is not clear, covers the point (canvas units).</summary>
+    /// <summary>
+    /// Whether a shown picture of the panel's dim, in a colour that is not clear, covers the point (canvas
+    /// units); a picture spread over its canvas's part of the window covers every point.
+    /// </summary>
     private static bool Dimmed(SpeechPanel panel, Vector2 at) =>
         panel.shades.Append(panel.dim!).Any(image =>
         {
             if (!image.Owner.ActiveInHierarchy || image.color.a <= 0f || image.color != panel.style.dimColor)
             {
                 return false;
+            }
+
+            if (UiRect.Of(image.Owner).coversPane)
+            {
+                return true;
             }
 
             var box = new PanelBox(new Vector2(image.Owner.LocalPosition.X, image.Owner.LocalPosition.Y), UiRect.Of(image.Owner).size);
