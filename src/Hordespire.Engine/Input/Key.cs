@@ -6,4 +6,10 @@ public enum Key
     Space,
     Enter,
     Escape,
+
+    /// <summary>Tab, which moves the keyboard's focus to the next control.</summary>
+    Tab,
+
+    /// <summary>Tab with Shift held, which moves the keyboard's focus back.</summary>
+    BackTab,
 }
