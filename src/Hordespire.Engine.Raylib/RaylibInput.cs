@@ -10,7 +10,7 @@ namespace Hordespire.Engine.Raylib;
 /// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
 /// growing upwards. raylib reads the button once a frame, so a press and release that both fall between two
 /// frames (only synthetic clicks are that short) are not seen. Keys are those pressed since the last frame
-/// (either Enter key reads as <see cref="Key.Enter"/>).
+/// (either Enter key reads as <see cref="Key.Enter"/>, Tab with Shift held as <see cref="Key.BackTab"/>).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -56,6 +56,11 @@ internal sealed class RaylibInput : IInputSource
         if (RL.IsKeyPressed(KeyboardKey.Escape))
         {
             pressed.Add(Key.Escape);
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.Tab))
+        {
+            pressed.Add(RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
         }
 
         if (RL.IsKeyPressed(KeyboardKey.F11))

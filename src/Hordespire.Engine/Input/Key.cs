@@ -7,6 +7,12 @@ public enum Key
     Enter,
     Escape,
 
+    /// <summary>Tab, which moves the keyboard's focus to the next control.</summary>
+    Tab,
+
+    /// <summary>Tab with Shift held, which moves the keyboard's focus back.</summary>
+    BackTab,
+
     /// <summary>Switches between the window and the full screen.</summary>
     F11,
 }

@@ -22,6 +22,9 @@ internal static class OverlayAssembly
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SceneLayout.OVERLAY_ORDER;
         UiManager ui = root.AddComponent<UiManager>();
+
+        // Before every other reader of the keys, so that a Space that presses the focused button does nothing else.
+        KeyboardFocus focus = root.AddComponent<KeyboardFocus>();
         managers.game.uiManager = ui;
         ui.healthIndicatorPrefab = maze.healthIndicator;
         ui.healthIndicatorContainerTransform = world.healthBars;
@@ -76,6 +79,8 @@ internal static class OverlayAssembly
         swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner, .. saves.Popups.Select(p => p.Owner)];
         saves.AddWatcher(swipes);
 
+        focus.ring = FocusRing(root);
+
         ScreenLayout layout = managers.game.GetScreenLayout();
         layout.towerCanvases = [towerCanvas];
         layout.currentFrame = CurrentHalfFrame(content, root);
@@ -90,6 +95,23 @@ internal static class OverlayAssembly
     }
 
     private static Sprite? Find(SceneContent content, string id) => content.Sprite(id);
+
+    /// <summary>
+    /// The ring around the button the keyboard has focused, in a bright gold that no control of the screen
+    /// wears. Made last, it draws over the whole overlay.
+    /// </summary>
+    private static SceneObject FocusRing(SceneObject root)
+    {
+        SceneObject ring = UiPieces.Control("focus ring", root, Vector2.Zero, new Vector2(100, 100));
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            SceneObject o = UiPieces.Control(edge, ring, Vector2.Zero, new Vector2(8, 8));
+            UiPieces.AddImage(o, null, Color.FromBytes(255, 214, 40), raycast: false);
+        }
+
+        ring.SetActive(false);
+        return ring;
+    }
 
     /// <summary>
     /// A canvas of its own for the controls of one screen, which a wide window puts in that screen's half. It
@@ -229,6 +251,7 @@ internal static class OverlayAssembly
         button.pricePerLevel = content.Levels.levelUpPricePerLevel;
         button.priceIcon = UiPieces.Picture("price icon", o, new Vector2(-8, 4), new Vector2(62, 62), null);
         button.priceText = UiPieces.Label("price", o, new Vector2(84, 4), new Vector2(120, 70), string.Empty, 50, Gold, TextAlignment.MiddleLeft);
+        button.shortSign = UiPieces.Picture("short of it", o, new Vector2(136, 48), new Vector2(56, 56), Find(content, NamedSprites.ICON_LOCK));
         RefusalSign refusal = o.AddComponent<RefusalSign>();
         refusal.price = button.priceText;
         refusal.shaken = o;
