@@ -15,7 +15,7 @@ namespace Hordespire.Engine.Raylib;
 /// <see cref="Unload"/> gives every component its quit callback and then closes the window. The game reads
 /// the window's drawable size as <see cref="EngineContext.Display"/>; the game's layout is letterboxed to its
 /// proportion, and the world fills the rest of the window. The window keeps its size and place between runs
-/// and F11 toggles the full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
+/// and it follows the game's full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
@@ -219,7 +219,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         clock.Restart();
-        WindowKeys();
+        NoteWindowed();
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);

@@ -62,5 +62,10 @@ internal sealed class RaylibInput : IInputSource
         {
             pressed.Add(RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
         }
+
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            pressed.Add(Key.F11);
+        }
     }
 }

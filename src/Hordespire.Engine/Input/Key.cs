@@ -12,4 +12,7 @@ public enum Key
 
     /// <summary>Tab with Shift held, which moves the keyboard's focus back.</summary>
     BackTab,
+
+    /// <summary>Switches between the window and the full screen.</summary>
+    F11,
 }
