@@ -30,6 +30,8 @@ public sealed partial class RaylibHost : IDisposable
     private bool windowOpen;
     private bool unloaded;
     private string? screenshotPath;
+    private EventSystem? events;
+    private bool handCursor;
 
     public RaylibHost(RaylibHostOptions options, Action<SceneRegistry> registerScenes)
     {
@@ -87,7 +89,7 @@ public sealed partial class RaylibHost : IDisposable
         atlas = new SpriteAtlas(Context.Log, contentRoot);
         renderer.Batch = new QuadBatch();
         Context.Input.Source = new RaylibInput();
-        EventSystem.Install(Context);
+        events = EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 
         // The sound device is in place before the scene builds, so channels made while it builds play on it.
@@ -128,6 +130,7 @@ public sealed partial class RaylibHost : IDisposable
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
+        ShowPointer();
         UpdateAudio();
         double afterUpdate = clock.Elapsed.TotalMilliseconds;
 
@@ -193,6 +196,17 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>A pointing hand over whatever takes a press, the arrow elsewhere: the desktop's sign that a button can be pressed.</summary>
+    private void ShowPointer()
+    {
+        bool hand = events?.HoverOverPressable ?? false;
+        if (hand != handCursor)
+        {
+            handCursor = hand;
+            RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
 
     private void ReadDisplaySize()
     {

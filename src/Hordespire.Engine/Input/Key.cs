@@ -6,4 +6,10 @@ public enum Key
     Space,
     Enter,
     Escape,
+    Up,
+    Down,
+    Left,
+    Right,
+    Home,
+    End,
 }

@@ -224,6 +224,33 @@ public sealed class SaveFileStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies the save file as it is now beside itself, under a name of its own made of the label and the time
+    /// ("savedData.save.before-new-game-20250601-143000"), which no save ever writes over: the path of the copy,
+    /// or null when there is no save file to copy. A write still running in the background is waited for
+    /// first, so the copy holds the last save. Throws when the copy cannot be made.
+    /// </summary>
+    public string? KeepCopy(string label)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(label);
+        CompletePendingWrite();
+        if (!files.FileExists(Path))
+        {
+            return null;
+        }
+
+        byte[] bytes = files.ReadAllBytes(Path);
+        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string copy = $"{Path}.{label}-{stamp}";
+        for (int n = 1; files.FileExists(copy); n++)
+        {
+            copy = $"{Path}.{label}-{stamp}-{n}";
+        }
+
+        files.WriteNewFile(copy, bytes);
+        return copy;
+    }
+
     /// <summary>Writes the store; false (and an error in the log) when the save file was left unchanged.</summary>
     public bool Write(Dictionary<string, string> entries, int version)
     {

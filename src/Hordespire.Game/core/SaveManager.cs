@@ -39,6 +39,9 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>Seconds of game time between two saves when nothing else saves the game.</summary>
     public const float AUTOSAVE_SECONDS = 30f;
 
+    /// <summary>What the copy of a game erased by a new game is called after, beside the save file and its date.</summary>
+    public const string NEW_GAME_COPY_LABEL = "before-new-game";
+
     /// <summary>
     /// The most entries a list of a stored record keeps unless its owner knows a tighter bound: far beyond
     /// anything play makes, and small enough that a record naming millions of entries costs little to read.
@@ -273,8 +276,45 @@ public class SaveManager : Singleton<SaveManager>
         Formatter.PutRepairedInPlace(savedData, savedDataVersion);
     }
 
-    /// <summary>Collects every record and writes the file; with saving disabled, writes an empty store.</summary>
-    public void Save() => Save(inBackground: false);
+    /// <summary>
+    /// Collects every record and writes the file; with saving disabled, writes an empty store. True when the
+    /// file was written, false when the save was refused or failed (the reason is in the log).
+    /// </summary>
+    public bool Save() => Save(inBackground: false);
+
+    /// <summary>
+    /// Keeps the stored game before a new game erases it: the game as it is now is saved, and the save file is
+    /// copied beside itself with the date and time in its name (<see cref="SaveFileStore.KeepCopy"/>), where the
+    /// new game's saves never reach it. True when the game is kept (or there was no stored game to keep);
+    /// false, with the reason in the log, when it could not be saved or copied: then nothing may be erased.
+    /// Before the store has loaded, the file still holds the stored game, and that is what is copied.
+    /// </summary>
+    public bool KeepGameBeforeNewGame(out string? copyPath)
+    {
+        copyPath = null;
+        if (isSaveLoaded && savingRequired && !Save())
+        {
+            Log.Error("The current game could not be saved, so it cannot be kept; no new game is started and nothing is erased.");
+            return false;
+        }
+
+        try
+        {
+            copyPath = Formatter.KeepCopy(NEW_GAME_COPY_LABEL);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The current game could not be kept beside the save file ({e.GetType().Name}: {e.Message}); no new game is started and nothing is erased.");
+            return false;
+        }
+
+        if (copyPath is not null)
+        {
+            Log.Info($"The game before the new game is kept as \"{copyPath}\".");
+        }
+
+        return true;
+    }
 
     /// <summary>The autosave: collects and encodes the records now and leaves the file steps to another thread.</summary>
     internal void SaveInBackground() => Save(inBackground: true);
@@ -284,13 +324,13 @@ public class SaveManager : Singleton<SaveManager>
     /// another thread (see <see cref="SaveFileStore.WriteInBackground"/>); every other save, and the quit,
     /// waits for such a write first.
     /// </summary>
-    private void Save(bool inBackground)
+    private bool Save(bool inBackground)
     {
         nextAutosave = Time.Time + autosaveSeconds;
         if (!isSaveLoaded && savingRequired)
         {
             Log.Error("The game was not saved: the stored game has not been loaded yet, and saving now would replace it with a fresh game.");
-            return;
+            return false;
         }
 
         foreach (SaveableObject saveable in GetSaveableObjects())
@@ -314,11 +354,10 @@ public class SaveManager : Singleton<SaveManager>
         if (inBackground)
         {
             Formatter.WriteInBackground(savedData, savedDataVersion);
+            return true;
         }
-        else
-        {
-            Formatter.Write(savedData, savedDataVersion);
-        }
+
+        return Formatter.Write(savedData, savedDataVersion);
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public class UiResource : Component
     {
         if (amount is not null)
         {
-            amount.text = Resource.GetRenderAmount(newAmount);
+            amount.text = AmountText.Short(newAmount);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Hordespire.Game;
 /// Everything the main scene is assembled from: the sprites of the manifest, the synthesised sounds and the
 /// data files of content/data, each read in the record form. Loading is the one check of the content: every
 /// file is read and judged by its record's rules, and by the rules that join files (levels and locations,
-/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
+/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the counters and the kinds floors are bought with, the sprites the scene takes by name), and
 /// every fault of every file is reported together, each naming its file and entry.
 /// </summary>
 public sealed class SceneContent
@@ -26,6 +26,7 @@ public sealed class SceneContent
     public const string AUDIO_FILE = "audio.json";
     public const string REWARDS_FILE = "rewards.json";
     public const string IDLE_FILE = "idle.json";
+    public const string HUD_FILE = "hud.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -66,6 +67,8 @@ public sealed class SceneContent
     public FloorsData Floors { get; private set; } = new();
 
     public IdleData Idle { get; private set; } = new();
+
+    public HudData Hud { get; private set; } = new();
 
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
     public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
@@ -136,6 +139,8 @@ public sealed class SceneContent
             }
         }, templatesMade);
         content.Floors = floors ?? new();
+        HudData? hud = reader.Read<HudData>(HUD_FILE, (d, c) => d.Check(c, floors));
+        content.Hud = hud ?? new();
 
         NamedSprites.Check(check.InFile(SpriteLibrary.ManifestFile), content.Sprites);
         check.ThrowIfAny();

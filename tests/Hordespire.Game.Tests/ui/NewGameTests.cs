@@ -1,0 +1,153 @@
+using Hordespire.Engine.Input;
+using Hordespire.Engine.Records;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>
+/// A new game asks first, naming what will be lost; started, it erases the stored game, keeps it as a dated
+/// copy beside the save file that the new game's saves never reach, and starts as on the first launch.
+/// </summary>
+public sealed class NewGameTests
+{
+    private static string SavePath(SceneRig rig) => rig.DataFolder + SaveManager.SAVE_PATH;
+
+    private static Dictionary<string, string> Records(string path) => NrbfDictionaryReader.Read(File.ReadAllBytes(path)).Entries;
+
+    private static string[] KeptCopies(SceneRig rig) =>
+        Directory.GetFiles(rig.DataFolder, Path.GetFileName(SavePath(rig)) + "." + SaveManager.NEW_GAME_COPY_LABEL + "-*");
+
+    /// <summary>A game on level 12 with a barracks and a cave, saved.</summary>
+    private static SceneRig GameInProgress()
+    {
+        var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        GameScreen.Build(rig, FloorName.barracks);
+        GameScreen.Build(rig, FloorName.cave);
+        rig.Host.Within(() =>
+        {
+            rig.Find<LevelManager>().LoadLevel(11);
+            rig.Find<ResourceManager>().AddResource(ResourceType.stone, 77);
+            Assert.True(rig.Find<SaveManager>().Save());
+        });
+        return rig;
+    }
+
+    /// <summary>From the bag's "Game" page the new-game button opens the question in the bag's place.</summary>
+    private static NewGamePopup AskForNewGame(SceneRig rig)
+    {
+        Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner);
+        Screen.Tap(rig.Host, GameScreen.Piece<TabButton>(rig, t => t.Name == HudAssembly.GAME_TAB).Owner);
+        Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is NewGamePopup).Owner);
+        return GameScreen.Piece<NewGamePopup>(rig);
+    }
+
+    [Fact]
+    public void The_question_names_the_level_and_the_floors_that_would_be_lost_and_keep_playing_changes_nothing()
+    {
+        using SceneRig rig = GameInProgress();
+        NewGamePopup question = AskForNewGame(rig);
+
+        Assert.True(question.isEnabled);
+        Assert.False(GameScreen.Piece<BagPopup>(rig).isEnabled);
+        Assert.Equal(NewGamePopup.LossText(12, ["Barracks", "Cave"]), question.message!.text);
+        Assert.Contains("Level 12 and the 2 floors of your tower will be lost: Barracks, Cave.", question.message.text);
+
+        Screen.Tap(rig.Host, GameScreen.Piece<ButtonClosePopup>(rig, b => b.popup == question).Owner);
+        Assert.False(question.isEnabled);
+        Assert.Equal(11, rig.Find<LevelManager>().GetCurrentLevelIndex());
+        Assert.Empty(KeptCopies(rig));
+        Assert.Empty(rig.Errors());
+    }
+
+    [Theory]
+    [InlineData(1, new string[0], "Level 1 will be lost; your tower has no floors of its own yet.")]
+    [InlineData(3, new[] { "Barracks" }, "Level 3 and the floor of your tower will be lost: Barracks.")]
+    [InlineData(12, new[] { "Sawmill", "Barracks", "Cave" }, "Level 12 and the 3 floors of your tower will be lost: Sawmill, Barracks, Cave.")]
+    public void The_loss_is_told_in_words_for_any_number_of_floors(int level, string[] floors, string first) =>
+        Assert.StartsWith(first + "\n\n", NewGamePopup.LossText(level, floors));
+
+    [Fact]
+    public void Starting_anew_leaves_a_save_without_records_keeps_the_old_game_as_a_dated_copy_and_starts_as_on_first_launch()
+    {
+        using SceneRig rig = GameInProgress();
+        int generation = rig.Context.SceneGeneration;
+        NewGamePopup question = AskForNewGame(rig);
+
+        // The press, then the release that runs the button; the scene loads anew at the end of that frame.
+        Vector2 at = rig.Host.Within(() => Engine.Ui.UiGeometry.ScreenCentre(GameScreen.Piece<LoadButton>(rig).Owner)!.Value);
+        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Began, at, Vector2.Zero));
+        rig.Host.Step();
+        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Ended, at, Vector2.Zero));
+        rig.Host.Step();
+
+        Assert.Empty(Records(SavePath(rig)));
+        string kept = Assert.Single(KeptCopies(rig));
+        Dictionary<string, string> old = Records(kept);
+        Assert.Contains("\"iCurrentLevel\":11", old[LevelManager.SAVE_LEVEL_KEY].Replace(" ", string.Empty, StringComparison.Ordinal));
+        Assert.Contains("\"floorName\":" + (int)FloorName.cave, old[Game.SAVE_GAME_KEY].Replace(" ", string.Empty, StringComparison.Ordinal));
+        byte[] keptBytes = File.ReadAllBytes(kept);
+
+        // The new game: the start floors, the first level, the wallet of a new game.
+        rig.Host.RunSeconds(1);
+        Assert.Equal(generation + 1, rig.Context.SceneGeneration);
+        Assert.Equal(3, rig.Find<FloorManager>().GetCurrentFloors().Count);
+        Assert.Equal(0, rig.Find<LevelManager>().GetCurrentLevelIndex());
+        Assert.Equal(0, rig.Find<ResourceManager>().getResource(ResourceType.stone).amount);
+        Assert.Equal(60, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
+
+        // Its saves, the periodic ones too, never reach the kept copy.
+        rig.Host.Within(() => rig.Find<SaveManager>().Save());
+        rig.Host.RunSeconds(65);
+        Assert.Equal(keptBytes, File.ReadAllBytes(kept));
+        Assert.Single(KeptCopies(rig));
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>Copies of the save file cannot be made: the game goes on as it was and says so.</summary>
+    private sealed class NoCopies : ISaveFileSystem
+    {
+        private readonly ISaveFileSystem disk = DiskSaveFileSystem.Instance;
+
+        public bool FileExists(string path) => disk.FileExists(path);
+
+        public byte[] ReadAllBytes(string path) => disk.ReadAllBytes(path);
+
+        public void WriteNewFile(string path, byte[] contents)
+        {
+            if (path.Contains(SaveManager.NEW_GAME_COPY_LABEL, StringComparison.Ordinal))
+            {
+                throw new IOException("No space left on device");
+            }
+
+            disk.WriteNewFile(path, contents);
+        }
+
+        public void Replace(string source, string destination, string backup) => disk.Replace(source, destination, backup);
+
+        public void Move(string source, string destination) => disk.Move(source, destination);
+
+        public void Delete(string path) => disk.Delete(path);
+
+        public IEnumerable<string> FindFiles(string folder, string pattern) => disk.FindFiles(folder, pattern);
+    }
+
+    [Fact]
+    public void A_game_that_cannot_be_kept_is_not_erased_and_the_player_is_told()
+    {
+        using SceneRig rig = GameInProgress();
+        rig.Host.Within(() => rig.Find<SaveManager>().FileSystem = new NoCopies());
+        AskForNewGame(rig);
+        int generation = rig.Context.SceneGeneration;
+
+        Screen.Tap(rig.Host, GameScreen.Piece<LoadButton>(rig).Owner);
+        rig.Host.Step(2);
+
+        Assert.Equal(generation, rig.Context.SceneGeneration);
+        Assert.Equal(11, rig.Find<LevelManager>().GetCurrentLevelIndex());
+        Assert.Contains(LevelManager.SAVE_LEVEL_KEY, Records(SavePath(rig)).Keys);
+        Popup message = rig.Find<UiManager>().simplePopupMessageObject!.GetComponent<Popup>()!;
+        Assert.True(message.isEnabled);
+        Assert.Equal(LoadButton.NOT_KEPT_MESSAGE, message.Owner.FindPath(UiManager.SIMPLE_POPUP_MESSAGE_PATH)!.GetComponent<Engine.Ui.TextLabel>()!.text);
+        Assert.Contains(rig.Errors(), e => e.Contains("could not be kept", StringComparison.Ordinal));
+    }
+}
