@@ -32,7 +32,14 @@ public class LateGameBenchmarks
     public void Setup()
     {
         dataFolder = Path.Combine(Path.GetTempPath(), "hordespire-bench-late-" + Guid.NewGuid().ToString("N"));
-        game = HeadlessHost.ForScene(MainScene.Build, new HostOptions { Seed = 99, DataFolder = dataFolder });
+        // Without the story: the welcome conversation would hold the game still while the frame is measured.
+        game = HeadlessHost.ForScene(
+            context =>
+            {
+                MainScene.Build(context);
+                context.Scene.FindObjectOfType<DialogueManager>(includeInactive: true)!.dialoguesEnabled = false;
+            },
+            new HostOptions { Seed = 99, DataFolder = dataFolder });
         game.Step(3);
         game.Within(BuildTowerAndLevel);
         // The first level's objects go at the end of the frame the last level is built in.

@@ -3,7 +3,7 @@ namespace Hordespire.Dialogue;
 /// <summary>A conversation of the database: its title, by which the game starts it, and its lines in order.</summary>
 public sealed class Conversation
 {
-    public Conversation(string title, IReadOnlyList<ConversationLine> lines, string source = "")
+    public Conversation(string title, IReadOnlyList<ConversationLine> lines, string source = "", string? entry = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(title);
         ArgumentNullException.ThrowIfNull(lines);
@@ -15,6 +15,7 @@ public sealed class Conversation
         Title = title;
         Lines = lines;
         Source = source;
+        Entry = entry ?? title;
     }
 
     public string Title { get; }
@@ -23,6 +24,9 @@ public sealed class Conversation
 
     /// <summary>The file the conversation was read from, for messages; empty when it was made in code.</summary>
     public string Source { get; }
+
+    /// <summary>Where it stands in its file, for messages ("conversations[2] (level 5)"); the title when it was made in code.</summary>
+    public string Entry { get; }
 
     public override string ToString() => Title;
 }

@@ -168,7 +168,7 @@ public sealed class ConversationDatabase
 
             if (titled && linesGood && lines.Count > 0)
             {
-                read.Add(new Conversation(title!, lines, file.ShownName));
+                read.Add(new Conversation(title!, lines, file.ShownName, path));
             }
         });
     }

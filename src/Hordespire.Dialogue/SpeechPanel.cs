@@ -16,7 +16,7 @@ namespace Hordespire.Dialogue;
 public sealed class SpeechPanel : Component
 {
     /// <summary>Units of the reference screen between a pointed-at thing and the frame around it.</summary>
-    public const float HIGHLIGHT_MARGIN = 18f;
+    public const float HIGHLIGHT_MARGIN = 28f;
 
     /// <summary>Seconds a line rests after the end of a sentence, and after a comma or a dash.</summary>
     public const float SENTENCE_PAUSE = 0.3f;
@@ -34,13 +34,15 @@ public sealed class SpeechPanel : Component
     internal Image? hint;
     internal Image? skip;
     internal Image? highlight;
-    internal Image? standIn;
+    /// <summary>Holds the pictures that stand in for a pointed-at thing hidden while the conversation runs.</summary>
+    internal SceneObject? standIns;
     internal Image? pointer;
 
     private float revealBudget;
     private float clock;
     private SceneObject? target;
     private SceneObject? pressedTarget;
+    private readonly List<Image> standInImages = new();
 
     /// <summary>The line on show, or null while the panel is hidden.</summary>
     public ConversationLine? Line { get; private set; }
@@ -50,6 +52,15 @@ public sealed class SpeechPanel : Component
 
     /// <summary>UTF-16 units of the line shown so far.</summary>
     public int RevealedLength => Line is null || textLabel is null ? 0 : textLabel.visibleLength < 0 ? Line.Text.Length : textLabel.visibleLength;
+
+    /// <summary>The glowing frame around what the line points at, while it is shown: a tap in it reaches the thing.</summary>
+    public SceneObject? PointFrame => PointedAt is null ? null : highlight?.Owner;
+
+    /// <summary>The dim over the whole screen: a tap on it goes on with the conversation.</summary>
+    public SceneObject? GoOnArea => dim?.Owner;
+
+    /// <summary>The pictures standing in for a hidden pointed-at thing, as now shown.</summary>
+    internal IEnumerable<Image> ShownStandIns => standInImages.Where(i => i.Owner.ActiveSelf);
 
     /// <summary>What the line points at, while the hand points at it; null otherwise.</summary>
     public SceneObject? PointedAt => pointer is not null && pointer.Owner.ActiveSelf ? target : null;
@@ -157,17 +168,18 @@ public sealed class SpeechPanel : Component
     /// <summary>Puts the frame and the hand on what the line points at, or hides them.</summary>
     private void Place()
     {
-        if (highlight is null || pointer is null || standIn is null || canvas is null)
+        if (highlight is null || pointer is null || standIns is null || canvas is null)
         {
             return;
         }
 
         target = Line?.PointAt is string name ? runner?.FindPointTarget(name) : null;
         PanelBox? box = target is null ? null : BoxOf(target);
-        Image? look = target is { ActiveInHierarchy: false } ? target.GetComponent<Image>() : null;
-        bool showable = box is not null && (target!.ActiveInHierarchy || look is { Enabled: true, sprite: not null });
+        List<Image> looks = target is { ActiveInHierarchy: false } ? PicturesOf(target) : [];
+        bool showable = box is not null && (target!.ActiveInHierarchy || looks.Count > 0);
         highlight.Owner.SetActive(showable);
         pointer.Owner.SetActive(showable);
+        ShowStandIns(showable ? looks : []);
         if (!showable)
         {
             target = null;
@@ -178,17 +190,6 @@ public sealed class SpeechPanel : Component
         SetBox(highlight.Owner, new PanelBox(b.Centre, b.Size + new Vector2(2 * HIGHLIGHT_MARGIN)));
         float pulse = 0.75f + (0.25f * MathF.Sin(clock * MathF.PI * 2f));
         highlight.color = new Color(1, 1, 1, pulse);
-
-        standIn.Enabled = look is not null;
-        if (look is not null)
-        {
-            standIn.sprite = look.sprite;
-            standIn.preserveAspect = look.preserveAspect;
-            standIn.type = look.type;
-            standIn.sliceScale = look.sliceScale;
-            standIn.color = look.color;
-            UiRect.Of(standIn.Owner).size = b.Size;
-        }
 
         // The hand points from the left; where the screen's edge leaves no room there, from below, then from
         // the right, then from above.
@@ -209,8 +210,62 @@ public sealed class SpeechPanel : Component
         pointer.Owner.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
     }
 
+    /// <summary>
+    /// The pictures a hidden control would show if it were shown: its own and those of its parts, in drawing
+    /// order, leaving out parts hidden of their own accord.
+    /// </summary>
+    private static List<Image> PicturesOf(SceneObject control)
+    {
+        var pictures = new List<Image>();
+        void Visit(SceneObject o)
+        {
+            foreach (Component c in o.Components)
+            {
+                if (c is Image { Enabled: true, sprite: not null } image)
+                {
+                    pictures.Add(image);
+                }
+            }
+
+            foreach (SceneObject child in o.Children)
+            {
+                if (child.ActiveSelf)
+                {
+                    Visit(child);
+                }
+            }
+        }
+
+        Visit(control);
+        return pictures;
+    }
+
+    /// <summary>Shows a copy of each picture in its place, above the dim; the copies not needed are hidden.</summary>
+    private void ShowStandIns(List<Image> looks)
+    {
+        while (standInImages.Count < looks.Count)
+        {
+            standInImages.Add(AddImage(Control($"stand-in {standInImages.Count + 1}", standIns!, new PanelBox(Vector2.Zero, new Vector2(100, 100))), null, Color.White, 1f, raycast: false));
+        }
+
+        for (int i = 0; i < standInImages.Count; i++)
+        {
+            Image copy = standInImages[i];
+            PanelBox? place = i < looks.Count ? BoxOf(looks[i].Owner, onScreenOnly: false) : null;
+            copy.Owner.SetActive(place is not null);
+            if (place is not PanelBox p)
+            {
+                continue;
+            }
+
+            Image look = looks[i];
+            (copy.sprite, copy.preserveAspect, copy.type, copy.sliceScale, copy.color) = (look.sprite, look.preserveAspect, look.type, look.sliceScale, look.color);
+            SetBox(copy.Owner, p);
+        }
+    }
+
     /// <summary>The target's place in this panel's canvas units, or null when it lies off the screen.</summary>
-    private PanelBox? BoxOf(SceneObject control)
+    private PanelBox? BoxOf(SceneObject control, bool onScreenOnly = true)
     {
         if (ScreenPlace.Of(control) is not PixelRect r || r.IsEmpty)
         {
@@ -218,7 +273,7 @@ public sealed class SpeechPanel : Component
         }
 
         PixelRect area = Context.Display.GameArea;
-        if (!r.Overlaps(area))
+        if (onScreenOnly && !r.Overlaps(area))
         {
             return null;
         }
@@ -306,8 +361,8 @@ public sealed class SpeechPanel : Component
 
         panel.highlight = AddImage(Control("highlight", root, screen), style.highlight, Color.White, style.highlightSliceScale, raycast: true);
         Taps(panel.highlight.Owner, panel.PressOnTarget, panel.TapOnTarget);
-        panel.standIn = AddImage(Control("stand-in", panel.highlight.Owner, new PanelBox(Vector2.Zero, new Vector2(100, 100))), null, Color.White, 1f, raycast: false);
         panel.highlight.Owner.SetActive(false);
+        panel.standIns = new SceneObject("stand-ins", root);
 
         AddImage(Control("panel", root, layout.Panel), style.panel, Color.White, style.panelSliceScale, raycast: false);
         panel.textLabel = AddLabel(Control("line", root, layout.Text), style.textFontSize, style.textColor, TextAlignment.UpperLeft);
@@ -347,15 +402,9 @@ public sealed class SpeechPanel : Component
     private static Image AddImage(SceneObject o, Sprite? sprite, Color color, float sliceScale, bool raycast)
     {
         Image image = o.AddComponent<Image>();
-        image.sprite = sprite;
+        image.Show(sprite, sliceScale);
         image.color = color;
         image.raycastTarget = raycast;
-        if (sprite is not null && sprite.Border != Vector4.Zero)
-        {
-            image.type = ImageType.Sliced;
-            image.sliceScale = sliceScale;
-        }
-
         return image;
     }
 

@@ -40,6 +40,7 @@ public sealed class ConversationDatabaseTests
         Assert.Equal(["welcome", "maze"], db.Conversations.Select(c => c.Title));
         Conversation welcome = db.Find("welcome")!;
         Assert.Equal("dialogue/conversations/a.json", welcome.Source);
+        Assert.Equal("conversations[0] (welcome)", welcome.Entry);
         Assert.Equal(["Welcome.", "Look up.", "Grub ready!"], welcome.Lines.Select(l => l.Text));
         Assert.Equal(["speakers/keeper", "speakers/keeper_glad", "units/orc"], welcome.Lines.Select(l => l.Picture!.Id));
         Assert.Equal([null, "floorUp", null], welcome.Lines.Select(l => l.PointAt));

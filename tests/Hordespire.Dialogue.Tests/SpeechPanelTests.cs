@@ -95,20 +95,31 @@ public sealed class SpeechPanelTests
     }
 
     [Fact]
-    public void A_control_hidden_while_the_conversation_runs_is_shown_in_the_frame_by_its_picture_and_still_reached()
+    public void A_control_hidden_while_the_conversation_runs_is_shown_in_the_frame_by_its_pictures_and_still_reached()
     {
         Counter arrow = null!;
         using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow")], r =>
         {
             arrow = r.AddControl("arrow", new Vector2(-400, -200), "ui/button");
+            // Its icon is a part of its own, a little above its middle; a part hidden of its own accord stays hidden.
+            var icon = new SceneObject("icon", arrow.Owner) { LocalPosition = new Vector3(0, 10, 0) };
+            UiRect.Of(icon).size = new Vector2(60, 60);
+            icon.AddComponent<Image>().sprite = r.Host.Context.Assets.Get<Sprite>("speakers/keeper_glad");
+            var badge = new SceneObject("badge", arrow.Owner);
+            UiRect.Of(badge).size = new Vector2(20, 20);
+            badge.AddComponent<Image>().sprite = r.Host.Context.Assets.Get<Sprite>("speakers/keeper");
+            badge.SetActive(false);
             arrow.Owner.SetActive(false);
         });
         rig.Start("welcome");
         rig.Host.Step();
 
         Assert.Same(arrow.Owner, rig.Panel.PointedAt);
-        Assert.True(rig.Panel.standIn!.Enabled);
-        Assert.Equal("ui/button", rig.Panel.standIn.sprite!.Id);
+        List<Image> standIns = rig.Panel.ShownStandIns.ToList();
+        Assert.Equal(["ui/button", "speakers/keeper_glad"], standIns.Select(i => i.sprite!.Id));
+        Assert.Equal(new Vector3(-400, -200, 0), standIns[0].Owner.LocalPosition);
+        Assert.Equal(new Vector3(-400, -190, 0), standIns[1].Owner.LocalPosition);
+        Assert.Equal(new Vector2(60, 60), UiRect.Of(standIns[1].Owner).size);
         // Near the left edge there is no room on the left: the hand points up at it from below.
         SceneObject hand = rig.Panel.pointer!.Owner;
         Assert.Equal(-400, hand.LocalPosition.X, 3);

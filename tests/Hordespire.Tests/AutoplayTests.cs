@@ -54,6 +54,29 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void The_autoplayer_taps_through_the_story_and_a_second_run_on_the_same_folder_shows_no_conversation_twice()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement first = Run(data, seconds: 300, autoplay: true);
+            JsonElement second = Run(data, seconds: 600, autoplay: true);
+
+            List<string> before = Titles(first), after = Titles(second);
+            Assert.Equal(["welcome", "level 1", "floor barracks"], before.Take(3));
+            Assert.True(after.Count > 0, second.ToString());
+            Assert.Empty(before.Intersect(after));
+            Assert.Equal(0, second.GetProperty("errors").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        static List<string> Titles(JsonElement report) => report.GetProperty("conversationsShown").EnumerateArray().Select(t => t.GetString()!).ToList();
+    }
+
+    [Fact]
     public void Half_an_hour_of_autoplay_passes_a_level_and_kills_units()
     {
         string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -96,6 +119,49 @@ public sealed class AutoplayTests
         }
     }
 
+    [Fact]
+    public void An_hour_of_autoplay_buys_a_research_and_a_restart_keeps_the_researches_and_the_raised_stats()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement first = Run(data, seconds: 3600, autoplay: true);
+            JsonElement second = Run(data, seconds: 2, autoplay: false);
+
+            JsonElement[] researches = first.GetProperty("researches").EnumerateArray().ToArray();
+            Assert.NotEmpty(researches);
+            Assert.Equal(0, first.GetProperty("errors").GetInt32());
+            Assert.Contains(first.GetProperty("floors").EnumerateArray(), f => f.GetProperty("floorName").GetString() == nameof(FloorName.researchTable));
+            Assert.Equal(first.GetProperty("researches").ToString(), second.GetProperty("researches").ToString());
+            Assert.Equal(first.GetProperty("recipeStats").ToString(), second.GetProperty("recipeStats").ToString());
+
+            // Every research shows in its recipe's stats: the first research of a kind lifts it above the content's value.
+            JsonElement research = researches[0];
+            string kind = research.GetProperty("unitType").GetString()!;
+            string stat = research.GetProperty("researchType").GetString()!;
+            JsonElement recipe = first.GetProperty("recipeStats").EnumerateArray().First(r => r.GetProperty("unitType").GetString() == kind);
+            float raised = recipe.GetProperty(stat).GetSingle();
+            Assert.True(raised > ContentValue(kind, stat), $"{kind} {stat} is {raised}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>A recipe's stat as the shipped floors.json gives it.</summary>
+    private static float ContentValue(string kind, string stat)
+    {
+        string folder = Hordespire.Engine.Hosting.ContentFolder.Locate()!;
+        string text = File.ReadAllText(Path.Combine(folder, "data", "floors.json"));
+        using JsonDocument floors = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        int unitType = (int)Enum.Parse<UnitType>(kind);
+        JsonElement recipe = floors.RootElement.GetProperty("floors").EnumerateArray()
+            .SelectMany(f => f.GetProperty("units").EnumerateArray())
+            .First(u => u.GetProperty("unitType").GetInt32() == unitType);
+        return recipe.GetProperty("unitStats").GetProperty(stat).GetSingle();
+    }
+
     /// <summary>The executable's own headless run, as the command line starts it, and its report.</summary>
     private static JsonElement Run(string data, int seconds, bool autoplay)
     {
@@ -108,3 +174,4 @@ public sealed class AutoplayTests
         return HeadlessRun.Report(args);
     }
 }
+

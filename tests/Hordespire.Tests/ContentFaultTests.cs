@@ -37,6 +37,7 @@ public sealed class ContentFaultTests : IDisposable
             Directory.CreateSymbolicLink(Path.Combine(content, "sprites", Path.GetFileName(folder)), folder);
         }
 
+        Directory.CreateSymbolicLink(Path.Combine(content, "dialogue"), Path.Combine(real, "dialogue"));
         Edit(Path.Combine(content, "data", "units.json"), units =>
         {
             JsonObject file = units.AsObject();

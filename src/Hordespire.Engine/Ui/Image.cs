@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hordespire.Engine.Rendering;
 
 namespace Hordespire.Engine.Ui;
@@ -15,4 +16,15 @@ public sealed class Image : UiGraphic
     public bool preserveAspect;
     public ImageType type = ImageType.Simple;
     public float sliceScale = 1f;
+
+    /// <summary>Shows <paramref name="picture"/>: sliced at <paramref name="scaleOfSlices"/> when it has a border (panels, buttons), whole otherwise.</summary>
+    public void Show(Sprite? picture, float scaleOfSlices = 1f)
+    {
+        sprite = picture;
+        if (picture is not null && picture.Border != Vector4.Zero)
+        {
+            type = ImageType.Sliced;
+            sliceScale = scaleOfSlices;
+        }
+    }
 }

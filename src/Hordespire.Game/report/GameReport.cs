@@ -3,8 +3,9 @@ namespace Hordespire.Game;
 /// <summary>
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
 /// position, the current level, the unit census, every level built with its time and the units that
-/// reached its gates, the last offline simulation, the unit kinds whose blueprints are learned, and the
-/// rewards opened with what they paid. Each is read when the report is written.
+/// reached its gates, the last offline simulation, the unit kinds whose blueprints are learned, the
+/// rewards opened with what they paid, the researches bought, the stats of every recipe and the titles of
+/// the conversations started in this run. Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -25,6 +26,41 @@ public static class GameReport
         context.ReportMembers["blueprints"] = () => Blueprints(context);
         context.ReportMembers["rewardsOpened"] = () => RewardCensus.For(context).Opened;
         context.ReportMembers["rewardIncome"] = () => RewardCensus.For(context).Income.ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
+        context.ReportMembers["researches"] = () => Researches(context);
+        context.ReportMembers["recipeStats"] = () => RecipeStats(context);
+        context.ReportMembers["conversationsShown"] = () => context.Scene.FindObjectOfType<DialogueManager>(includeInactive: true)?.startedThisRun.ToList();
+    }
+
+    /// <summary>The researches bought, in buying order; null when the scene has no research manager.</summary>
+    public static List<ResearchEntry>? Researches(EngineContext context) =>
+        context.Scene.FindObjectOfType<ResearchManager>(includeInactive: true)?.GetResearches()
+            .Select(r => new ResearchEntry(r.unitType.ToString(), r.researchType.ToString(), r.value))
+            .ToList();
+
+    /// <summary>Every recipe of the producing floors, floor by floor in ascending position, with the stats a unit spawned now would have.</summary>
+    public static List<RecipeStatsEntry>? RecipeStats(EngineContext context)
+    {
+        FloorManager? manager = context.Scene.FindObjectOfType<FloorManager>(includeInactive: true);
+        if (manager is null)
+        {
+            return null;
+        }
+
+        var result = new List<RecipeStatsEntry>();
+        foreach (Floor floor in manager.GetCurrentFloors().Values)
+        {
+            if (floor.GetTemplate() is not FloorTemplate { floorType: FloorType.unitProducer } template)
+            {
+                continue;
+            }
+
+            foreach (ProducerUnit recipe in template.units)
+            {
+                result.Add(new RecipeStatsEntry(template.floorName.ToString(), recipe.unitType.ToString(), recipe.unitStats.health, recipe.unitStats.attack, recipe.unitStats.speed));
+            }
+        }
+
+        return result;
     }
 
     /// <summary>The run's last offline simulation, the changes by kind name; null when none ran.</summary>

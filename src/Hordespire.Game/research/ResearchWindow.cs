@@ -13,12 +13,14 @@ namespace Hordespire.Game;
 /// object that stays active and reaches the buttons through <see cref="researchesContainer"/>, shown or
 /// hidden; the UI manager shows and hides only the panel. A countdown that ran only while the player looked
 /// at the research floor would never get through its 12 hours in play.</para>
-/// <para>The first offers go on the buttons only once the store has loaded, so that after a restart the
-/// player sees the offers of the last session rather than a fresh draw, and they wait until some unit can be
-/// produced: at the start of a new game no floor makes units yet, and the buttons would otherwise stay empty
-/// until the next automatic redraw. A store that found no save file gives the window no record, so the
-/// window asks the store itself whether it has loaded; on a first start the first frame after loading then
-/// makes the automatic redraw, with all free redraws and a full countdown.</para>
+/// <para>The first offers go on the buttons the first time the panel is shown, once the store has loaded:
+/// after a restart the player sees the offers of the last session rather than a fresh draw, and in a new
+/// game the offers are drawn from the units the tower makes by the time it has its research table, not
+/// from the lone barracks of its first seconds. If no unit can be produced yet, the placement is tried again
+/// on the next frame rather than leaving the buttons empty until the next automatic redraw. A store that
+/// found no save file gives the window no record, so the window asks the store itself whether it has
+/// loaded; on a first start the first frame after loading then makes the automatic redraw, with all free
+/// redraws and a full countdown.</para>
 /// </remarks>
 public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterface, SaveableObject, IResourceAmountProviderInterface, IIsLoadedInterface
 {
@@ -53,7 +55,12 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
 
     internal int freeRefreshChancesLeft;
 
-    internal float secondsLeftToAutoRefresh;
+    /// <summary>
+    /// Seconds until the next automatic redraw. Kept in double precision: near 12 hours a single-precision
+    /// number moves in steps of 1/256 s, so every frame of 1/60 s was counted as 1/64 s and the 12 hours took
+    /// 12 h 45 min.
+    /// </summary>
+    internal double secondsLeftToAutoRefresh;
 
     /// <summary>The store has loaded: the record, or the news that there is none.</summary>
     internal bool isSaveLoaded;
@@ -89,7 +96,7 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
 
         CheckAutoRefresh();
         UpdateRefreshCostUi();
-        if (!isLoaded && isSaveLoaded && floorManager is not null && floorManager.isLoaded)
+        if (!isLoaded && isSaveLoaded && floorManager is not null && floorManager.isLoaded && PanelShown())
         {
             isLoaded = GenerateResearches(isFree: true, isInitialLoading: true);
         }
@@ -309,6 +316,9 @@ public class ResearchWindow : Singleton<ResearchWindow>, ITimeLeftProviderInterf
             refreshCostObject!.SetActive(freeRefreshChancesLeft <= 0);
         }
     }
+
+    /// <summary>The panel with the buttons is on the screen; a window without a container is its own panel, and runs only while shown.</summary>
+    private bool PanelShown() => !researchesContainer.Exists() || researchesContainer!.ActiveInHierarchy;
 
     /// <summary>The window's buttons in offer order, shown or not; without a container, the buttons active in the scene.</summary>
     private List<ResearchButton> GetResearchButtons() =>

@@ -4,7 +4,7 @@ namespace Hordespire.Game;
 [Serializable]
 public class ResearchWindowSaveData
 {
-    public float secondsLeftToAutoRefresh;
+    public double secondsLeftToAutoRefresh;
 
     public List<ResearchConfig> currentResearchConfigs = new();
 

@@ -22,6 +22,9 @@ public static class SceneLayout
     /// <summary>Price entries the production panel can show; no recipe may have more.</summary>
     public const int PRICE_SLOTS = 3;
 
+    /// <summary>Offers the research window shows side by side, one research button each.</summary>
+    public const int RESEARCH_OFFERS = 3;
+
     // Draw order of the tower screen, back to front.
     public const int BACKGROUND_ORDER = -10;
     public const int CLOUD_ORDER = -6;
@@ -48,6 +51,9 @@ public static class SceneLayout
 
     /// <summary>The overlay's z-order above the world.</summary>
     public const int OVERLAY_ORDER = 10;
+
+    /// <summary>The speech panel of the conversations, above every other control.</summary>
+    public const int DIALOGUE_ORDER = 20;
 
     /// <summary>Id of the template of a floor: "prefabs/floors/" and the floor's name (or "roof", "dungeon").</summary>
     public static string FloorPrefabId(string floor) => $"prefabs/floors/{floor}";

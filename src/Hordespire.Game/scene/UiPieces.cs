@@ -19,16 +19,10 @@ internal static class UiPieces
     public static Image AddImage(SceneObject o, Sprite? sprite, Color? color = null, float sliceScale = 1f, bool raycast = true, bool preserveAspect = false)
     {
         Image image = o.AddComponent<Image>();
-        image.sprite = sprite;
+        image.Show(sprite, sliceScale);
         image.color = color ?? Color.White;
         image.raycastTarget = raycast;
         image.preserveAspect = preserveAspect;
-        if (sprite is not null && sprite.Border != Vector4.Zero)
-        {
-            image.type = ImageType.Sliced;
-            image.sliceScale = sliceScale;
-        }
-
         return image;
     }
 

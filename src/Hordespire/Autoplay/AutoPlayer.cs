@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordespire.Dialogue;
 using Hordespire.Engine.Input;
 using Hordespire.Engine.Rendering;
 using Hordespire.Engine.Scene;
@@ -15,6 +16,7 @@ namespace Hordespire.Autoplay;
 /// <remarks>
 /// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
 /// <list type="number">
+/// <item>a conversation goes on with a tap on what its line points at, or else on the screen;</item>
 /// <item>an open popup is closed by tapping its first button; the closed boxes of the reward popup are tapped
 /// open first, one a step, and then its continue button;</item>
 /// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
@@ -22,6 +24,9 @@ namespace Hordespire.Autoplay;
 /// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
 /// down to the dungeon and taps that floor's button; until it has seen both building panels (again after
 /// every purchase) it goes to look at them, and it reads a panel for a moment before it goes on;</item>
+/// <item>otherwise, once the tower has a research table, it looks at the research window about once a minute:
+/// it taps an offer whose price the wallet covers, and when none is affordable it spends a free redraw; it
+/// reads the offers for a moment before it taps;</item>
 /// <item>otherwise it wanders from floor to floor.</item>
 /// </list>
 /// <para>The maze visits are at fixed times so that a screenshot of the maze screen can be taken honestly: a
@@ -37,6 +42,9 @@ public sealed class AutoPlayer
     /// <summary>Seconds the autoplayer reads a building panel before it taps on it or goes on.</summary>
     public const double PANEL_READING_SECONDS = 1.5;
 
+    /// <summary>Seconds of game time between two looks at the research window.</summary>
+    public const double RESEARCH_VISIT_SECONDS = 60;
+
     /// <summary>The finger the autoplayer taps with, apart from a mouse or a real finger.</summary>
     public const int FINGER = 7;
 
@@ -49,6 +57,7 @@ public sealed class AutoPlayer
     private Vector3 lastCamera = new(float.NaN);
     private int lastFloor = int.MinValue;
     private double arrived;
+    private double nextResearchVisit;
 
     public AutoPlayer(ScriptedInput input, int? seed = null)
     {
@@ -58,6 +67,9 @@ public sealed class AutoPlayer
 
     /// <summary>Taps on floor buttons whose price the wallet covered.</summary>
     public int PurchaseTaps { get; private set; }
+
+    /// <summary>Taps on research offers whose price the wallet covered.</summary>
+    public int ResearchTaps { get; private set; }
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
@@ -71,6 +83,7 @@ public sealed class AutoPlayer
             sceneGeneration = context.SceneGeneration;
             offers.Clear();
             nextStep = 0;
+            nextResearchVisit = 0;
         }
 
         if (input.QueuedFrames > 0 || context.Time.Time < nextStep)
@@ -104,7 +117,7 @@ public sealed class AutoPlayer
             return;
         }
 
-        if (ClosePopup(context))
+        if (TalkOn(context) || ClosePopup(context))
         {
             return;
         }
@@ -179,8 +192,94 @@ public sealed class AutoPlayer
             }
         }
 
+        if (Research(context, floors, here))
+        {
+            return;
+        }
+
         Wander(context, floors);
     }
+
+    /// <summary>
+    /// Goes to the research table when a look is due and buys what the wallet covers there; true while it is
+    /// busy with research.
+    /// </summary>
+    private bool Research(EngineContext context, FloorManager floors, FloorType here)
+    {
+        if (context.Time.Time < nextResearchVisit || floors.GetFloor(FloorType.researchTable) is not Floor table)
+        {
+            return false;
+        }
+
+        if (here != FloorType.researchTable)
+        {
+            Move(context, goUp: table.GetPosition() > floors.GetCurrentFloor()!.GetPosition());
+            return true;
+        }
+
+        if (context.Time.Time - arrived < PANEL_READING_SECONDS)
+        {
+            return true;
+        }
+
+        nextResearchVisit = context.Time.Time + RESEARCH_VISIT_SECONDS;
+        ResearchOffer? offer = context.Scene.FindObjectsOfType<ResearchButton>()
+            .Where(b => b.IsActiveAndEnabled)
+            .Select(b => ReadOffer(context, b))
+            .OfType<ResearchOffer>()
+            .Where(o => Holds(context, o.Kind, o.Price))
+            .OrderBy(o => o.Price)
+            .FirstOrDefault();
+        if (offer is not null)
+        {
+            if (Tap(context, offer.Button.Owner))
+            {
+                ResearchTaps++;
+                context.Log.Info($"autoplay: researching {offer.Stat} for {offer.Price} {offer.Kind} at {context.Time.Time:0} s");
+            }
+
+            return true;
+        }
+
+        // Nothing is affordable: a free redraw may bring a cheaper offer; the free count shows only while one is left.
+        RefreshResearchesButton? refresh = context.Scene.FindObjectOfType<RefreshResearchesButton>();
+        if (refresh is not null && FreeRedrawShown(context))
+        {
+            Tap(context, refresh.Owner);
+        }
+
+        return true;
+    }
+
+    /// <summary>What an offer's card shows: the stat's text, and the price with its kind told by its icon; none for a bought card.</summary>
+    private static ResearchOffer? ReadOffer(EngineContext context, ResearchButton button)
+    {
+        if (button.researchDoneOverlay.Exists() && button.researchDoneOverlay!.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        UiProviderResource? price = button.Owner.GetComponentInChildren<UiProviderResource>();
+        long? amount = PriceText.UpperBound(price?.amount?.text);
+        Sprite? icon = price?.pic?.sprite;
+        string? stat = button.Owner.GetComponentInChildren<ResearchParamRenderer>()?.researchValue?.text;
+        Resource? kind = Wallet(context)?.getResources().FirstOrDefault(r => r.icon is not null && r.icon == icon);
+        if (amount is null || kind is null)
+        {
+            return null;
+        }
+
+        return new ResearchOffer(button, stat ?? string.Empty, kind.resourceType, amount.Value);
+    }
+
+    private static bool FreeRedrawShown(EngineContext context) =>
+        context.Scene.FindObjectOfType<FreeRefreshesRenderer>() is FreeRefreshesRenderer free
+        && free.freeRefreshesText.Exists() && free.freeRefreshesText!.IsActiveAndEnabled;
+
+    private static ResourceManager? Wallet(EngineContext context) => context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
+
+    private static bool Holds(EngineContext context, ResourceType kind, long price) =>
+        Wallet(context) is ResourceManager wallet && wallet.getResources().Where(r => r.resourceType == kind).Sum(r => (long)r.amount) >= price;
 
     /// <summary>The cheapest offer the wallet surely covers, or none.</summary>
     private FloorOffer? Affordable(EngineContext context)
@@ -240,6 +339,26 @@ public sealed class AutoPlayer
     }
 
     private void Move(EngineContext context, bool goUp) => TapFirst<SwitchFloorButton>(context, b => b.goUp == goUp);
+
+    /// <summary>
+    /// A conversation is followed as a newcomer would: a tap on what a line points at (which also does what
+    /// it points at), otherwise a tap on the screen, which shows the rest of a line or the next one.
+    /// </summary>
+    private bool TalkOn(EngineContext context)
+    {
+        SpeechPanel? panel = context.Scene.FindObjectOfType<SpeechPanel>();
+        if (panel?.Line is null)
+        {
+            return false;
+        }
+
+        if (panel.PointFrame is SceneObject frame && Tap(context, frame))
+        {
+            return true;
+        }
+
+        return panel.GoOnArea is SceneObject screen && Tap(context, screen);
+    }
 
     /// <summary>
     /// An open popup is closed with the first button it shows; reward boxes that are still closed come first,

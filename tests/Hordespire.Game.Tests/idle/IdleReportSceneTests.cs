@@ -5,24 +5,11 @@ namespace Hordespire.Game.Tests;
 /// <summary>The idle report in the game's own scene: a game with a barracks closed, and the same game two hours later.</summary>
 public sealed class IdleReportSceneTests : IDisposable
 {
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "hordespire-idle-scene-" + Guid.NewGuid().ToString("N"));
-    private readonly TestWallClock clock = new(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc));
+    private readonly GameFolder game = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataFolder))
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-    }
+    public void Dispose() => game.Dispose();
 
-    private SceneRig Start(int width = 540, int height = 960)
-    {
-        var rig = new SceneRig(dataFolder: dataFolder, displayWidth: width, displayHeight: height);
-        rig.Context.WallClock = clock;
-        Assert.True(rig.Host.StepUntil(() => rig.Find<TimeFlow>().isDiffInitialized, 600), "the store never loaded");
-        return rig;
-    }
+    private SceneRig Start(int width = 540, int height = 960) => game.Start(width, height);
 
     private void PlayABarracksAndQuit()
     {
@@ -41,7 +28,7 @@ public sealed class IdleReportSceneTests : IDisposable
     public void Two_hours_later_the_report_shows_the_time_the_tiles_and_the_chart_and_continue_closes_it(int width, int height)
     {
         PlayABarracksAndQuit();
-        clock.Advance(7200);
+        game.Clock.Advance(7200);
 
         using SceneRig rig = Start(width, height);
         TimeFlow timeFlow = rig.Find<TimeFlow>();
@@ -74,7 +61,7 @@ public sealed class IdleReportSceneTests : IDisposable
     public void A_minute_later_there_is_no_report()
     {
         PlayABarracksAndQuit();
-        clock.Advance(60);
+        game.Clock.Advance(60);
 
         using SceneRig rig = Start();
 

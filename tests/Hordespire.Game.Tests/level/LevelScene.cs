@@ -12,7 +12,12 @@ internal sealed class LevelScene : IDisposable
     public LevelScene(List<LevelConfiguration> levels, int seed, string dataFolder)
     {
         Rig = new SceneRig(dataFolder: dataFolder, seed: seed, reduce: content =>
-            File.WriteAllText(content.DataFile(SceneContent.LEVELS_FILE), RecordJson.Serialize(new LevelsData { levels = levels })));
+        {
+            File.WriteAllText(content.DataFile(SceneContent.LEVELS_FILE), RecordJson.Serialize(new LevelsData { levels = levels }));
+
+            // The story's level conversations of levels these levels do not reach would never start.
+            content.EditJson(SceneContent.DIALOGUE_FILE, root => root["levelDialogues"]!.AsArray().RemoveAll(d => (int)d!["iLevel"]! >= levels.Count));
+        });
         Rig.Host.Start();
     }
 

@@ -4,13 +4,17 @@ namespace Hordespire.Game.Tests;
 
 public sealed class ResearchManagerTests
 {
-    private static ResearchConfig Offer(UnitType kind, ResearchType stat, int value, int price = 0, ResourceType priceKind = ResourceType.coins) => new()
+    private static ResearchConfig Offer(UnitType kind, ResearchType stat, int value, int price = 0, ResourceType priceKind = ResourceType.coins) =>
+        ResearchRig.Offer(kind, stat, value, price, priceKind);
+
+    /// <summary>A rig whose tower has the barracks, as bought.</summary>
+    private static ResearchRig WithBarracks()
     {
-        unitType = kind,
-        researchType = stat,
-        value = value,
-        resourceAmountToLearn = new ResourceAmount { resourceType = priceKind, amount = price },
-    };
+        ResearchRig rig = ResearchRig.Start();
+        rig.Spire.Step();
+        rig.Spire.Restore("Barracks");
+        return rig;
+    }
 
     private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "hordespire-research-" + Guid.NewGuid().ToString("N"));
 
@@ -22,12 +26,10 @@ public sealed class ResearchManagerTests
     [InlineData((ResearchType)7, 4, 0f, 0f, 0f)]
     public void A_research_raises_its_stat_of_the_recipe_by_its_value_and_speed_by_a_quarter_of_it(ResearchType stat, int value, float health, float attack, float speed)
     {
-        using ResearchRig rig = ResearchRig.Start();
-        rig.Spire.Step();
-        rig.Spire.Restore("Barracks");
+        using ResearchRig rig = WithBarracks();
         ProducerUnit orc = rig.RecipeOf(20, UnitType.orc);
 
-        bool bought = rig.Spire.Within(() => rig.Manager.Research(Offer(UnitType.orc, stat, value), spendResources: true));
+        bool bought = rig.Research(Offer(UnitType.orc, stat, value));
 
         Assert.True(bought);
         Assert.Equal(10f + health, orc.unitStats.health);
@@ -41,12 +43,10 @@ public sealed class ResearchManagerTests
     [Fact]
     public void A_research_for_one_kind_of_a_floor_making_several_changes_only_that_kinds_recipe()
     {
-        using ResearchRig rig = ResearchRig.Start();
-        rig.Spire.Step();
-        rig.Spire.Restore("Barracks");
+        using ResearchRig rig = WithBarracks();
         rig.Spire.Restore("Cave");
 
-        rig.Spire.Within(() => rig.Manager.Research(Offer(UnitType.bigOrc, ResearchType.attack, 2), spendResources: false));
+        rig.Research(Offer(UnitType.bigOrc, ResearchType.attack, 2), spend: false);
 
         Assert.Equal(7f, rig.RecipeOf(20, UnitType.bigOrc).unitStats.attack);
         Assert.Equal(30f, rig.RecipeOf(20, UnitType.bigOrc).unitStats.health);
@@ -57,19 +57,17 @@ public sealed class ResearchManagerTests
     [Fact]
     public void A_research_the_wallet_cannot_pay_changes_nothing_and_one_it_can_pay_spends_its_price()
     {
-        using ResearchRig rig = ResearchRig.Start();
-        rig.Spire.Step();
-        rig.Spire.Restore("Barracks");
+        using ResearchRig rig = WithBarracks();
         rig.Give(ResourceType.coins, 719);
         ResearchConfig research = Offer(UnitType.orc, ResearchType.health, 2, price: 720);
 
-        Assert.False(rig.Spire.Within(() => rig.Manager.Research(research, spendResources: true)));
+        Assert.False(rig.Research(research));
         Assert.Equal(719, rig.Amount(ResourceType.coins));
         Assert.Equal(10f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
         Assert.Empty(rig.Manager.GetResearches());
 
         rig.Give(ResourceType.coins, 1);
-        Assert.True(rig.Spire.Within(() => rig.Manager.Research(research, spendResources: true)));
+        Assert.True(rig.Research(research));
         Assert.Equal(0, rig.Amount(ResourceType.coins));
         Assert.Equal(12f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
         Assert.Same(research, Assert.Single(rig.Manager.GetResearches()));
@@ -78,12 +76,10 @@ public sealed class ResearchManagerTests
     [Fact]
     public void A_research_for_a_kind_no_floor_makes_is_paid_but_neither_applied_nor_recorded()
     {
-        using ResearchRig rig = ResearchRig.Start();
-        rig.Spire.Step();
-        rig.Spire.Restore("Barracks");
+        using ResearchRig rig = WithBarracks();
         rig.Give(ResourceType.gems, 20);
 
-        bool bought = rig.Spire.Within(() => rig.Manager.Research(Offer(UnitType.pickaxeWorker, ResearchType.health, 2, price: 20, priceKind: ResourceType.gems), spendResources: true));
+        bool bought = rig.Research(Offer(UnitType.pickaxeWorker, ResearchType.health, 2, price: 20, priceKind: ResourceType.gems));
 
         Assert.True(bought);
         Assert.Equal(0, rig.Amount(ResourceType.gems));
@@ -169,9 +165,7 @@ public sealed class ResearchManagerTests
     [Fact]
     public void The_record_lists_the_researches_in_the_order_bought_in_the_form_of_offers()
     {
-        using ResearchRig rig = ResearchRig.Start();
-        rig.Spire.Step();
-        rig.Spire.Restore("Barracks");
+        using ResearchRig rig = WithBarracks();
         rig.Spire.Within(() =>
         {
             rig.Manager.Research(Offer(UnitType.bigOrc, ResearchType.attack, 2, price: 720), spendResources: false);
@@ -196,9 +190,7 @@ public sealed class ResearchManagerTests
     [Fact]
     public void A_stored_research_whose_floor_is_gone_stays_in_the_list_with_its_log_line_and_an_empty_list_changes_nothing()
     {
-        using ResearchRig rig = ResearchRig.Start();
-        rig.Spire.Step();
-        rig.Spire.Restore("Barracks");
+        using ResearchRig rig = WithBarracks();
         rig.Spire.Within(() =>
         {
             rig.Spire.SaveManager.AddSaveData(ResearchManager.RESEARCHES_SAVE_KEY, "{\"currentResearches\":[]}");

@@ -56,6 +56,21 @@ internal sealed class ResearchRig : IDisposable
         unitStats = new UnitStats { health = health, attack = attack, speed = speed },
     };
 
+    /// <summary>An offer as the window draws them.</summary>
+    public static ResearchConfig Offer(UnitType kind, ResearchType stat, int value, int price = 0, ResourceType priceKind = ResourceType.coins) => new()
+    {
+        unitType = kind,
+        researchType = stat,
+        value = value,
+        resourceAmountToLearn = new ResourceAmount { resourceType = priceKind, amount = price },
+    };
+
+    /// <summary>Puts an offer on a button, buyable, as the window does.</summary>
+    public void Put(ResearchButton button, ResearchConfig offer) => Spire.Within(() => button.SetResearchConfig(offer, false));
+
+    /// <summary>Buys through the manager, paying unless <paramref name="spend"/> is false; what the manager answered.</summary>
+    public bool Research(ResearchConfig offer, bool spend = true) => Spire.Within(() => Manager.Research(offer, spend));
+
     public int Amount(ResourceType kind) => Spire.Within(() => Wallet.getResource(kind).amount);
 
     public void Give(ResourceType kind, int amount) => Spire.Within(() => Wallet.AddResource(kind, amount));

@@ -9,13 +9,8 @@ public sealed class ResearchWidgetTests
     private static readonly Sprite CoinsIcon = new("test/coins", 64, 64);
     private static readonly Sprite GemsIcon = new("test/gems", 64, 64);
 
-    private static ResearchConfig Offer(UnitType kind, ResearchType stat, int value, int price, ResourceType priceKind = ResourceType.coins) => new()
-    {
-        unitType = kind,
-        researchType = stat,
-        value = value,
-        resourceAmountToLearn = new ResourceAmount { resourceType = priceKind, amount = price },
-    };
+    private static ResearchConfig Offer(UnitType kind, ResearchType stat, int value, int price, ResourceType priceKind = ResourceType.coins) =>
+        ResearchRig.Offer(kind, stat, value, price, priceKind);
 
     /// <summary>A rig with the barracks bought, the panel shown and the store loaded.</summary>
     private static ResearchRig Shown(Action<ResearchRig>? configure = null)
@@ -33,7 +28,7 @@ public sealed class ResearchWidgetTests
     {
         using ResearchRig rig = Shown();
         ResearchButton button = rig.Buttons[0];
-        rig.Spire.Within(() => button.SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 2, price: 700), false));
+        rig.Put(button, Offer(UnitType.orc, ResearchType.health, 2, price: 700));
         rig.Give(ResourceType.coins, 1500);
 
         rig.Tap(button);
@@ -52,7 +47,7 @@ public sealed class ResearchWidgetTests
         rig.Tap(rig.Refresh);
         Assert.False(button.IsResearched());
         Assert.False(button.researchDoneOverlay!.ActiveSelf);
-        rig.Spire.Within(() => button.SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 1, price: 100), false));
+        rig.Put(button, Offer(UnitType.orc, ResearchType.health, 1, price: 100));
         rig.Tap(button);
         Assert.Equal(2, rig.Manager.GetResearches().Count);
         Assert.Equal(13f, rig.RecipeOf(20, UnitType.orc).unitStats.health);
@@ -63,7 +58,7 @@ public sealed class ResearchWidgetTests
     {
         using ResearchRig rig = Shown();
         ResearchButton button = rig.Buttons[1];
-        rig.Spire.Within(() => button.SetResearchConfig(Offer(UnitType.bigOrc, ResearchType.attack, 2, price: 20, priceKind: ResourceType.gems), false));
+        rig.Put(button, Offer(UnitType.bigOrc, ResearchType.attack, 2, price: 20, priceKind: ResourceType.gems));
         rig.Give(ResourceType.gems, 19);
 
         rig.Tap(button);
@@ -102,7 +97,7 @@ public sealed class ResearchWidgetTests
         Unit before = barracks.Owner.GetComponentsInChildren<Unit>()[0];
 
         rig.Give(ResourceType.coins, 10);
-        rig.Spire.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 5, price: 10), false));
+        rig.Put(rig.Buttons[0], Offer(UnitType.orc, ResearchType.health, 5, price: 10));
         rig.Tap(rig.Buttons[0]);
         Assert.True(rig.Spire.Host.StepUntil(() => barracks.Owner.GetComponentsInChildren<Unit>().Count == 2, 400));
         Unit after = barracks.Owner.GetComponentsInChildren<Unit>().Single(u => u != before);
@@ -140,13 +135,13 @@ public sealed class ResearchWidgetTests
             });
         });
 
-        rig.Spire.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.attack, 1, price: 5), false));
+        rig.Put(rig.Buttons[0], Offer(UnitType.orc, ResearchType.attack, 1, price: 5));
         rig.Spire.Step();
         Assert.Equal("+ 1", value.text);
         Assert.Same(AttackIcon, icon.sprite);
 
         // A stat without a picture of its own shows the first entry's.
-        rig.Spire.Within(() => rig.Buttons[0].SetResearchConfig(Offer(UnitType.orc, ResearchType.speed, 12, price: 5), false));
+        rig.Put(rig.Buttons[0], Offer(UnitType.orc, ResearchType.speed, 12, price: 5));
         rig.Spire.Step();
         Assert.Equal("+ 12", value.text);
         Assert.Same(HealthIcon, icon.sprite);
@@ -221,7 +216,7 @@ public sealed class ResearchWidgetTests
             });
         });
 
-        rig.Spire.Within(() => rig.Buttons[2].SetResearchConfig(Offer(UnitType.orc, ResearchType.health, 2, price: 1500, priceKind: ResourceType.gems), false));
+        rig.Put(rig.Buttons[2], Offer(UnitType.orc, ResearchType.health, 2, price: 1500, priceKind: ResourceType.gems));
         rig.Spire.Step();
 
         Assert.Equal("1.5K", amount.text);

@@ -4,17 +4,21 @@ namespace Hordespire.Game.Tests;
 
 public sealed class ResearchWindowTests
 {
-    private const float FrameTime = 1f / 60;
+    private const double FrameTime = 1d / 60;
 
     private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "hordespire-research-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>A rig whose tower has its barracks from the start (so offers can be drawn at once), stepped until the store has loaded.</summary>
-    private static ResearchRig Loaded(Action<ResearchRig>? configure = null, string? dataDir = null)
+    /// <summary>
+    /// A rig whose tower has its barracks from the start (so offers can be drawn at once), with the research
+    /// panel on the screen unless <paramref name="shown"/> is false, stepped until the store has loaded.
+    /// </summary>
+    private static ResearchRig Loaded(Action<ResearchRig>? configure = null, string? dataDir = null, bool shown = true)
     {
         ResearchRig rig = ResearchRig.Start(
             r =>
             {
                 r.Spire.Templates["Barracks"].availableAtStart = 4;
+                r.Panel.SetActive(shown);
                 configure?.Invoke(r);
             },
             dataDir);
@@ -39,7 +43,7 @@ public sealed class ResearchWindowTests
         Assert.Equal(rig.WindowOffers, rig.Offers);
 
         rig.Spire.Step();
-        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 0.01f);
+        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 1e-6);
     }
 
     [Fact]
@@ -67,21 +71,27 @@ public sealed class ResearchWindowTests
     }
 
     [Fact]
-    public void Offers_wait_until_a_floor_makes_units_and_then_come_for_free()
+    public void In_a_new_game_the_first_offers_come_for_free_when_the_panel_is_first_shown_from_the_units_made_by_then()
     {
         using ResearchRig rig = ResearchRig.Start();
         Assert.True(rig.Spire.Host.StepUntil(() => rig.Spire.SaveManager.IsSaveLoaded(), 10));
         rig.Spire.Step(5);
 
-        // A new game: nothing is made yet, so nothing can be offered.
+        // A new game: nothing is made yet, so the automatic redraw of the first frame could offer nothing.
         Assert.All(rig.Buttons, b => Assert.False(b.IsLoaded()));
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
         Assert.InRange(rig.Window.GetSecondsLeftToAutoRefresh(), 43190, 43200);
 
+        // The barracks makes units, but the research floor is not looked at yet.
         rig.Spire.Restore("Barracks");
+        rig.Spire.Step(5);
+        Assert.All(rig.Buttons, b => Assert.False(b.IsLoaded()));
+
+        rig.Spire.Restore("Cave");
+        rig.Spire.Within(() => rig.Panel.SetActive(true));
         rig.Spire.Step();
 
-        Assert.All(rig.Offers, o => Assert.Contains(o!.unitType, new[] { UnitType.orc, UnitType.bigOrc }));
+        Assert.All(rig.Offers, o => Assert.Contains(o!.unitType, new[] { UnitType.orc, UnitType.bigOrc, UnitType.pickaxeWorker }));
         Assert.Equal(rig.WindowOffers, rig.Offers);
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
     }
@@ -93,7 +103,7 @@ public sealed class ResearchWindowTests
         try
         {
             List<(UnitType, ResearchType, int, ResourceType, int)> seen;
-            float secondsLeft;
+            double secondsLeft;
             using (ResearchRig first = Loaded(dataDir: dataDir))
             {
                 first.Tap(first.Refresh);
@@ -113,6 +123,7 @@ public sealed class ResearchWindowTests
                 r =>
                 {
                     r.Spire.Templates["Barracks"].availableAtStart = 4;
+                    r.Panel.SetActive(true);
                     r.Spire.SaveManager.loadableObjects.Add(level);
                 },
                 dataDir);
@@ -125,7 +136,7 @@ public sealed class ResearchWindowTests
             Assert.All(second.Buttons, b => Assert.False(b.IsResearched()));
             Assert.All(second.Buttons, b => Assert.False(b.researchDoneOverlay!.ActiveSelf));
             Assert.Equal(2, second.Window.GetFreeRefreshesLeft());
-            Assert.Equal(secondsLeft, second.Window.secondsLeftToAutoRefresh, 0.05f);
+            Assert.Equal(secondsLeft, second.Window.secondsLeftToAutoRefresh, 0.05);
         }
         finally
         {
@@ -143,7 +154,7 @@ public sealed class ResearchWindowTests
         using JsonDocument record = JsonDocument.Parse(rig.Spire.SaveManager.GetSavedData(ResearchWindow.RESEARCH_WINDOW_SAVE_KEY));
         JsonElement root = record.RootElement;
         Assert.Equal(new[] { "secondsLeftToAutoRefresh", "currentResearchConfigs", "freeRefreshesLeft" }, root.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(rig.Window.secondsLeftToAutoRefresh, root.GetProperty("secondsLeftToAutoRefresh").GetSingle());
+        Assert.Equal(rig.Window.secondsLeftToAutoRefresh, root.GetProperty("secondsLeftToAutoRefresh").GetDouble());
         Assert.Equal(2, root.GetProperty("freeRefreshesLeft").GetInt32());
         JsonElement[] offers = root.GetProperty("currentResearchConfigs").EnumerateArray().ToArray();
         Assert.Equal(rig.Offers.Select(o => o!.value), offers.Select(o => o.GetProperty("value").GetInt32()));
@@ -197,18 +208,29 @@ public sealed class ResearchWindowTests
         rig.Spire.Step();
         Assert.All(before.Zip(rig.Offers), p => Assert.NotSame(p.First, p.Second));
         Assert.Equal(3, rig.Window.GetFreeRefreshesLeft());
-        Assert.Equal(43200f, rig.Window.secondsLeftToAutoRefresh);
+        Assert.Equal(43200d, rig.Window.secondsLeftToAutoRefresh);
 
         List<ResearchConfig?> redrawn = rig.Offers;
         rig.Spire.Step();
         Assert.Equal(redrawn, rig.Offers);
-        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 0.01f);
+        Assert.Equal(43200 - FrameTime, rig.Window.secondsLeftToAutoRefresh, 1e-6);
+    }
+
+    [Fact]
+    public void An_hour_of_frames_takes_an_hour_off_the_countdown()
+    {
+        using ResearchRig rig = Loaded();
+        double before = rig.Window.secondsLeftToAutoRefresh;
+
+        rig.Spire.Host.RunSeconds(3600);
+
+        Assert.Equal(before - 3600, rig.Window.secondsLeftToAutoRefresh, 0.01);
     }
 
     [Fact]
     public void The_countdown_runs_while_the_panel_is_hidden_and_its_redraw_reaches_the_hidden_buttons()
     {
-        using ResearchRig rig = Loaded();
+        using ResearchRig rig = Loaded(shown: false);
         Assert.False(rig.Panel.ActiveInHierarchy);
         rig.Spire.Within(() => rig.Window.secondsLeftToAutoRefresh = 1.5f);
         List<ResearchConfig?> before = rig.Offers;

@@ -4,15 +4,16 @@ using System.Text.Json.Nodes;
 namespace Hordespire.Game.Tests;
 
 /// <summary>
-/// A private content folder for one test: the real sprites (linked, not copied) and sounds, and copies of
-/// the data files that the test may break.
+/// A private content folder for one test: the real sprites and conversations (linked, not copied) and
+/// sounds, and copies of the data files that the test may break.
 /// </summary>
 internal sealed class ContentCopy : IDisposable
 {
     public static readonly string Real = ContentFolder.Locate() ?? throw new InvalidOperationException("content folder not found");
 
     /// <param name="copySpriteManifest">Copy the sprite manifest too (the pictures stay linked), so that a test may change it.</param>
-    public ContentCopy(bool copySpriteManifest = false)
+    /// <param name="copyDialogue">Copy the conversations too, so that a test may change them.</param>
+    public ContentCopy(bool copySpriteManifest = false, bool copyDialogue = false)
     {
         Folder = Path.Combine(Path.GetTempPath(), "hordespire-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Folder, "data"));
@@ -32,6 +33,15 @@ internal sealed class ContentCopy : IDisposable
             Directory.CreateSymbolicLink(Path.Combine(Folder, "sprites"), Path.Combine(Real, "sprites"));
         }
 
+        if (copyDialogue)
+        {
+            CopyFolder(Path.Combine(Real, "dialogue"), Path.Combine(Folder, "dialogue"));
+        }
+        else
+        {
+            Directory.CreateSymbolicLink(Path.Combine(Folder, "dialogue"), Path.Combine(Real, "dialogue"));
+        }
+
         foreach (string file in Directory.GetFiles(Path.Combine(Real, "data"), "*.json"))
         {
             File.Copy(file, Path.Combine(Folder, "data", Path.GetFileName(file)));
@@ -41,6 +51,9 @@ internal sealed class ContentCopy : IDisposable
     public string Folder { get; }
 
     public string DataFile(string name) => Path.Combine(Folder, "data", name);
+
+    /// <summary>A file of the copied conversations (see the constructor), such as "conversations/start.json".</summary>
+    public string DialogueFile(string name) => Path.Combine(Folder, "dialogue", name);
 
     /// <summary>Replaces the first occurrence of <paramref name="find"/> in a data file; the text must be there.</summary>
     public void Edit(string file, string find, string replace)
@@ -85,6 +98,16 @@ internal sealed class ContentCopy : IDisposable
 
     private static JsonNode Json(string path) =>
         JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
 
     public void Dispose()
     {

@@ -118,6 +118,8 @@ public sealed class ContentLoadingTests
 
     private static int UnitLook(UnitType kind) => ContentCopy.IndexIn(ContentCopy.Real, "units.json", "units", u => (int?)u["unitType"] == (int)kind);
 
+    private static int HealthRule => ContentCopy.IndexIn(ContentCopy.Real, "research.json", "researchGenerationConfig", r => (int?)r["researchType"] == (int)ResearchType.health);
+
     private static int TowerKind(TowerType kind) => ContentCopy.IndexIn(ContentCopy.Real, "towers.json", "towers", t => (int?)t["towerType"] == (int)kind);
 
     /// <summary>Broken content, one fault each, and what the check says of it. The entries are found by name, so that a floor added in front does not move them.</summary>
@@ -137,6 +139,9 @@ public sealed class ContentLoadingTests
         { "empty wallet", "data/wallet.json: resources: the list is empty; a new game would start with nothing" },
         { "wallet without coins", "data/wallet.json: resources: there is no coins entry" },
         { "no floor affordable", "data/floors.json: floors: a new game can buy no floor: the cheapest one that needs no other" },
+        { "research weights all 0", "data/research.json: researchGenerationConfig: the weights (chanceToGenerate) sum to 0" },
+        { "research values reversed", $"data/research.json: researchGenerationConfig[{HealthRule}] (health): minValue 6 is above maxValue 3" },
+        { "research stat unknown", "data/research.json: researchGenerationConfig[1].researchType: 9 is not a ResearchType" },
         { "idle tiles taller than a row", "data/idle.json: tileSize.y is 200, more than oneRowHeight (150); the rows of tiles would overlap" },
         { "idle chart without room for bars", "data/idle.json: chart: iconColumn (84) and valueColumn (800) leave no room for the bars" },
         { "no counter for stone", "data/hud.json: counters has no counter for stone, which floors.json buys a floor with" },
@@ -213,6 +218,25 @@ public sealed class ContentLoadingTests
                         }
                     }
                 });
+                break;
+            case "research weights all 0":
+                content.EditJson("research.json", root =>
+                {
+                    foreach (JsonNode? rule in root["researchGenerationConfig"]!.AsArray())
+                    {
+                        rule!["chanceToGenerate"] = 0;
+                    }
+                });
+                break;
+            case "research values reversed":
+                content.EditJson("research.json", root =>
+                {
+                    JsonNode health = root["researchGenerationConfig"]![HealthRule]!;
+                    (health["minValue"], health["maxValue"]) = (6, 3);
+                });
+                break;
+            case "research stat unknown":
+                content.EditJson("research.json", root => root["researchGenerationConfig"]![1]!["researchType"] = 9);
                 break;
             case "idle tiles taller than a row":
                 content.EditJson("idle.json", root => root["tileSize"]!["y"] = 200);

@@ -168,14 +168,29 @@ public sealed class DesktopHabitTests
     }
 
     [Fact]
-    public void While_time_stands_still_the_keys_belong_to_the_conversation_and_move_nothing()
+    public void While_a_conversation_runs_the_keys_are_its_own_and_move_nothing()
     {
-        using SceneRig rig = TowerWithFloors();
-        rig.Host.Within(rig.Find<TimeFlow>().Pause);
+        using var rig = new SceneRig(dialogues: true);
+        rig.Host.RunSeconds(0.5);
+        Assert.True(rig.Find<TimeFlow>().IsPaused());
         Press(rig, Key.Up);
         Press(rig, Key.Right);
+        Press(rig, Key.End);
+        rig.Host.Input.Wheel(1);
+        rig.Host.Step();
         Assert.Equal(FloorManager.FLOOR_POSITION_STEP, Current(rig));
         Assert.Equal(View.tower, Screen(rig));
+
+        // Escape is the conversations': it ends them, one after the other, and only then do the keys move the tower.
+        for (int i = 0; i < 10 && rig.Find<TimeFlow>().IsPaused(); i++)
+        {
+            Press(rig, Key.Escape);
+            Assert.Equal(View.tower, Screen(rig));
+        }
+
+        Assert.False(rig.Find<TimeFlow>().IsPaused());
+        Press(rig, Key.Down);
+        Assert.Equal(FloorManager.DUNGEON_POSITION, Current(rig));
     }
 
     [Fact]

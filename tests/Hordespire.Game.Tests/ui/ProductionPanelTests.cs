@@ -71,24 +71,32 @@ public sealed class ProductionPanelTests
         Assert.Equal(text, new UiManager().GetStatsString(value));
 
     [Fact]
-    public void The_panel_hides_while_time_stands_still_and_is_back_on_the_first_frame_after()
+    public void The_panel_hides_while_a_conversation_stands_time_still_and_is_back_on_the_first_frame_time_runs_again()
     {
-        (SceneRig rig, _) = OnBarracks();
-        using (rig)
-        {
-            UiManager ui = GameScreen.Ui(rig);
-            TimeFlow time = rig.Find<TimeFlow>();
-            rig.Host.Within(time.Pause);
-            rig.Host.Step();
-            Assert.False(ui.floorUiContainer!.ActiveSelf);
-            Assert.False(ui.gameUiContainer!.ActiveSelf);
+        using var rig = new SceneRig(dialogues: true);
+        rig.Host.RunSeconds(0.5);
+        Floor barracks = GameScreen.Build(rig, FloorName.barracks);
+        GameScreen.GoTo(rig, barracks);
+        UiManager ui = GameScreen.Ui(rig);
+        TimeFlow time = rig.Find<TimeFlow>();
 
-            rig.Host.Within(time.Unpause);
+        // The welcome conversation of a new game is running.
+        Assert.True(time.IsPaused());
+        Assert.False(ui.floorUiContainer!.ActiveSelf);
+        Assert.False(ui.gameUiContainer!.ActiveSelf);
+
+        // Every conversation waiting is skipped; on the frame time runs again the overlay is back.
+        for (int i = 0; i < 10 && time.IsPaused(); i++)
+        {
+            Assert.False(ui.gameUiContainer.ActiveSelf);
+            rig.Host.Input.PressKey(Engine.Input.Key.Escape);
             rig.Host.Step();
-            Assert.True(ui.floorUiContainer.ActiveSelf);
-            Assert.True(ui.gameUiContainer.ActiveSelf);
-            Assert.True(GameScreen.Panel(rig).ActiveInHierarchy);
         }
+
+        Assert.False(time.IsPaused());
+        Assert.True(ui.floorUiContainer.ActiveSelf);
+        Assert.True(ui.gameUiContainer.ActiveSelf);
+        Assert.True(GameScreen.Panel(rig).ActiveInHierarchy);
     }
 
     [Fact]

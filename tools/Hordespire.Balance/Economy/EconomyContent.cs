@@ -45,7 +45,14 @@ public sealed class EconomyContent
         string data = Path.Combine(Path.GetTempPath(), "hordespire-balance-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = HeadlessHost.ForScene(context => MainScene.Build(context, contentFolder), new HostOptions { DataFolder = data, Seed = 1 });
+            // The story's conversations pause the game until a player taps through them; they earn nothing.
+            using var host = HeadlessHost.ForScene(
+                context =>
+                {
+                    MainScene.Build(context, contentFolder);
+                    context.Scene.FindObjectOfType<DialogueManager>(includeInactive: true)!.dialoguesEnabled = false;
+                },
+                new HostOptions { DataFolder = data, Seed = 1 });
             host.Start();
             (List<FloorTemplate> floors, List<ResourceAmount> wallet) = host.Within(() =>
             {

@@ -19,12 +19,13 @@ internal static class ManagerAssembly
         Audio(parts, content.Audio);
         SaveStore(parts);
         IdleTime(parts);
-        Dialogue(parts);
+        Dialogue(parts, content.Dialogue);
         Economy(parts, content);
         Spire(parts, content, spire, world);
         Units(parts, content, units, killEffect, towers, world);
         Maze(parts, content, world);
         LevelPlay(parts, content, maze, world);
+        Research(parts, content.Research);
         Rewards(parts, content);
         Screens(parts);
 
@@ -47,8 +48,14 @@ internal static class ManagerAssembly
     private static void IdleTime(ManagerParts parts) =>
         parts.game.timeFlow = Add<TimeFlow>(parts.root, "time flow");
 
-    private static void Dialogue(ManagerParts parts) =>
-        parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+    /// <summary>The dialogue manager with the welcome and the levels' conversations; the runner comes with the overlay.</summary>
+    private static void Dialogue(ManagerParts parts, DialogueData data)
+    {
+        DialogueManager dialogues = parts.game.dialogueManager = Add<DialogueManager>(parts.root, "dialogues");
+        dialogues.welcomeDialogue = data.welcomeDialogue;
+        dialogues.levelDialogues = data.levelDialogues.Select(RecordCopy.Of).ToList();
+        dialogues.dialoguesEnabled = data.dialoguesEnabled;
+    }
 
     /// <summary>The wallet of a new game with the player on one object, and the resource pictures.</summary>
     private static void Economy(ManagerParts parts, SceneContent content)
@@ -160,6 +167,21 @@ internal static class ManagerAssembly
         LevelManager levels = parts.levels = Add<LevelManager>(parts.root, "level manager");
         levels.levels = content.Levels.levels;
         parts.game.levelManager = levels;
+    }
+
+    /// <summary>
+    /// The research manager, the stat pictures and the research window's clock and offers; the window sits
+    /// here, always running, and the overlay gives it the panel the research floor shows.
+    /// </summary>
+    private static void Research(ManagerParts parts, ResearchData data)
+    {
+        Add<ResearchManager>(parts.root, "researches");
+        Add<UnitStatIconManager>(parts.root, "stat icons").researchTypeIcons = data.researchTypeIcons;
+        ResearchWindow window = parts.research = Add<ResearchWindow>(parts.root, "research window");
+        window.researchGenerationConfig = data.researchGenerationConfig;
+        window.freeRefreshChances = data.freeRefreshChances;
+        window.refreshCost = data.refreshCost;
+        window.secondsToAutoRefresh = data.secondsToAutoRefresh;
     }
 
     /// <summary>The blueprints, and the reward manager with its box; the overlay gives it the popup's container.</summary>

@@ -12,6 +12,7 @@ internal sealed class ManagerParts
     public LevelGenerator generator = null!;
     public LocationManager locations = null!;
     public FloorManager floors = null!;
+    public ResearchWindow research = null!;
     public RewardManager rewards = null!;
     public RewardQueueWatcher rewardQueue = null!;
 }

@@ -1,3 +1,4 @@
+using Hordespire.Dialogue;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -7,7 +8,8 @@ namespace Hordespire.Game;
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
 /// window) and its "Game UI" block (the resource counters, the screen switch, the floor buttons, the level
 /// button and the level's title, the bag button and the popups: the idle report, the bag and the new-game
-/// question among them), the swipe detector and the desktop's keys. Everything is wired into the UI manager and the two screens of the view manager.
+/// question among them), the conversations' runner with its speech panel, the swipe detector and the
+/// desktop's keys. Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
 {
@@ -28,11 +30,13 @@ internal static class OverlayAssembly
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         PauseButton pause = ProductionPanel(content, ui, floorUi);
-        ui.researchWindow = ResearchWindow(content, floorUi);
+        ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
         HudAssembly.Counters(content, gameUi);
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
+        toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
+        toTower.welcomeViewDialogue = content.Dialogue.towerViewDialogue;
         toTower.Owner.SetActive(false);
         ui.toMazeBtn = toMaze;
         ui.toTowerBtn = toTower;
@@ -60,8 +64,12 @@ internal static class OverlayAssembly
         ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, bag, newGame];
         managers.game.GetTimeFlow().idlePopup = idle;
 
+        // The conversations' speech panel draws above all of it, on a canvas of its own.
+        ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
+        DialogueTargets.Register(conversations, up);
+
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = ui.allPopups.Select(p => p.Owner).ToList();
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [.. ui.allPopups.Select(p => p.Owner), conversations.panel!.Owner];
         ScenePieces.Child(root, "desktop").AddComponent<DesktopControls>().pauseButton = pause;
 
         managers.views.gameViews =
@@ -179,18 +187,6 @@ internal static class OverlayAssembly
         TextLabel value = UiPieces.Label($"{stat} value", panel, new Vector2(x + 98, -102), new Vector2(120, 60), string.Empty, 44, color, TextAlignment.MiddleLeft);
         value.wrap = false;
         return value;
-    }
-
-    /// <summary>The research table's window; shown by the UI manager while a research floor is current.</summary>
-    private static SceneObject ResearchWindow(SceneContent content, SceneObject floorUi)
-    {
-        SceneObject window = UiPieces.Control("research window", floorUi, new Vector2(0, 430), new Vector2(880, 360));
-        UiPieces.AddImage(window, Find(content, NamedSprites.POPUP), sliceScale: 0.6f);
-        UiPieces.Picture("icon", window, new Vector2(-330, 40), new Vector2(120, 120), Find(content, NamedSprites.ICON_RESEARCH));
-        UiPieces.Label("title", window, new Vector2(60, 60), new Vector2(600, 80), "RESEARCH", 56, Gold);
-        UiPieces.Label("text", window, new Vector2(60, -40), new Vector2(600, 120), "Raise the health, attack and speed of your units here.", 30, Soft);
-        window.SetActive(false);
-        return window;
     }
 
     private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);

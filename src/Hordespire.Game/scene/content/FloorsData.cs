@@ -1,3 +1,5 @@
+using Hordespire.Dialogue;
+
 namespace Hordespire.Game;
 
 /// <summary>
@@ -90,6 +92,15 @@ public class FloorsData
     }
 
     /// <summary>" (barracks)", or the name shown for a floor without a name of its own, as the walk of the file labels it.</summary>
+    /// <summary>Every floor's conversationOnBuild names a conversation of the dialogue folder (or none).</summary>
+    public void CheckConversations(ContentCheck check, ConversationDatabase conversations)
+    {
+        foreach ((FloorTemplate t, _, ContentCheck at) in check.Each(floors, "floors", "the floor template", Label))
+        {
+            DialogueData.Title(at, "conversationOnBuild", t.conversationOnBuild, conversations);
+        }
+    }
+
     private static string Label(FloorTemplate t) => t.floorName == FloorName.undefined ? t.displayName : t.floorName.ToString();
 
     private void CheckFirstPurchase(ContentCheck check, WalletData wallet)

@@ -33,6 +33,8 @@ public static class NamedSprites
     public const string ICON_PAUSE = "ui/icon_pause";
     public const string ICON_PLAY = "ui/icon_play";
     public const string ICON_CLOSE = "ui/icon_close";
+    public const string ICON_REFRESH = "ui/icon_refresh";
+    public const string ICON_CHECK = "ui/icon_check";
     public const string BUTTON_GREEN = "ui/button_green";
     public const string BUTTON_RED = "ui/button_red";
     public const string TAB_IDLE = "ui/tab_idle";

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Hordespire.Dialogue;
 using Hordespire.Engine.Audio.Synthesis;
 
 namespace Hordespire.Game;
@@ -24,6 +25,8 @@ public sealed class SceneContent
     public const string MAZE_FILE = "maze.json";
     public const string BLUEPRINTS_FILE = "blueprints.json";
     public const string AUDIO_FILE = "audio.json";
+    public const string DIALOGUE_FILE = "dialogue.json";
+    public const string RESEARCH_FILE = "research.json";
     public const string REWARDS_FILE = "rewards.json";
     public const string IDLE_FILE = "idle.json";
     public const string HUD_FILE = "hud.json";
@@ -66,6 +69,14 @@ public sealed class SceneContent
 
     public FloorsData Floors { get; private set; } = new();
 
+    public DialogueData Dialogue { get; private set; } = new();
+
+    /// <summary>The conversations of content/dialogue.</summary>
+    public ConversationDatabase Conversations { get; private set; } = new([]);
+
+    /// <summary>The look of the speech panel, content/dialogue/panel.json.</summary>
+    public SpeechPanelStyle SpeechPanel { get; private set; } = new();
+    public ResearchData Research { get; private set; } = new();
     public IdleData Idle { get; private set; } = new();
 
     public HudData Hud { get; private set; } = new();
@@ -107,6 +118,9 @@ public sealed class SceneContent
         RewardsData? rewards = reader.Read<RewardsData>(REWARDS_FILE, (d, c) => d.Check(c, levels));
         AudioData? audio = reader.Read<AudioData>(AUDIO_FILE, (d, c) => d.Check(c));
         bool audioSound = reader.LastWasSound;
+        ConversationDatabase? conversations = content.LoadDialogue(check, contentFolder, assets);
+        DialogueData? dialogue = reader.Read<DialogueData>(DIALOGUE_FILE, (d, c) => d.Check(c, conversations, levels));
+        ResearchData? research = reader.Read<ResearchData>(RESEARCH_FILE, (d, c) => d.Check(c));
         IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
@@ -120,6 +134,8 @@ public sealed class SceneContent
         content.Levels = levels ?? new();
         content.Blueprints = blueprints ?? new();
         content.Audio = audio ?? new();
+        content.Dialogue = dialogue ?? new();
+        content.Research = research ?? new();
         content.Rewards = rewards ?? new();
         content.Idle = idle ?? new();
 
@@ -139,6 +155,11 @@ public sealed class SceneContent
             }
         }, templatesMade);
         content.Floors = floors ?? new();
+        if (conversations is not null)
+        {
+            floors?.CheckConversations(check.InFile(ContentFile.Shown(FLOORS_FILE)), conversations);
+        }
+
         HudData? hud = reader.Read<HudData>(HUD_FILE, (d, c) => d.Check(c, floors));
         content.Hud = hud ?? new();
 
@@ -166,6 +187,42 @@ public sealed class SceneContent
             LastWasSound = record is not null && check.Faults.Count == before;
             return record;
         }
+    }
+
+    /// <summary>
+    /// The conversations and the speech panel's look, read and checked by the dialogue package (its faults
+    /// name their files), and the things on the screen the lines point at, which must be ones the game knows.
+    /// Null when the conversations cannot be read.
+    /// </summary>
+    private ConversationDatabase? LoadDialogue(ContentCheck check, string contentFolder, AssetRegistry assets)
+    {
+        T? Read<T>(Func<T> load)
+            where T : class
+        {
+            try
+            {
+                return load();
+            }
+            catch (DialogueContentException e)
+            {
+                foreach (string fault in e.Faults)
+                {
+                    check.Fault(fault);
+                }
+
+                return null;
+            }
+        }
+
+        SpeechPanel = Read(() => SpeechPanelStyle.Load(contentFolder, assets)) ?? new();
+        ConversationDatabase? conversations = Read(() => ConversationDatabase.Load(contentFolder, assets));
+        if (conversations is not null)
+        {
+            DialogueTargets.Check(check, conversations);
+            Conversations = conversations;
+        }
+
+        return conversations;
     }
 
     private bool LoadSprites(ContentCheck check, string contentFolder, AssetRegistry assets)

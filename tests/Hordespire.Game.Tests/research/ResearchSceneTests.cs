@@ -1,0 +1,125 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>The research table in the game's own scene: its panel on the research floor, a purchase by a tap, and a restart.</summary>
+public sealed class ResearchSceneTests : IDisposable
+{
+    private readonly GameFolder game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private SceneRig Start(int width = 540, int height = 960) => game.Start(width, height);
+
+    private static void Build(SceneRig rig, params FloorName[] names) => rig.Host.Within(() =>
+    {
+        foreach (FloorName name in names)
+        {
+            rig.Find<FloorBuilder>().BuildFloor(rig.Find<FloorManager>().GetFloors().First(t => t.floorName == name), loading: true);
+        }
+    });
+
+    /// <summary>Goes up floor by floor to the research table and waits for the camera and the panel.</summary>
+    private static SceneObject GoToResearch(SceneRig rig)
+    {
+        FloorManager floors = rig.Find<FloorManager>();
+        for (int i = 0; i < 10 && floors.GetCurrentFloor()!.template!.floorType != FloorType.researchTable; i++)
+        {
+            rig.Host.Within(() => floors.MoveToFloor(goDown: false));
+        }
+
+        rig.Host.RunSeconds(1);
+        SceneObject panel = rig.Find<UiManager>().researchWindow!;
+        Assert.True(panel.ActiveInHierarchy, "the research panel is not shown on the research floor");
+        return panel;
+    }
+
+    private static string Text(SceneObject o, string path) => o.FindPath(path)!.GetComponent<TextLabel>()!.text;
+
+    private static (UnitType, ResearchType, int, ResourceType, int) Key(ResearchConfig offer) =>
+        (offer.unitType, offer.researchType, offer.value, offer.resourceAmountToLearn.resourceType, offer.resourceAmountToLearn.amount);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_research_floor_shows_three_offers_with_their_prices_and_a_tap_on_one_buys_it(int width, int height)
+    {
+        using SceneRig rig = Start(width, height);
+        Build(rig, FloorName.barracks, FloorName.researchTable);
+        SceneObject panel = GoToResearch(rig);
+
+        List<ResearchButton> cards = rig.Host.Within(() => panel.GetComponentsInChildren<ResearchButton>());
+        Assert.Equal(SceneLayout.RESEARCH_OFFERS, cards.Count);
+        foreach (ResearchButton card in cards)
+        {
+            ResearchConfig offer = card.GetResearchConfig()!;
+            Assert.Equal(rig.Host.Within(() => rig.Find<UnitManager>().GetUnitIcon(offer.unitType)), card.Owner.FindPath("unit")!.GetComponent<Image>()!.sprite);
+            Assert.Equal(ResearchParamRenderer.GetValueText(offer.value), Text(card.Owner, "stat value"));
+            Assert.Equal(Resource.GetRenderAmount(offer.resourceAmountToLearn.amount), Text(card.Owner, "price/amount"));
+            Assert.Equal(rig.Host.Within(() => rig.Find<ResourceIconManager>().GetSprite(offer.resourceAmountToLearn.resourceType)), card.Owner.FindPath("price/pic")!.GetComponent<Image>()!.sprite);
+        }
+
+        Assert.Equal("3", Text(panel, "refresh/free refreshes"));
+        Assert.StartsWith("11 h 59 m ", Text(panel, "time left"), StringComparison.Ordinal);
+
+        ResearchButton first = cards[0];
+        ResearchConfig bought = first.GetResearchConfig()!;
+        ProducerUnit recipe = rig.Find<FloorManager>().GetFloorByProducerUnitType(bought.unitType)!.producer!.units.First(u => u.unitType == bought.unitType);
+        UnitStats before = recipe.unitStats.Copy();
+        rig.Host.Within(() => rig.Find<ResourceManager>().AddResourceAmount(bought.resourceAmountToLearn));
+        Screen.Tap(rig.Host, first.Owner);
+
+        Assert.True(first.IsResearched());
+        Assert.True(first.researchDoneOverlay!.ActiveInHierarchy);
+        Assert.Equal(bought, Assert.Single(rig.Find<ResearchManager>().GetResearches()));
+        float raised = bought.researchType switch
+        {
+            ResearchType.health => recipe.unitStats.health - before.health,
+            ResearchType.attack => recipe.unitStats.attack - before.attack,
+            _ => (recipe.unitStats.speed - before.speed) * 4,
+        };
+        Assert.Equal(bought.value, raised, 0.001f);
+        Assert.Empty(rig.Errors());
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(50_000, true)]
+    public void After_a_restart_the_offers_stand_unless_the_time_away_ran_out_the_countdown(int away, bool redrawn)
+    {
+        List<(UnitType, ResearchType, int, ResourceType, int)> seen;
+        double secondsLeft;
+        using (SceneRig first = Start())
+        {
+            Build(first, FloorName.barracks, FloorName.researchTable);
+            SceneObject panel = GoToResearch(first);
+            Screen.Tap(first.Host, panel.FindDescendant("refresh")!);
+            ResearchWindow window = first.Find<ResearchWindow>();
+            Assert.Equal(2, window.GetFreeRefreshesLeft());
+            seen = window.currentResearchConfigs.Select(Key).ToList();
+            secondsLeft = window.secondsLeftToAutoRefresh;
+        }
+
+        game.Clock.Advance(away);
+        using SceneRig second = Start();
+        GoToResearch(second);
+        ResearchWindow restored = second.Find<ResearchWindow>();
+
+        List<(UnitType, ResearchType, int, ResourceType, int)> shown = second.Host.Within(() =>
+            restored.researchesContainer!.GetComponentsInChildren<ResearchButton>(includeInactive: true).Select(b => Key(b.GetResearchConfig()!)).ToList());
+        if (redrawn)
+        {
+            Assert.NotEqual(seen, shown);
+            Assert.Equal(3, restored.GetFreeRefreshesLeft());
+            Assert.InRange(restored.secondsLeftToAutoRefresh, 43190, 43200);
+        }
+        else
+        {
+            Assert.Equal(seen, shown);
+            Assert.Equal(2, restored.GetFreeRefreshesLeft());
+            Assert.InRange(restored.secondsLeftToAutoRefresh, secondsLeft - 5, secondsLeft);
+        }
+
+        Assert.Empty(second.Errors());
+    }
+}
