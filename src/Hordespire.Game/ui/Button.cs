@@ -17,7 +17,7 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
     IShapePressHandler, IShapeReleaseHandler, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>How much a hovered button grows.</summary>
-    public const float HOVER_SCALE = 1.06f;
+    public const float HOVER_SCALE = 1.08f;
 
     /// <summary>How much a held button shrinks.</summary>
     public const float PRESS_SCALE = 0.94f;

@@ -149,8 +149,9 @@ internal static class HudAssembly
     /// </summary>
     public static SceneObject Level(SceneContent content, SceneObject gameUi)
     {
-        SceneObject band = UiPieces.Control("level title", gameUi, new Vector2(520, 742), new Vector2(380, 70), pivot: new Vector2(1f, 0.5f));
-        TextLabel levelText = UiPieces.AddLabel(band, string.Empty, 56, Gold, TextAlignment.MiddleRight);
+        // Between the counters and the screen switch, above the maze: the one free place of the band.
+        SceneObject band = UiPieces.Control("level title", gameUi, new Vector2(210, 752), new Vector2(240, 64));
+        TextLabel levelText = UiPieces.AddLabel(band, string.Empty, 50, Gold);
         levelText.wrap = false;
         band.SetActive(false);
 
