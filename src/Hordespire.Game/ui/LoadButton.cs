@@ -7,25 +7,15 @@ namespace Hordespire.Game;
 /// game's saves never reach; when it cannot be kept, nothing is erased and the player is told. No click sound.
 /// </summary>
 /// <remarks>The button lives in the new-game confirmation, which names what will be lost before it can be tapped.</remarks>
-public class LoadButton : Button
+public class LoadButton : StoreButton
 {
     /// <summary>Shown when the current game could not be kept, and so nothing was erased.</summary>
     public const string NOT_KEPT_MESSAGE = "No new game was started: the current game could not be kept beside the save file, so nothing was erased. The log says why.";
 
-    internal SaveManager? saveManager;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        saveManager = Game.Of(this)?.saveManager;
-    }
-
     public override void action()
     {
-        saveManager ??= Game.Of(this)?.saveManager;
-        if (saveManager is null)
+        if (Store() is not SaveManager saveManager)
         {
-            Log.Error($"The new-game button '{Name}' finds no save store; the game goes on.");
             return;
         }
 

@@ -6,7 +6,7 @@ namespace Hordespire.Game;
 /// Saves the game when tapped (without a click sound). Its caption says for a moment whether the save reached
 /// the disk, so a save that failed is not taken for one that worked.
 /// </summary>
-public class SaveButton : Button
+public class SaveButton : StoreButton
 {
     /// <summary>Seconds the caption tells the outcome before it reads as before.</summary>
     public const float OUTCOME_SECONDS = 2f;
@@ -15,26 +15,16 @@ public class SaveButton : Button
 
     public const string NOT_SAVED_TEXT = "Not saved";
 
-    internal SaveManager? saveManager;
-
     /// <summary>The button's caption; scene-set, may be none.</summary>
     public TextLabel? caption;
 
     private string? restingCaption;
     private float outcomeSecondsLeft;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        saveManager = Game.Of(this)?.saveManager;
-    }
-
     public override void action()
     {
-        saveManager ??= Game.Of(this)?.saveManager;
-        if (saveManager is null)
+        if (Store() is not SaveManager saveManager)
         {
-            Log.Error($"The save button '{Name}' finds no save store.");
             return;
         }
 
