@@ -376,7 +376,16 @@ public class UiManager : Singleton<UiManager>
     {
         List<ProducerUnit> units = producer.GetUnits();
         UnitType? current = producer.GetCurrentProducerUnit()?.unitType;
-        int i = current is UnitType kind ? Math.Max(0, units.FindIndex(u => u.unitType == kind)) : 0;
+        int i = 0;
+        for (int k = 0; k < units.Count; k++)
+        {
+            if (units[k].unitType == current)
+            {
+                i = k;
+                break;
+            }
+        }
+
         SetActive(prevUnitBtn, PreviousUnitExists(units, i));
         SetActive(nextUnitBtn, NextUnitExists(units, i));
     }

@@ -19,8 +19,8 @@ namespace Hordespire.Autoplay;
 /// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
 /// <list type="number">
 /// <item>a conversation goes on with a tap on what its line points at, or else on the screen;</item>
-/// <item>an open popup is closed by tapping its first button; the closed boxes of the reward popup are tapped
-/// open first, one a step, and then its continue button;</item>
+/// <item>an open popup is closed by tapping its close button, or else its first button; the closed boxes of
+/// the reward popup are tapped open first, one a step, and then its continue button;</item>
 /// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
 /// watches; otherwise it switches back to the tower;</item>
 /// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
@@ -436,8 +436,9 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// An open popup is closed with the first button it shows; reward boxes that are still closed come first,
-    /// one tap each, and a box that already shows what it held is left alone.
+    /// An open popup is closed with its close button, or else the first button it shows (never, then, the
+    /// new game of the new-game question, which has a way back); reward boxes that are still closed come
+    /// first, one tap each, and a box that already shows what it held is left alone.
     /// </summary>
     private bool ClosePopup(EngineContext context)
     {
@@ -450,6 +451,7 @@ public sealed class AutoPlayer
 
             List<Button> shown = popup.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
             Button? button = shown.OfType<RewardButton>().FirstOrDefault(b => !ShowsContents(b))
+                ?? shown.OfType<ButtonClosePopup>().FirstOrDefault()
                 ?? shown.FirstOrDefault(b => b is not RewardButton);
             if (button is not null)
             {

@@ -149,5 +149,8 @@ public sealed class NewGameTests
         Assert.True(message.isEnabled);
         Assert.Equal(LoadButton.NOT_KEPT_MESSAGE, message.Owner.FindPath(UiManager.SIMPLE_POPUP_MESSAGE_PATH)!.GetComponent<Engine.Ui.TextLabel>()!.text);
         Assert.Contains(rig.Errors(), e => e.Contains("could not be kept", StringComparison.Ordinal));
+
+        Screen.Tap(rig.Host, GameScreen.Piece<ButtonClosePopup>(rig, b => b.popup == message).Owner);
+        Assert.False(message.isEnabled);
     }
 }

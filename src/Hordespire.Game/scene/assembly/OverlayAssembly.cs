@@ -13,6 +13,9 @@ namespace Hordespire.Game;
 /// </summary>
 internal static class OverlayAssembly
 {
+    /// <summary>The caption of the message popup's button.</summary>
+    public const string MESSAGE_OK = "OK";
+
     private static readonly Color Gold = Color.FromBytes(255, 226, 140);
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
 
@@ -230,11 +233,20 @@ internal static class OverlayAssembly
     {
         SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
-        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 560));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
-        TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 42, Color.White);
+        TextLabel message = UiPieces.Label("Message", bg, new Vector2(0, 60), new Vector2(760, 360), string.Empty, 42, Color.White);
         message.wrap = true;
-        popup.AddComponent<Popup>().isEnabled = false;
+        Popup component = popup.AddComponent<Popup>();
+        component.isEnabled = false;
+
+        // The way out of the message: without it only another popup or Escape would close it.
+        SceneObject ok = UiPieces.Control("ok", bg, new Vector2(0, -190), new Vector2(300, 112));
+        UiPieces.AddImage(ok, Find(content, NamedSprites.BUTTON_GREEN), sliceScale: 0.9f);
+        UiPieces.Label("caption", ok, new Vector2(0, 6), new Vector2(260, 70), MESSAGE_OK, 46, Color.White).wrap = false;
+        ButtonClosePopup close = ok.AddComponent<ButtonClosePopup>();
+        close.popup = component;
+        close.clickSound = Click(content);
         popup.SetActive(false);
         return popup;
     }
