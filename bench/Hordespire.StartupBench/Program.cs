@@ -8,13 +8,14 @@ using Hordespire.StartupBench;
 //   xvfb-run -a -s "-screen 0 1920x1200x24" dotnet run -c Release --project bench/Hordespire.StartupBench
 var runs = new Option<int>("--runs") { Description = "Launches of each kind.", DefaultValueFactory = _ => 10 };
 var game = new Option<string?>("--game") { Description = "The game's built executable (default: the Release build of src/Hordespire)." };
+var baseline = new Option<string?>("--baseline") { Description = "Another build of the game (of an older commit, say) to launch in the same rounds." };
 var lateSave = new Option<string?>("--late-save") { Description = "The late-game save file (default: late-game.save beside this benchmark)." };
 var content = new Option<string?>("--content") { Description = "Content folder the plain window loads (default: the repository's)." };
 var playSeconds = new Option<int>("--play-seconds") { Description = "Seconds of late-game play before memory is read; 0 leaves that out.", DefaultValueFactory = _ => 60 };
 var phase = new Option<string?>("--phase") { Description = "Internal: run one yardstick window (plain or bare) in this process.", Hidden = true };
 var root = new RootCommand("Start-up time and memory of the built game beside plain raylib windows.")
 {
-    runs, game, lateSave, content, playSeconds, phase,
+    runs, game, baseline, lateSave, content, playSeconds, phase,
 };
 
 root.SetAction(result =>
@@ -34,6 +35,7 @@ root.SetAction(result =>
 
     var bench = new StartupRun(
         result.GetValue(game) ?? Path.Combine(repository, "src", "Hordespire", "bin", "Release", "net10.0", "Hordespire"),
+        result.GetValue(baseline),
         result.GetValue(lateSave) ?? Path.Combine(repository, "bench", "Hordespire.StartupBench", "late-game.save"),
         contentFolder,
         Math.Max(1, result.GetValue(runs)),

@@ -5,9 +5,10 @@ namespace Hordespire.StartupBench;
 /// <summary>
 /// One benchmark run: a warm-up round, then <c>runs</c> rounds in which each kind of launch takes its turn
 /// (so a machine that gets busier or quieter weighs on all alike), the table of figures, and the memory of
-/// late-game play.
+/// late-game play. A baseline build (of an older commit, say) may take its turns beside the game, so that
+/// the two are compared under the same load.
 /// </summary>
-public sealed class StartupRun(string game, string lateSave, string contentFolder, int runs, int playSeconds)
+public sealed class StartupRun(string game, string? baseline, string lateSave, string contentFolder, int runs, int playSeconds)
 {
     /// <summary>Goals of the game's start-up and memory, checked in the last line.</summary>
     public const double FirstFrameGoalSeconds = 0.6;
@@ -19,7 +20,7 @@ public sealed class StartupRun(string game, string lateSave, string contentFolde
 
     public int Run(TextWriter output)
     {
-        foreach (string file in new[] { game, lateSave })
+        foreach (string file in new[] { game, baseline ?? game, lateSave })
         {
             if (!File.Exists(file))
             {
@@ -28,18 +29,25 @@ public sealed class StartupRun(string game, string lateSave, string contentFolde
             }
         }
 
-        (string Name, Func<StartupSample> Launch)[] kinds =
-        [
+        var kinds = new List<(string Name, Func<StartupSample> Launch)>
+        {
             ("game, fresh folder", () => Launch.Startup(game, GameArgs(fresh: true))),
             ("game, late-game save", () => Launch.Startup(game, GameArgs(fresh: false))),
-            ("plain window, font + atlas", () => Launch.Startup(Self(), SelfArgs(PlainWindow.WithContent))),
-            ("bare window", () => Launch.Startup(Self(), SelfArgs(PlainWindow.Bare))),
-        ];
+        };
+        if (baseline is not null)
+        {
+            kinds.Add(("baseline, fresh folder", () => Launch.Startup(baseline, GameArgs(fresh: true))));
+            kinds.Add(("baseline, late-game save", () => Launch.Startup(baseline, GameArgs(fresh: false))));
+        }
+
+        int plainKind = kinds.Count, bareKind = kinds.Count + 1;
+        kinds.Add(("plain window, font + atlas", () => Launch.Startup(Self(), SelfArgs(PlainWindow.WithContent))));
+        kinds.Add(("bare window", () => Launch.Startup(Self(), SelfArgs(PlainWindow.Bare))));
 
         try
         {
             NullSound();
-            output.WriteLine($"start-up of {game}");
+            output.WriteLine($"start-up of {game}" + (baseline is null ? string.Empty : $", baseline {baseline}"));
             output.WriteLine($"{runs} launches of each kind in turns after one warm-up round; {Environment.ProcessorCount} cores, load {LoadAverage()}");
             foreach ((_, Func<StartupSample> launch) in kinds)
             {
@@ -49,7 +57,7 @@ public sealed class StartupRun(string game, string lateSave, string contentFolde
             var samples = kinds.Select(_ => new List<StartupSample>()).ToArray();
             for (int r = 0; r < runs; r++)
             {
-                for (int k = 0; k < kinds.Length; k++)
+                for (int k = 0; k < kinds.Count; k++)
                 {
                     samples[k].Add(kinds[k].Launch());
                 }
@@ -57,10 +65,10 @@ public sealed class StartupRun(string game, string lateSave, string contentFolde
 
             var firstFrames = samples.Select(s => new Figures(s.Select(x => x.FirstFrameSeconds))).ToArray();
             var memory = samples.Select(s => new Figures(s.Select(x => x.ResidentMegabytes))).ToArray();
-            double plain = firstFrames[2].Median, bare = firstFrames[3].Median;
+            double plain = firstFrames[plainKind].Median, bare = firstFrames[bareKind].Median;
             output.WriteLine();
             output.WriteLine($"{"first frame drawn, s",-28}{"median",8}{"p25-p75",14}{"min-max",14}{"/ plain",9}{"/ bare",8}{"RSS MB",9}{"min-max",12}");
-            for (int k = 0; k < kinds.Length; k++)
+            for (int k = 0; k < kinds.Count; k++)
             {
                 Figures f = firstFrames[k], m = memory[k];
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -71,11 +79,13 @@ public sealed class StartupRun(string game, string lateSave, string contentFolde
             bool memoryMet = true;
             if (playSeconds > 0)
             {
-                ProcStatus windowed = Launch.AfterPlay(game, [.. GameArgs(fresh: false, seconds: null), "--autoplay"], TimeSpan.FromSeconds(playSeconds));
-                ProcStatus headless = Launch.UntilExit(game, [.. GameArgs(fresh: false, seconds: playSeconds), "--headless", "--autoplay"]);
                 output.WriteLine();
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"after {playSeconds} s of late-game play with the autoplayer: windowed {windowed.ResidentMegabytes:0} MB resident (peak {windowed.PeakMegabytes:0}), headless {headless.ResidentMegabytes:0} MB (peak {headless.PeakMegabytes:0})"));
+                (ProcStatus windowed, ProcStatus headless) = Play(game, "game", output);
                 memoryMet = windowed.ResidentMegabytes < WindowedGoalMegabytes && headless.PeakMegabytes < HeadlessGoalMegabytes;
+                if (baseline is not null)
+                {
+                    Play(baseline, "baseline", output);
+                }
             }
 
             output.WriteLine();
@@ -95,6 +105,15 @@ public sealed class StartupRun(string game, string lateSave, string contentFolde
                 Directory.Delete(scratch, recursive: true);
             }
         }
+    }
+
+    /// <summary>The memory of a build after <c>playSeconds</c> of late-game play, windowed and headless.</summary>
+    private (ProcStatus Windowed, ProcStatus Headless) Play(string build, string name, TextWriter output)
+    {
+        ProcStatus windowed = Launch.AfterPlay(build, [.. GameArgs(fresh: false, seconds: null), "--autoplay"], TimeSpan.FromSeconds(playSeconds));
+        ProcStatus headless = Launch.UntilExit(build, [.. GameArgs(fresh: false, seconds: playSeconds), "--headless", "--autoplay"]);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} after {playSeconds} s of late-game play with the autoplayer: windowed {windowed.ResidentMegabytes:0} MB resident (peak {windowed.PeakMegabytes:0}), headless {headless.ResidentMegabytes:0} MB (peak {headless.PeakMegabytes:0})"));
+        return (windowed, headless);
     }
 
     /// <summary>A new data folder for each launch; a late-game one holds a copy of the save.</summary>

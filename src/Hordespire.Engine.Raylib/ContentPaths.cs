@@ -6,22 +6,11 @@ public static class ContentPaths
     public const string FolderName = "content";
 
     /// <summary>
-    /// The content folder: beside the executable when it was copied there, otherwise the nearest "content"
-    /// folder above it (a build inside the repository).
+    /// The content folder, found as the scene finds it (<see cref="Hosting.ContentFolder.Locate"/>): beside the
+    /// executable first, then above it; when there is none, the place beside the executable it belongs in.
     /// </summary>
-    public static string FindRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, FolderName);
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return Path.Combine(AppContext.BaseDirectory, FolderName);
-    }
+    public static string FindRoot() =>
+        Hosting.ContentFolder.Locate() ?? Path.Combine(AppContext.BaseDirectory, FolderName);
 
     /// <summary>A rooted path as it is; a relative one under the content root (or, failing that, the working folder).</summary>
     public static string Resolve(string contentRoot, string path)

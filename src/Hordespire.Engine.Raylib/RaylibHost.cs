@@ -29,6 +29,7 @@ public sealed partial class RaylibHost : IDisposable
     private int knownAssetCount = -1;
     private bool windowOpen;
     private bool unloaded;
+    private bool startupSettled;
     private string? screenshotPath;
     private EventSystem? events;
     private bool handCursor;
@@ -56,7 +57,11 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Set after <see cref="Update"/> saved a screenshot asked for with <see cref="RequestScreenshot"/>.</summary>
     public bool ScreenshotSaved { get; private set; }
 
-    /// <summary>Opens the window, loads the font, builds the first scene and packs the atlas.</summary>
+    /// <summary>
+    /// Opens the window and, meanwhile, builds the first scene, rasterises its fonts and packs its atlas
+    /// pages: none of that needs the window, so the first frame waits for the longer of the two, not for
+    /// both. The pages are uploaded once both are done.
+    /// </summary>
     public void Init()
     {
         HostSetUp();
@@ -68,6 +73,65 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepLargeBlocksApart();
+        contentRoot = options.ContentRoot ?? ContentPaths.FindRoot();
+        atlas = new SpriteAtlas(Context.Log, contentRoot);
+        // The manifest's pictures are decoded from now on, beside the window's opening and the scene's assembly.
+        atlas.StartDecoding(ManifestFiles);
+        Context.Input.Source = new RaylibInput();
+        Context.Clipboard = new RaylibClipboard();
+        events = EventSystem.Install(Context);
+        registerScenes(Context.Scenes);
+
+        // The window opens at the size asked for; scene code that reads the display while it builds sees that.
+        Context.Display.Width = options.WindowWidth;
+        Context.Display.Height = options.WindowHeight;
+        // The sound device is in place before the scene builds, so channels made while it builds play on it
+        // (silently until it is started once the window is open).
+        CreateAudio();
+        Task<PreparedAtlas> firstScene = Task.Run(BuildFirstScene);
+        try
+        {
+            OpenWindow();
+            StartAudio();
+        }
+        catch
+        {
+            // The scene is not left building while the host is taken down.
+            try
+            {
+                firstScene.Wait();
+                firstScene.Result.Dispose();
+            }
+            catch (AggregateException)
+            {
+            }
+
+            throw;
+        }
+
+        using PreparedAtlas pages = firstScene.GetAwaiter().GetResult();
+        ReadDisplaySize();
+        renderer.Batch = new QuadBatch();
+        atlas.Upload(pages);
+        knownAssetCount = Context.Assets.All.Count();
+    }
+
+    /// <summary>The picture files of the content's sprite manifest; none when it cannot be read (the scene reports that).</summary>
+    private IEnumerable<string> ManifestFiles()
+    {
+        try
+        {
+            return SpriteLibrary.Load(contentRoot, null).Entries.Select(e => e.Sprite.SourcePath).OfType<string>().ToList();
+        }
+        catch (Exception e) when (e is SpriteManifestException or IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    private void OpenWindow()
+    {
         ConfigFlags flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
@@ -77,27 +141,55 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         windowOpen = true;
+        SetWindowIcon();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
         if (options.TargetFps > 0)
         {
             RL.SetTargetFPS(options.TargetFps);
         }
+    }
 
-        ReadDisplaySize();
-        contentRoot = options.ContentRoot ?? ContentPaths.FindRoot();
-        atlas = new SpriteAtlas(Context.Log, contentRoot);
-        renderer.Batch = new QuadBatch();
-        Context.Input.Source = new RaylibInput();
-        events = EventSystem.Install(Context);
-        registerScenes(Context.Scenes);
-
-        // The sound device is in place before the scene builds, so channels made while it builds play on it.
-        StartAudio();
+    /// <summary>The first scene, its fonts and its atlas pages in memory; runs beside the window's opening.</summary>
+    private PreparedAtlas BuildFirstScene()
+    {
         Context.LoadSceneNow(options.Host.SceneName);
-        PrepareAudio();
-        LoadFonts();
-        RebuildAtlas();
+        using (Context.Enter())
+        {
+            LoadFonts();
+            return atlas!.Prepare(AtlasSprites(), AtlasFonts());
+        }
+    }
+
+    /// <summary>
+    /// The game's picture on the window (the title bar and the task bar; macOS shows the application bundle's
+    /// icon instead, which the release gives it).
+    /// </summary>
+    private void SetWindowIcon()
+    {
+        if (options.IconPath is not string icon)
+        {
+            return;
+        }
+
+        string path = ContentPaths.Resolve(contentRoot, icon);
+        if (!File.Exists(path))
+        {
+            Context.Log.Error($"The window's icon \"{path}\" was not found; the window keeps the system's icon.");
+            return;
+        }
+
+        Raylib_cs.Image image = RL.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Context.Log.Error($"The window's icon \"{path}\" could not be read; the window keeps the system's icon.");
+            return;
+        }
+
+        // The window system takes 32-bit RGBA pixels only.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     private void HostSetUp()
@@ -131,6 +223,7 @@ public sealed partial class RaylibHost : IDisposable
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
         ShowPointer();
+        FollowFullscreen();
         UpdateAudio();
         double afterUpdate = clock.Elapsed.TotalMilliseconds;
 
@@ -163,10 +256,29 @@ public sealed partial class RaylibHost : IDisposable
         {
             StartupMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Context.Log.Info($"first frame drawn {StartupMilliseconds.Value / 1000:0.00} s after launch");
+            // Synthesis starts now rather than beside the first frame, which it would slow; the music, asked
+            // for on that frame, starts when it is ready.
+            PrepareAudio();
+        }
+        else if (!startupSettled && IsAudioPrepared())
+        {
+            ReleaseStartupMemory();
         }
 
         RefreshAtlasIfNeeded();
         return true;
+    }
+
+    /// <summary>
+    /// Start-up is over (the first frame is drawn, the sounds are made): its garbage, the decoding buffers and
+    /// the synthesis's working arrays, is given back to the system once, instead of being held until the
+    /// heap happens to grow that far again, which in a game that allocates little while it plays is never.
+    /// </summary>
+    private void ReleaseStartupMemory()
+    {
+        startupSettled = true;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>Quits the game (every component's quit callback), stops sound and closes the window. Safe to call twice.</summary>
@@ -196,6 +308,19 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>
+    /// Fills the screen when the game asks for it, in a borderless window the size of the monitor (no change
+    /// of video mode, so switching is quick and other windows keep their places), and back to the window.
+    /// </summary>
+    private void FollowFullscreen()
+    {
+        if (Context.Display.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            RL.ToggleBorderlessWindowed();
+            ReadDisplaySize();
+        }
+    }
 
     /// <summary>A pointing hand over whatever takes a press, the arrow elsewhere: the desktop's sign that a button can be pressed.</summary>
     private void ShowPointer()
@@ -338,6 +463,13 @@ public sealed partial class RaylibHost : IDisposable
 
     private void RebuildAtlas()
     {
+        atlas!.Build(AtlasSprites(), AtlasFonts());
+        renderer.ClearMissing();
+        knownAssetCount = Context.Assets.All.Count();
+    }
+
+    private HashSet<Sprite> AtlasSprites()
+    {
         var sprites = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         foreach (Sprite s in SceneSprites.Collect(Context))
         {
@@ -349,6 +481,11 @@ public sealed partial class RaylibHost : IDisposable
             sprites.Add(s);
         }
 
+        return sprites;
+    }
+
+    private List<LoadedFont> AtlasFonts()
+    {
         var fonts = new List<LoadedFont>();
         if (renderer.DefaultFont is not null)
         {
@@ -356,20 +493,23 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         fonts.AddRange(renderer.Fonts.Values.Where(f => !ReferenceEquals(f, renderer.DefaultFont)));
-        atlas!.Build(sprites, fonts);
-        renderer.ClearMissing();
-        knownAssetCount = Context.Assets.All.Count();
+        return fonts;
     }
 
     // ---- Sound --------------------------------------------------------------------------------------
     // AUDIO HOOKS: the sound device (src/Hordespire.Engine.Raylib/Audio/) implements these partial methods
-    // in its own part of this class: StartAudio runs once the window exists, before the first scene is built,
-    // PrepareAudio once that scene has registered its clips, UpdateAudio once a frame after the game's update,
-    // StopAudio after the quit callbacks and before the window closes.
+    // in its own part of this class: CreateAudio runs before the first scene is built, StartAudio once the
+    // window exists, PrepareAudio once the first frame is drawn, UpdateAudio once a frame after the game's
+    // update, StopAudio after the quit callbacks and before the window closes.
+
+    partial void CreateAudio();
 
     partial void StartAudio();
 
     partial void PrepareAudio();
+
+    /// <summary>True once no clip prepared for the sound output is still being made and no sound waits for one.</summary>
+    private partial bool IsAudioPrepared();
 
     partial void UpdateAudio();
 

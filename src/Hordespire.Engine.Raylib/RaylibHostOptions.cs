@@ -12,6 +12,12 @@ public sealed record RaylibHostOptions
     /// <summary>The window's title; the application names itself.</summary>
     public string Title { get; init; } = string.Empty;
 
+    /// <summary>
+    /// The window's icon, a PNG under the content folder (or a rooted path); null keeps the system's. A picture
+    /// that cannot be loaded is logged and the window keeps the system's icon.
+    /// </summary>
+    public string? IconPath { get; init; }
+
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;

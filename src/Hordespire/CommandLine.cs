@@ -33,12 +33,22 @@ public static class CommandLine
             t => !string.IsNullOrWhiteSpace(t));
         var screenshot = Text("--screenshot", "Windowed: after --seconds (default 3) save the window as a PNG file and exit.", "a file path for the PNG", needs,
             t => !string.IsNullOrWhiteSpace(t));
+        var plot = Text("--plot", "Headless: at the end of the run, draw the level, the floors built and the wallet over game time into a PNG file (for designers).", "a file path for the PNG", needs,
+            t => !string.IsNullOrWhiteSpace(t));
         var clockOffset = Value<double>("--clock-offset", "Add this many seconds to the wall clock, as if the game started that much later (testing only).", "a number of seconds within a hundred years either way", needs,
             t => Number(t) is double c && Math.Abs(c) <= MaxClockOffsetSeconds ? c : null);
 
+        var listBackups = new Option<bool>("--list-backups") { Description = "Print the dated backups of the save, newest first, one JSON object a line, and exit." };
+        var restoreBackup = Text("--restore-backup", "Put the backup of this date (as --list-backups gives it) in the save's place, keeping the game it replaces among the backups, and exit.", "a backup's date as --list-backups gives it, such as 2025-01-05", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var exportSave = Text("--export-save", "Write the save as one line of text to FILE and exit.", "a file path for the save's line of text", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+        var importSave = Text("--import-save", "Check the line of text in FILE and put the save it holds in place, keeping the game it replaces among the backups, and exit.", "the path of a file holding an exported save", needs,
+            t => !string.IsNullOrWhiteSpace(t));
+
         var root = new RootCommand("Hordespire: grow a tower of floors, send your horde through the maze.")
         {
-            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, clockOffset,
+            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, plot, clockOffset, listBackups, restoreBackup, exportSave, importSave,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -68,7 +78,12 @@ public static class CommandLine
                 Autoplay = result.GetValue(autoplay),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                Plot = result.GetValue(plot),
                 ClockOffset = result.GetValue(clockOffset) ?? 0,
+                ListBackups = result.GetValue(listBackups),
+                RestoreBackup = result.GetValue(restoreBackup),
+                ExportSave = result.GetValue(exportSave),
+                ImportSave = result.GetValue(importSave),
             };
             exitCode = Launcher.Launch(options, output, error);
             return exitCode;

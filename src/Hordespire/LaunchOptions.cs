@@ -20,6 +20,21 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The PNG file of the balance plot a headless run draws at its end, or null.</summary>
+    public string? Plot { get; init; }
+
     /// <summary>Seconds added to the wall clock (testing only).</summary>
     public double ClockOffset { get; init; }
+
+    /// <summary>Print the dated backups and exit.</summary>
+    public bool ListBackups { get; init; }
+
+    /// <summary>The backup to put in the save's place (its date as listed), or null.</summary>
+    public string? RestoreBackup { get; init; }
+
+    /// <summary>The file to write the save's line of text to, or null.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>The file holding a save's line of text to import, or null.</summary>
+    public string? ImportSave { get; init; }
 }

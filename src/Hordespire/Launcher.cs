@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using Hordespire.Autoplay;
 using Hordespire.Engine.Diagnostics;
 using Hordespire.Engine.Hosting;
 using Hordespire.Engine.Scene;
 using Hordespire.Game;
+using Hordespire.Plotting;
 
 namespace Hordespire;
 
@@ -15,10 +17,38 @@ public static class Launcher
     /// <summary>The log file the game keeps in its data folder, beside the save file.</summary>
     public const string LOG_FILE_NAME = "hordespire.log";
 
+    /// <summary>The game's picture, under the content folder: the window's icon, and the release's (tools/release.sh).</summary>
+    public const string ICON = "sprites/gates/player.png";
+
+    /// <summary>The window's title: the game and the version that is running, "Hordespire 0.1.0".</summary>
+    public static string WindowTitle => $"{APPLICATION_NAME} {GameVersion.Current}";
+
+    /// <summary>The log's first line: the game, its version and build, and the system it runs on.</summary>
+    public static string FirstLogLine =>
+        $"{APPLICATION_NAME} {GameVersion.Build} on {RuntimeInformation.RuntimeIdentifier} ({RuntimeInformation.OSDescription}), .NET {Environment.Version}";
+
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (SaveCommands.Asked(options))
+        {
+            int asked = (options.ListBackups ? 1 : 0) + (options.RestoreBackup is null ? 0 : 1) + (options.ExportSave is null ? 0 : 1) + (options.ImportSave is null ? 0 : 1);
+            if (asked > 1 || options.Screenshot is not null || options.Autoplay || options.Seconds is not null || options.Plot is not null)
+            {
+                error.WriteLine("--list-backups, --restore-backup, --export-save and --import-save each do their work and exit: give one of them, without --seconds, --autoplay, --screenshot or --plot.");
+                return CommandLine.ExitBadUsage;
+            }
+
+            return SaveCommands.Run(options, output, error);
+        }
+
         if (!options.Headless)
         {
+            if (options.Plot is not null)
+            {
+                error.WriteLine("--plot draws a headless run; add --headless (and --seconds for its length).");
+                return CommandLine.ExitBadUsage;
+            }
+
             return WindowedRun.Run(options, output, error);
         }
 
@@ -59,15 +89,20 @@ public static class Launcher
             }
 
             AutoPlayer? autoplayer = options.Autoplay ? new AutoPlayer(host.Input, options.Seed) : null;
+            BalancePlot? plot = options.Plot is null ? null : new BalancePlot();
             long frameLimit = options.Seconds is double s ? (long)Math.Ceiling((s * options.Fps) - 1e-9) : long.MaxValue;
             while (host.Frames < frameLimit && !stop.Requested)
             {
                 autoplayer?.BeforeFrame(host.Context);
                 host.Step();
+                plot?.AfterFrame(host.Context);
             }
 
+            // The run as it ends, before the quit clears the level.
+            plot?.Sample(host.Context);
             host.Quit();
-            return Finish(host.Context, options.Report, output, error);
+            int code = Finish(host.Context, options.Report, output, error);
+            return plot is not null && !plot.Write(options.Plot!, error) ? 1 : code;
         }
     }
 
@@ -80,6 +115,7 @@ public static class Launcher
         ClockOffsetSeconds = options.ClockOffset,
         SceneName = SceneLayout.SCENE_NAME,
         LogToConsole = true,
+        FirstLogLine = FirstLogLine,
         LogFileName = LOG_FILE_NAME,
 
         // The save store's lock names the running copy that owns the data folder; the host takes it first.

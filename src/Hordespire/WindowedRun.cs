@@ -17,7 +17,12 @@ internal static class WindowedRun
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var hostOptions = new RaylibHostOptions { Title = Launcher.APPLICATION_NAME, Host = Launcher.HostOptionsFor(options) };
+        var hostOptions = new RaylibHostOptions
+        {
+            Title = Launcher.WindowTitle,
+            IconPath = Launcher.ICON,
+            Host = Launcher.HostOptionsFor(options),
+        };
 
         RaylibHost host;
         try
@@ -38,7 +43,9 @@ internal static class WindowedRun
             }
             catch (ContentException e)
             {
-                error.WriteLine(e.Message);
+                // Into the log as well as onto the console: a game started from the desktop has no console
+                // (on Windows none at all), and the log file is where its player finds why it closed.
+                host.Context.Log.Error(e.Message);
                 return 1;
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -81,7 +88,7 @@ internal static class WindowedRun
             }
 
             DrawStats last = host.LastFrame;
-            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing");
+            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing; atlas builds {host.AtlasBuilds}");
             host.Unload();
             int code = Launcher.Finish(host.Context, options.Report, output, error);
             if (options.Screenshot is not null && !host.ScreenshotSaved)

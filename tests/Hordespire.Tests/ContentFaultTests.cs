@@ -58,6 +58,36 @@ public sealed class ContentFaultTests : IDisposable
             sprites.Remove(sprites.Single(s => (string?)s!["id"] == "floors/barracks"));
         });
 
+        (int exitCode, string output, string error) = await RunHeadless(program);
+        string all = output + error;
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("data/units.json: unknown member \"killEfectSize\"", error, StringComparison.Ordinal);
+        Assert.Contains($"data/floors.json: floors[{barracks}] (barracks).units[0] (orc): productionTime is 0", error, StringComparison.Ordinal);
+        Assert.Contains("sprites/sprites.json: no sprite \"floors/barracks\"", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", all, StringComparison.Ordinal);
+    }
+
+    /// <summary>The program copied out of the repository alone, as a player who unpacked only the executable would have it.</summary>
+    [Fact]
+    public async Task A_program_without_its_content_folder_names_the_folder_beside_it_and_every_folder_tried_and_exits_1()
+    {
+        string program = Path.Combine(root, "Hordespire");
+        CopyFolder(AppContext.BaseDirectory, program);
+        Assert.Null(ContentFolder.Locate(program));
+
+        (int exitCode, _, string error) = await RunHeadless(program);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"It belongs beside the game, at {Path.Combine(program, "content")}", error, StringComparison.Ordinal);
+        Assert.Contains($"Folders tried: {Path.Combine(program, "content")}, {Path.Combine(root, "content")}, ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The copy of the program in <paramref name="program"/>, run headless for a second on the test's data folder.</summary>
+    private async Task<(int ExitCode, string Output, string Error)> RunHeadless(string program)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { Path.Combine(program, "Hordespire.dll"), "--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "data") })
         {
@@ -69,14 +99,7 @@ public sealed class ContentFaultTests : IDisposable
         string error = await game.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await game.WaitForExitAsync(limit.Token);
-        string all = await output + error;
-
-        Assert.Equal(1, game.ExitCode);
-        Assert.Contains("data/units.json: unknown member \"killEfectSize\"", error, StringComparison.Ordinal);
-        Assert.Contains($"data/floors.json: floors[{barracks}] (barracks).units[0] (orc): productionTime is 0", error, StringComparison.Ordinal);
-        Assert.Contains("sprites/sprites.json: no sprite \"floors/barracks\"", error, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
-        Assert.DoesNotContain("Exception", all, StringComparison.Ordinal);
+        return (game.ExitCode, await output, error);
     }
 
     private static void Edit(string file, Action<JsonNode> change) => Edit(file, file, change);

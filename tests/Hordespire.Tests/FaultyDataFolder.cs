@@ -59,6 +59,12 @@ public sealed class FaultyDataFolder : ISaveFileSystem
         disk.Delete(path);
     }
 
+    public void CreateFolder(string path)
+    {
+        Refuse(path);
+        disk.CreateFolder(path);
+    }
+
     public IEnumerable<string> FindFiles(string folder, string pattern) => disk.FindFiles(folder, pattern);
 
     public IDisposable? TryLock(string path)

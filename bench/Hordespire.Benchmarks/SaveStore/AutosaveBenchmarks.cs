@@ -55,7 +55,7 @@ public class AutosaveBenchmarks
         diskStore.CompletePendingSave();
     });
 
-    private static HeadlessHost LateGame(string dataFolder, ISaveFileSystem? files, out SaveManager store)
+    internal static HeadlessHost LateGame(string dataFolder, ISaveFileSystem? files, out SaveManager store)
     {
         var host = HeadlessHost.ForScene(MainScene.Build, new HostOptions { Seed = 99, DataFolder = dataFolder, FileSystem = files });
         host.Step(3);

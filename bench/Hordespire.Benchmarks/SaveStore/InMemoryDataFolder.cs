@@ -30,6 +30,11 @@ public sealed class InMemoryDataFolder : ISaveFileSystem
 
     public void Delete(string path) => files.TryRemove(path, out _);
 
+    public void CreateFolder(string path)
+    {
+        // Folders are only parts of the names here.
+    }
+
     public IEnumerable<string> FindFiles(string folder, string pattern) => [];
 
     private void Move(string source, string destination, bool overwrite)

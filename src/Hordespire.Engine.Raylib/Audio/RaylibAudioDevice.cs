@@ -6,9 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Hordespire.Engine.Raylib.Audio;
 
 /// <summary>
-/// The sound output of the window host. Each channel gets its own voice, loaded from the channel's clip
-/// the first time it plays: a Raylib sound for one-shot clips, a music stream for looping clips (streams
-/// loop without a gap). Since a channel has one voice, a sound restarts instead of overlapping itself.
+/// The sound output of the window host. Each channel gets its own voice the first time it plays: for a
+/// one-shot clip an alias of one raylib sound loaded per clip, for a looping clip a music stream (streams
+/// loop without a gap) reading WAV bytes kept once per clip. Once the device holds a clip's data it lets the
+/// clip's own samples go. Since a channel has one voice, a sound restarts instead of overlapping itself.
 /// The host calls <see cref="Start"/> once, <see cref="Update"/> every frame and <see cref="Stop()"/> when the
 /// window closes. Without a sound output the game runs silent and says so once in the log.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Log log;
     private readonly Dictionary<AudioChannel, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, ClipData> clips = new(ReferenceEqualityComparer.Instance);
     private readonly SilentAudioDevice fallback;
     private bool started;
     private bool ready;
@@ -86,6 +88,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         voices.Clear();
+        foreach (ClipData data in clips.Values)
+        {
+            data.Dispose();
+        }
+
+        clips.Clear();
         if (ready)
         {
             RL.CloseAudioDevice();
@@ -109,7 +117,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!voices.TryGetValue(channel, out Voice? voice) || !voice.Matches(channel))
         {
             voice?.Dispose();
-            voice = Voice.Load(channel.clip, channel.loop);
+            if (!clips.TryGetValue(channel.clip, out ClipData? data))
+            {
+                data = new ClipData();
+                clips[channel.clip] = data;
+            }
+
+            voice = Voice.Load(channel.clip, data, channel.loop);
             voices[channel] = voice;
         }
 
@@ -173,14 +187,38 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose() => Stop();
 
-    /// <summary>What one channel plays: a loaded sound, or a music stream with the WAV bytes it reads from.</summary>
+    /// <summary>
+    /// What the device made of one clip, shared by every channel that plays it: a loaded sound that the
+    /// channels' voices are aliases of, and for looping the WAV bytes in native memory that their streams read.
+    /// </summary>
+    private sealed unsafe class ClipData : IDisposable
+    {
+        public Raylib_cs.Sound? Sound { get; set; }
+
+        public byte* Wav { get; set; }
+
+        public int WavLength { get; set; }
+
+        public void Dispose()
+        {
+            if (Sound is Raylib_cs.Sound sound)
+            {
+                RL.UnloadSound(sound);
+                Sound = null;
+            }
+
+            NativeMemory.Free(Wav);
+            Wav = null;
+        }
+    }
+
+    /// <summary>What one channel plays: an alias of its clip's loaded sound, or a music stream over its clip's WAV bytes.</summary>
     private sealed unsafe class Voice : IDisposable
     {
         private readonly AudioClip clip;
         private readonly bool looping;
         private Raylib_cs.Sound sound;
         private Raylib_cs.Music music;
-        private byte* streamData;
         private float volume = -1;
         private float pitch = -1;
         private bool disposed;
@@ -193,27 +231,43 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public bool IsPlaying => !disposed && (looping ? RL.IsMusicStreamPlaying(music) : RL.IsSoundPlaying(sound));
 
-        public static Voice Load(AudioClip clip, bool looping)
+        public static Voice Load(AudioClip clip, ClipData data, bool looping)
         {
             var voice = new Voice(clip, looping);
-            byte[] wav = WavEncoder.Encode(clip.Samples, clip.SampleRate);
             if (looping)
             {
-                // A stream keeps reading its bytes while it plays, so they live in native memory until unloaded.
-                voice.streamData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
-                Marshal.Copy(wav, 0, (nint)voice.streamData, wav.Length);
+                if (data.Wav is null)
+                {
+                    // A stream keeps reading its bytes while it plays, so they live in native memory until the device stops.
+                    byte[] wav = WavEncoder.Encode(clip.Samples, clip.SampleRate);
+                    data.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+                    Marshal.Copy(wav, 0, (nint)data.Wav, wav.Length);
+                    data.WavLength = wav.Length;
+                }
+
                 fixed (byte* type = ".wav\0"u8)
                 {
-                    voice.music = RL.LoadMusicStreamFromMemory((sbyte*)type, voice.streamData, wav.Length);
+                    voice.music = RL.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
                 }
 
                 voice.music.Looping = true;
             }
             else
             {
-                Raylib_cs.Wave wave = RL.LoadWaveFromMemory(".wav", wav);
-                voice.sound = RL.LoadSoundFromWave(wave);
-                RL.UnloadWave(wave);
+                if (data.Sound is null)
+                {
+                    Raylib_cs.Wave wave = RL.LoadWaveFromMemory(".wav", WavEncoder.Encode(clip.Samples, clip.SampleRate));
+                    data.Sound = RL.LoadSoundFromWave(wave);
+                    RL.UnloadWave(wave);
+                }
+
+                voice.sound = RL.LoadSoundAlias(data.Sound.Value);
+            }
+
+            if (data.Wav is not null || data.Sound is not null)
+            {
+                // The device has its own copy now; should it need the samples again, the clip makes them anew.
+                clip.ReleaseSamples();
             }
 
             return voice;
@@ -296,13 +350,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 RL.StopMusicStream(music);
                 RL.UnloadMusicStream(music);
-                NativeMemory.Free(streamData);
-                streamData = null;
             }
             else
             {
                 RL.StopSound(sound);
-                RL.UnloadSound(sound);
+                RL.UnloadSoundAlias(sound);
             }
         }
     }

@@ -13,15 +13,18 @@ public sealed partial class RaylibHost
     private RaylibAudioDevice? audioDevice;
     private DeferredAudioDevice? deferredAudio;
 
-    partial void StartAudio()
+    partial void CreateAudio()
     {
         audioDevice = new RaylibAudioDevice(Context.Log, () => Context.Time.Time);
-        audioDevice.Start();
         deferredAudio = new DeferredAudioDevice(audioDevice, Context.Log);
         Context.Audio = deferredAudio;
     }
 
+    partial void StartAudio() => audioDevice?.Start();
+
     partial void PrepareAudio() => deferredAudio?.Prepare(Context.Assets.All.OfType<AudioClip>());
+
+    private partial bool IsAudioPrepared() => deferredAudio?.Prepared ?? true;
 
     partial void UpdateAudio()
     {

@@ -6,11 +6,13 @@ namespace Hordespire.Engine.Audio;
 /// A sound recording: mono samples from -1 to 1 at a sample rate. A clip may be made before its samples:
 /// its length is known at once, so it can be registered, configured and kept track of, while the samples are
 /// rendered the first time they are read, or in the background once <see cref="Prepare"/> asks (a sound
-/// output does, so that start-up does not wait for synthesis).
+/// output does, so that start-up does not wait for synthesis). A sound output that has copied the samples
+/// into its own memory may let them go (<see cref="ReleaseSamples"/>); they are rendered again if read again.
 /// </summary>
 public sealed class AudioClip : Asset
 {
-    private readonly Lazy<float[]> samples;
+    private readonly Func<float[]>? render;
+    private volatile Lazy<float[]> samples;
     private int prepared;
     private volatile bool faulted;
 
@@ -26,13 +28,12 @@ public sealed class AudioClip : Asset
     public AudioClip(string id, int sampleCount, int sampleRate, Func<float[]> render)
         : base(id)
     {
-        samples = new Lazy<float[]>(
-            () =>
-            {
-                float[] made = render();
-                return made.Length == sampleCount ? made : throw new InvalidOperationException($"the sound '{id}' was rendered with {made.Length} samples instead of {sampleCount}");
-            },
-            LazyThreadSafetyMode.ExecutionAndPublication);
+        this.render = () =>
+        {
+            float[] made = render();
+            return made.Length == sampleCount ? made : throw new InvalidOperationException($"the sound '{id}' was rendered with {made.Length} samples instead of {sampleCount}");
+        };
+        samples = Rendering();
         SampleCount = sampleCount;
         SampleRate = sampleRate;
     }
@@ -42,6 +43,9 @@ public sealed class AudioClip : Asset
 
     /// <summary>True once the samples exist; reading <see cref="Samples"/> then costs nothing.</summary>
     public bool IsReady => samples.IsValueCreated;
+
+    /// <summary>True while a rendering asked for by <see cref="Prepare"/> is under way.</summary>
+    public bool IsRendering => Volatile.Read(ref prepared) == 1 && !IsReady && !faulted;
 
     /// <summary>True when a background rendering failed; reading <see cref="Samples"/> raises its fault.</summary>
     public bool IsFaulted => faulted;
@@ -61,19 +65,36 @@ public sealed class AudioClip : Asset
         }
 
         ThreadPool.QueueUserWorkItem(
-            static clip =>
+            static work =>
             {
                 try
                 {
-                    _ = clip.samples.Value;
+                    _ = work.Pending.Value;
                 }
                 catch (Exception)
                 {
                     // The lazy value keeps the fault and raises it where the samples are read.
-                    clip.faulted = true;
+                    work.Clip.faulted = true;
                 }
             },
-            this,
+            (Clip: this, Pending: samples),
             preferLocal: false);
     }
+
+    /// <summary>
+    /// Lets rendered samples go, for a sound output that holds its own copy; a clip made from given samples
+    /// keeps them. Readers that already have the samples keep a valid array.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (render is null || !samples.IsValueCreated)
+        {
+            return;
+        }
+
+        samples = Rendering();
+        Interlocked.Exchange(ref prepared, 0);
+    }
+
+    private Lazy<float[]> Rendering() => new(render!, LazyThreadSafetyMode.ExecutionAndPublication);
 }

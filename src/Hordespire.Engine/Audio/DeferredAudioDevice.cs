@@ -13,6 +13,7 @@ namespace Hordespire.Engine.Audio;
 public sealed class DeferredAudioDevice(IAudioDevice output, Log log) : IAudioDevice
 {
     private readonly List<AudioChannel> waiting = new();
+    private List<AudioClip>? preparing;
 
     public IAudioDevice Output { get; } = output;
 
@@ -20,6 +21,23 @@ public sealed class DeferredAudioDevice(IAudioDevice output, Log log) : IAudioDe
 
     /// <summary>Channels waiting for their clips.</summary>
     public int Waiting => waiting.Count;
+
+    /// <summary>
+    /// True once no clip handed to <see cref="Prepare"/> is still being synthesised and no channel waits for
+    /// one; true as well when nothing was prepared.
+    /// </summary>
+    public bool Prepared
+    {
+        get
+        {
+            if (preparing is not null && !preparing.Exists(c => c.IsRendering))
+            {
+                preparing = null;
+            }
+
+            return preparing is null && waiting.Count == 0;
+        }
+    }
 
     /// <summary>Starts synthesising the clips in the background, the longest first, when the output can be heard.</summary>
     public void Prepare(IEnumerable<AudioClip> clips)
@@ -29,10 +47,13 @@ public sealed class DeferredAudioDevice(IAudioDevice output, Log log) : IAudioDe
             return;
         }
 
-        foreach (AudioClip clip in clips.OrderByDescending(c => c.SampleCount))
+        List<AudioClip> ordered = clips.OrderByDescending(c => c.SampleCount).ToList();
+        foreach (AudioClip clip in ordered)
         {
             clip.Prepare();
         }
+
+        preparing = [.. preparing ?? [], .. ordered];
     }
 
     /// <summary>Starts the waiting channels whose clips are ready; call once a frame, before the output's own update.</summary>

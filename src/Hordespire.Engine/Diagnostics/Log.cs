@@ -3,18 +3,33 @@ namespace Hordespire.Engine.Diagnostics;
 /// <summary>
 /// The log of one runtime context: information and error lines, handed to every sink. It counts the errors
 /// so that a run can report them; a sink that throws is dropped rather than taking the frame loop down.
+/// Lines may come from more than one thread (a window host builds its first scene while the window opens),
+/// so each line is written whole before the next.
 /// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
+    private readonly Lock gate = new();
 
     public int ErrorCount { get; private set; }
 
     public int InfoCount { get; private set; }
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Add(sink);
+        }
+    }
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (gate)
+        {
+            sinks.Remove(sink);
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -22,24 +37,27 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error)
+        lock (gate)
         {
-            ErrorCount++;
-        }
-        else
-        {
-            InfoCount++;
-        }
-
-        for (int i = sinks.Count - 1; i >= 0; i--)
-        {
-            try
+            if (level == LogLevel.Error)
             {
-                sinks[i].Write(level, message);
+                ErrorCount++;
             }
-            catch (Exception)
+            else
             {
-                sinks.RemoveAt(i);
+                InfoCount++;
+            }
+
+            for (int i = sinks.Count - 1; i >= 0; i--)
+            {
+                try
+                {
+                    sinks[i].Write(level, message);
+                }
+                catch (Exception)
+                {
+                    sinks.RemoveAt(i);
+                }
             }
         }
     }

@@ -1,8 +1,8 @@
 namespace Hordespire.Engine.Hosting;
 
 /// <summary>
-/// Finds the game's content folder (the one holding sprites/sprites.json): beside the program, or in a
-/// parent folder when running from a build output inside the repository.
+/// Finds the game's content folder (the one holding sprites/sprites.json): beside the program first, as a
+/// release unpacks it, then in each folder above it, as a build inside the repository finds it.
 /// </summary>
 public static class ContentFolder
 {
@@ -11,9 +11,8 @@ public static class ContentFolder
     /// <summary>The content folder, or null when none is found from <paramref name="start"/> upwards.</summary>
     public static string? Locate(string? start = null)
     {
-        for (DirectoryInfo? d = new(start ?? AppContext.BaseDirectory); d is not null; d = d.Parent)
+        foreach (string candidate in Candidates(start))
         {
-            string candidate = Path.Combine(d.FullName, "content");
             if (File.Exists(Path.Combine(candidate, Marker)))
             {
                 return candidate;
@@ -21,5 +20,22 @@ public static class ContentFolder
         }
 
         return null;
+    }
+
+    /// <summary>The folders looked in, in order: "content" beside the program, then beside each folder above it.</summary>
+    public static IEnumerable<string> Candidates(string? start = null)
+    {
+        for (DirectoryInfo? d = new(start ?? AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            yield return Path.Combine(d.FullName, "content");
+        }
+    }
+
+    /// <summary>What to tell a player whose game has no content: where it belongs, and every folder that was tried.</summary>
+    public static string NotFoundMessage(string? start = null)
+    {
+        List<string> tried = Candidates(start).ToList();
+        return $"The game's content folder was not found. It belongs beside the game, at {tried[0]}, and holds {Marker}; "
+            + $"unpack the whole release archive, not the program alone. Folders tried: {string.Join(", ", tried)}.";
     }
 }

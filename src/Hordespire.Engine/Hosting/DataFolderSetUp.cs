@@ -28,6 +28,7 @@ public static class DataFolderSetUp
 
         if (options.LogFileName is not string logFile)
         {
+            Opening(context, options);
             return null;
         }
 
@@ -46,16 +47,27 @@ public static class DataFolderSetUp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            Opening(context, options);
             context.Log.Error($"The log file \"{path}\" cannot be written ({e.Message}); this run logs to the console only.");
             return null;
         }
 
         context.Log.AddSink(sink);
+        Opening(context, options);
         if (ownLog)
         {
             context.Log.Info($"Another copy of the game is running on the data folder \"{context.DataFolder}\"; this copy logs to \"{path}\" instead of its log.");
         }
 
         return sink;
+    }
+
+    // Said once the log's sinks are in place, so it is the first line of the log file.
+    private static void Opening(EngineContext context, HostOptions options)
+    {
+        if (options.FirstLogLine is string line)
+        {
+            context.Log.Info(line);
+        }
     }
 }

@@ -39,6 +39,12 @@ public sealed record HostOptions
 
     public bool LogToConsole { get; init; }
 
+    /// <summary>
+    /// The line every log of a run opens with (the application, its version, the system), so that a log sent
+    /// in with a problem says which build it came from; null opens with none.
+    /// </summary>
+    public string? FirstLogLine { get; init; }
+
     /// <summary>Name of the log file the host writes into the data folder; null writes none.</summary>
     public string? LogFileName { get; init; }
 

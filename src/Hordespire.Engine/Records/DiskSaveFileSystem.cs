@@ -26,6 +26,8 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public void Delete(string path) => File.Delete(path);
 
+    public void CreateFolder(string path) => Directory.CreateDirectory(path);
+
     public IEnumerable<string> FindFiles(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
 

@@ -25,6 +25,9 @@ public interface ISaveFileSystem
 
     void Delete(string path);
 
+    /// <summary>Makes the folder (and the folders above it) unless it exists; a file system whose folders are only parts of names does nothing.</summary>
+    void CreateFolder(string path);
+
     /// <summary>The files of a folder whose names match a pattern with * wildcards.</summary>
     IEnumerable<string> FindFiles(string folder, string pattern);
 

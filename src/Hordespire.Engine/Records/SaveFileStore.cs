@@ -25,7 +25,13 @@ namespace Hordespire.Engine.Records;
 /// backup when the backup's copy reads, and the store as loaded is put in the save file's place
 /// (<see cref="PutRepairedInPlace"/>) without touching the backup, so no save pushes out the backup while it
 /// is the only good copy of that record.</para>
-/// <para>Temporary files left behind by an interrupted save are removed when the file is read.</para>
+/// <para>Dated copies (<see cref="Backups"/>, when the store keeps them): the first save of each calendar day
+/// copies what it wrote to the backups folder, after the save and on the writing thread, so that the copy
+/// never costs the save's own time; and <see cref="ReplaceStore"/>, which puts a whole other store in place
+/// (a new game, an import, a restore), first keeps the game it replaces there. No copy is made while
+/// <see cref="BackupsHeldReason"/> is set: a game standing in for one that could not be read must not push good
+/// days out of the folder.</para>
+/// <para>Temporary files left behind by an interrupted save or copy are removed when the file is read.</para>
 /// <para>One running copy of the game owns the save: the host takes the data folder's lock
 /// (<see cref="DataFolderLock"/>) before anything else, or, without one, the store takes a lock beside the
 /// file when it first reads or writes and holds it until it is disposed. A second copy started on the same
@@ -44,7 +50,11 @@ public sealed class SaveFileStore : IDisposable
     private bool lockTried;
     private bool ownsSave;
     private bool blockAnnounced;
-    private Task<string?>? pendingWrite;
+    private Task<WriteOutcome>? pendingWrite;
+
+    // The day whose dated copy is known to be there, and the last failure of a copy (said once while it lasts).
+    private DateOnly? dailyCopyDay;
+    private string? lastBackupFailure;
 
     // What was read, for the records found damaged afterwards.
     private string? readFrom;
@@ -54,7 +64,13 @@ public sealed class SaveFileStore : IDisposable
     private string damagedFileNote = string.Empty;
     private DamagedRecordFallback? fallback;
 
-    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null, DataFolderLock? folderLock = null)
+    /// <summary>
+    /// A store of the file at <paramref name="path"/>. <paramref name="clock"/> gives the local time (of the
+    /// names of files set aside, and the day of a dated copy); <paramref name="datedBackups"/> keeps dated
+    /// copies in the backups folder beside the file (<see cref="Backups"/>), and those kept before a
+    /// replacement for one of <paramref name="keptForGood"/> stay for good.
+    /// </summary>
+    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null, DataFolderLock? folderLock = null, bool datedBackups = false, IEnumerable<string>? keptForGood = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
@@ -62,6 +78,7 @@ public sealed class SaveFileStore : IDisposable
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
         this.folderLock = folderLock;
+        Backups = datedBackups ? new SaveBackups(path, files, keptForGood) : null;
     }
 
     public string Path { get; }
@@ -79,6 +96,35 @@ public sealed class SaveFileStore : IDisposable
     public string? LastWriteFailure { get; private set; }
 
     public string LockPath => folderLock?.Path ?? Path + ".lock";
+
+    /// <summary>The dated copies beside the file, or null when this store keeps none.</summary>
+    public SaveBackups? Backups { get; }
+
+    /// <summary>Why no dated copy is made for the rest of the session, or null.</summary>
+    public string? BackupsHeldReason { get; private set; }
+
+    /// <summary>Makes dated copies again: the player chose to go on with the game that was held.</summary>
+    public void ReleaseBackups()
+    {
+        if (BackupsHeldReason is not null)
+        {
+            BackupsHeldReason = null;
+            log.Info("Dated backups are made again from the next save.");
+        }
+    }
+
+    /// <summary>
+    /// Makes no more dated copies this session: the game being played stands in for one that could not be
+    /// read, and its copies would push the days of the good game out of the folder. The first reason stays.
+    /// </summary>
+    public void HoldBackups(string reason)
+    {
+        if (Backups is not null && BackupsHeldReason is null)
+        {
+            BackupsHeldReason = reason;
+            log.Info($"No dated backups are made this session: {reason}.");
+        }
+    }
 
     public SaveFileReadResult Read()
     {
@@ -100,11 +146,12 @@ public sealed class SaveFileStore : IDisposable
             return new SaveFileReadResult(store, Path);
         }
 
-        bool setAside = SetAside(Path, problem);
+        string saveFileProblem = problem;
+        (bool setAside, string? keptAs) = SetAside(Path, problem);
         if (!files.FileExists(BackupPath))
         {
             log.Error($"There is no backup of the save file; the game starts anew.");
-            return SaveFileReadResult.Nothing;
+            return new SaveFileReadResult(null, null, saveFileProblem, keptAs);
         }
 
         if (TryReadFile(BackupPath, out store, out problem, out byte[]? backupBytes))
@@ -119,16 +166,16 @@ public sealed class SaveFileStore : IDisposable
             }
 
             readFrom = BackupPath;
-            return new SaveFileReadResult(store, BackupPath);
+            return new SaveFileReadResult(store, BackupPath, saveFileProblem, keptAs);
         }
 
         // The backup slot is overwritten by the second save from now; a damaged backup is kept aside too.
-        if (SetAside(BackupPath, problem))
+        if (SetAside(BackupPath, problem).Moved)
         {
             log.Error("The backup of the save file cannot be read either; the game starts anew.");
         }
 
-        return SaveFileReadResult.Nothing;
+        return new SaveFileReadResult(null, null, saveFileProblem, keptAs);
     }
 
     /// <summary>
@@ -224,33 +271,6 @@ public sealed class SaveFileStore : IDisposable
         }
     }
 
-    /// <summary>
-    /// Copies the save file as it is now beside itself, under a name of its own made of the label and the time
-    /// ("savedData.save.before-new-game-20250601-143000"), which no save ever writes over: the path of the copy,
-    /// or null when there is no save file to copy. A write still running in the background is waited for
-    /// first, so the copy holds the last save. Throws when the copy cannot be made.
-    /// </summary>
-    public string? KeepCopy(string label)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(label);
-        CompletePendingWrite();
-        if (!files.FileExists(Path))
-        {
-            return null;
-        }
-
-        byte[] bytes = files.ReadAllBytes(Path);
-        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string copy = $"{Path}.{label}-{stamp}";
-        for (int n = 1; files.FileExists(copy); n++)
-        {
-            copy = $"{Path}.{label}-{stamp}-{n}";
-        }
-
-        files.WriteNewFile(copy, bytes);
-        return copy;
-    }
-
     /// <summary>Writes the store; false (and an error in the log) when the save file was left unchanged.</summary>
     public bool Write(Dictionary<string, string> entries, int version)
     {
@@ -261,7 +281,18 @@ public sealed class SaveFileStore : IDisposable
             return false;
         }
 
-        return Finish(WriteBytes(bytes));
+        if (!Finish(WriteBytes(bytes)))
+        {
+            return false;
+        }
+
+        // The day's copy is made off the frame: its own flush to the disk would double what the save costs.
+        if (DailyCopyDue(out DateOnly day))
+        {
+            pendingWrite = Task.Run(() => new WriteOutcome(false, null, CopyOfTheDay(day, bytes)));
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -273,10 +304,69 @@ public sealed class SaveFileStore : IDisposable
     {
         CompletePendingWrite();
         byte[]? bytes = Prepare(entries, version);
-        if (bytes is not null)
+        if (bytes is null)
         {
-            pendingWrite = Task.Run(() => WriteBytes(bytes));
+            return;
         }
+
+        bool copyDue = DailyCopyDue(out DateOnly day);
+        pendingWrite = Task.Run(() =>
+        {
+            string? failure = WriteBytes(bytes);
+            return new WriteOutcome(true, failure, failure is null && copyDue ? CopyOfTheDay(day, bytes) : null);
+        });
+    }
+
+    /// <summary>
+    /// Puts <paramref name="replacement"/>, a whole store in its file form, in the save file's place, as a
+    /// save does (the file it replaces becomes the backup). First <paramref name="replaced"/>, the game being
+    /// replaced in the same form, is kept among the dated copies as a copy of <paramref name="reason"/>
+    /// (<see cref="SaveBackups.WriteKept"/>); when that copy cannot be written nothing is replaced. Null
+    /// <paramref name="replaced"/> (no game worth keeping), a store without dated copies, or copies held,
+    /// replace without a copy. Returns null when the store was replaced, else why not (also in the log);
+    /// <paramref name="keptAs"/> is the copy of the game replaced, or null when none was made.
+    /// </summary>
+    public string? ReplaceStore(byte[] replacement, byte[]? replaced, string reason, out string? keptAs)
+    {
+        ArgumentNullException.ThrowIfNull(replacement);
+        keptAs = null;
+        CompletePendingWrite();
+        TakeLock();
+        writtenSinceRead = true;
+        if (WriteBlockedReason is not null)
+        {
+            string blocked = $"The game was not replaced: {WriteBlockedReason}.";
+            log.Error(blocked);
+            return blocked;
+        }
+
+        if (replaced is not null && Backups is not null && BackupsHeldReason is null)
+        {
+            try
+            {
+                keptAs = Backups.WriteKept(clock(), reason, replaced);
+            }
+            catch (Exception e)
+            {
+                string notKept = $"The game was not replaced: the game it would replace could not be kept in \"{Backups.Folder}\" first ({e.GetType().Name}: {e.Message}). Nothing has changed.";
+                log.Error(notKept);
+                return notKept;
+            }
+        }
+
+        string? failure = WriteBytes(replacement);
+        if (!Finish(failure))
+        {
+            return failure;
+        }
+
+        if (keptAs is not null)
+        {
+            log.Info($"The game that was replaced is kept as \"{keptAs}\".");
+            ReportRemoved(Backups!.Prune(keptAs));
+        }
+
+        return null;
     }
 
     /// <summary>Reports a background write that has finished; does not wait for one that is still running.</summary>
@@ -296,19 +386,27 @@ public sealed class SaveFileStore : IDisposable
             return;
         }
 
-        Task<string?> done = pendingWrite;
+        Task<WriteOutcome> done = pendingWrite;
         pendingWrite = null;
-        string? failure;
+        WriteOutcome outcome;
         try
         {
-            failure = done.GetAwaiter().GetResult();
+            outcome = done.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
-            failure = $"The game could not be saved to \"{Path}\" ({e.GetType().Name}: {e.Message}). The previous save is kept.";
+            outcome = new WriteOutcome(true, $"The game could not be saved to \"{Path}\" ({e.GetType().Name}: {e.Message}). The previous save is kept.", null);
         }
 
-        Finish(failure);
+        if (outcome.Saved)
+        {
+            Finish(outcome.SaveFailure);
+        }
+
+        if (outcome.Copy is BackupOutcome copy)
+        {
+            Report(copy);
+        }
     }
 
     /// <summary>Waits for a background write, then releases the save for the next copy of the game.</summary>
@@ -318,6 +416,60 @@ public sealed class SaveFileStore : IDisposable
         heldLock?.Dispose();
         heldLock = null;
         lockTried = false;
+    }
+
+    /// <summary>Whether this write is the day's first that the folder has no copy of, and the day.</summary>
+    private bool DailyCopyDue(out DateOnly day)
+    {
+        day = DateOnly.FromDateTime(clock());
+        return Backups is not null && BackupsHeldReason is null && dailyCopyDay != day;
+    }
+
+    /// <summary>The copy of the day, then the removal of days beyond the window; touches no state, so it runs on the writing thread.</summary>
+    private BackupOutcome CopyOfTheDay(DateOnly day, byte[] bytes)
+    {
+        try
+        {
+            string? written = Backups!.WriteDaily(day, bytes);
+            return new BackupOutcome(day, written, null, written is null ? [] : Backups.Prune(written));
+        }
+        catch (Exception e)
+        {
+            return new BackupOutcome(null, null, $"The dated backup of {day:yyyy-MM-dd} could not be written to \"{Backups!.Folder}\" ({e.GetType().Name}: {e.Message}); the save itself is written, and the next save tries again.", []);
+        }
+    }
+
+    /// <summary>Says how a dated copy went, on the game thread; a failure once for as long as it lasts.</summary>
+    private void Report(BackupOutcome copy)
+    {
+        if (copy.Failure is not null)
+        {
+            string failure = WithoutTemporaryName(copy.Failure);
+            if (failure != lastBackupFailure)
+            {
+                log.Error(copy.Failure);
+            }
+
+            lastBackupFailure = failure;
+            return;
+        }
+
+        lastBackupFailure = null;
+        dailyCopyDay = copy.Day;
+        if (copy.Written is not null)
+        {
+            log.Info($"The game of {copy.Day:yyyy-MM-dd} is kept as \"{copy.Written}\".");
+        }
+
+        ReportRemoved(copy.Removed);
+    }
+
+    private void ReportRemoved(IReadOnlyList<string> removed)
+    {
+        if (removed.Count > 0)
+        {
+            log.Info($"Dated backups older than the newest {SaveBackups.DaysKept} days are removed: {string.Join(", ", removed.Select(r => $"\"{System.IO.Path.GetFileName(r)}\""))}.");
+        }
     }
 
     /// <summary>The encoded store, or null (with the reason logged) when it cannot or must not be written.</summary>
@@ -511,19 +663,19 @@ public sealed class SaveFileStore : IDisposable
         }
     }
 
-    /// <summary>Renames an unreadable file out of the way and reports it; false when it had to stay.</summary>
-    private bool SetAside(string path, string problem)
+    /// <summary>Renames an unreadable file out of the way and reports it: (false, null) when it had to stay, else (true, its new name).</summary>
+    private (bool Moved, string? KeptAs) SetAside(string path, string problem)
     {
         (bool moved, string outcome) = MoveAside(path);
         if (!moved)
         {
             WriteBlockedReason = $"the unreadable save file \"{path}\" could not be moved aside ({outcome}), and saving would overwrite it";
             log.Error($"The save file \"{path}\" cannot be read ({problem}) and could not be moved aside ({outcome}); saving is off until the game is restarted.");
-            return false;
+            return (false, null);
         }
 
         log.Error($"The save file \"{path}\" cannot be read ({problem}); it has been kept as \"{outcome}\".");
-        return true;
+        return (true, outcome);
     }
 
     /// <summary>Renames a file to a time-stamped name of its own: (true, the new name) or (false, why not).</summary>
@@ -562,7 +714,22 @@ public sealed class SaveFileStore : IDisposable
         {
             log.Error($"Leftover temporary save files in \"{folder}\" could not be listed ({e.Message}).");
         }
+
+        try
+        {
+            Backups?.RemoveLeftovers();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Leftover temporary backup files in \"{Backups!.Folder}\" could not be listed ({e.Message}).");
+        }
     }
+
+    /// <summary>What a write on the writing thread did: the save (when it was one) and the dated copy (when one was due).</summary>
+    private sealed record WriteOutcome(bool Saved, string? SaveFailure, BackupOutcome? Copy);
+
+    /// <summary>A dated copy: the day now known to have one, the file written (null when it was there), why it failed, the old copies removed.</summary>
+    private sealed record BackupOutcome(DateOnly? Day, string? Written, string? Failure, IReadOnlyList<string> Removed);
 
     private void TryDelete(string path)
     {

@@ -13,12 +13,19 @@ public static class AtlasBlit
     /// <paramref name="stride"/> bytes) and extends it by up to <paramref name="extrude"/> pixels on every side,
     /// never past the page.
     /// </summary>
-    public static void Copy(byte[] rgba, AtlasPlacement at, byte[] page, int stride, int extrude)
+    public static void Copy(byte[] rgba, AtlasPlacement at, byte[] page, int stride, int extrude) =>
+        Copy(rgba.AsSpan(), at, page.AsSpan(), stride, extrude);
+
+    /// <summary>
+    /// As <see cref="Copy(byte[], AtlasPlacement, byte[], int, int)"/>, for pictures and pages anywhere in
+    /// memory. Pictures placed apart by the packer touch disjoint bytes, so they may be copied side by side.
+    /// </summary>
+    public static void Copy(ReadOnlySpan<byte> rgba, AtlasPlacement at, Span<byte> page, int stride, int extrude)
     {
         int row = at.Width * 4;
         for (int y = 0; y < at.Height; y++)
         {
-            Buffer.BlockCopy(rgba, y * row, page, ((at.Y + y) * stride) + (at.X * 4), row);
+            rgba.Slice(y * row, row).CopyTo(page[(((at.Y + y) * stride) + (at.X * 4))..]);
         }
 
         if (at.Width == 0 || at.Height == 0 || extrude <= 0)
@@ -36,25 +43,25 @@ public static class AtlasBlit
             int first = line + (at.X * 4), last = line + ((at.X + at.Width - 1) * 4);
             for (int e = 1; e <= left; e++)
             {
-                Buffer.BlockCopy(page, first, page, first - (e * 4), 4);
+                page.Slice(first, 4).CopyTo(page[(first - (e * 4))..]);
             }
 
             for (int e = 1; e <= right; e++)
             {
-                Buffer.BlockCopy(page, last, page, last + (e * 4), 4);
+                page.Slice(last, 4).CopyTo(page[(last + (e * 4))..]);
             }
         }
 
         int x0 = (at.X - left) * 4, span = (at.Width + left + right) * 4;
         for (int e = 1; e <= top; e++)
         {
-            Buffer.BlockCopy(page, (at.Y * stride) + x0, page, ((at.Y - e) * stride) + x0, span);
+            page.Slice((at.Y * stride) + x0, span).CopyTo(page[(((at.Y - e) * stride) + x0)..]);
         }
 
         for (int e = 1; e <= bottom; e++)
         {
             int lastRow = at.Y + at.Height - 1;
-            Buffer.BlockCopy(page, (lastRow * stride) + x0, page, ((lastRow + e) * stride) + x0, span);
+            page.Slice((lastRow * stride) + x0, span).CopyTo(page[(((lastRow + e) * stride) + x0)..]);
         }
     }
 }

@@ -1,10 +1,12 @@
 namespace Hordespire.Engine.Rendering;
 
 /// <summary>
-/// Packs pictures into as few square-ish pages as it can, in rows ("shelves") of pictures sorted by height,
-/// with a gap of <see cref="Padding"/> transparent pixels around each so that filtering never bleeds a
-/// neighbour in. The page is the smallest power of two up to <see cref="MaxPageSize"/> that holds
-/// everything; what does not fit one page of the largest size goes on further pages.
+/// Packs pictures into as few square-ish pages as it can, tallest first, each at the lowest place along the
+/// top edge of what is packed so far (the "skyline"), leftmost among equals, so that a short picture fills
+/// the gap beside a tall one instead of opening a row of its own; with a gap of <see cref="Padding"/>
+/// transparent pixels around each so that filtering never bleeds a neighbour in. The page is the smallest
+/// power of two up to <see cref="MaxPageSize"/> that holds everything; what does not fit one page of the
+/// largest size goes on further pages.
 /// </summary>
 public sealed class AtlasPacker
 {
@@ -57,42 +59,109 @@ public sealed class AtlasPacker
     {
         var placements = new AtlasPlacement[sizes.Count];
         var pageHeights = new List<int>();
-        int page = 0, x = 0, y = 0, shelf = 0;
+        int page = 0, used = 0;
+        var skyline = new List<Segment> { new(0, pageSize, 0) };
         foreach (int i in order)
         {
             int w = sizes[i].Width + (2 * Padding), h = sizes[i].Height + (2 * Padding);
-            if (x + w > pageSize)
-            {
-                // Next shelf.
-                y += shelf;
-                x = 0;
-                shelf = 0;
-            }
-
-            if (y + h > pageSize)
+            if (Lowest(skyline, w, h, pageSize) is not (int x, int y))
             {
                 if (singlePage)
                 {
                     return null;
                 }
 
-                pageHeights.Add(y);
+                pageHeights.Add(used);
                 page++;
-                x = 0;
-                y = 0;
-                shelf = 0;
+                used = 0;
+                skyline = [new(0, pageSize, 0)];
+                (x, y) = (0, 0);
             }
 
             placements[i] = new AtlasPlacement(page, x + Padding, y + Padding, sizes[i].Width, sizes[i].Height);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            Raise(skyline, x, w, y + h);
+            used = Math.Max(used, y + h);
         }
 
-        pageHeights.Add(y + shelf);
+        pageHeights.Add(used);
         // Pages keep the full square width; their height is rounded up to a power of two.
         var heights = pageHeights.Select(ph => RoundUpToPowerOfTwo(Math.Max(1, ph), pageSize)).ToList();
         return new AtlasLayout(pageSize, heights, placements);
     }
+
+    /// <summary>The place along the skyline where a w × h block rests lowest (then leftmost) within the page; null when there is none.</summary>
+    private static (int X, int Y)? Lowest(List<Segment> skyline, int w, int h, int pageSize)
+    {
+        (int X, int Y)? best = null;
+        for (int i = 0; i < skyline.Count; i++)
+        {
+            int x = skyline[i].X;
+            if (x + w > pageSize)
+            {
+                break;
+            }
+
+            // The block rests on the highest segment it spans.
+            int y = 0;
+            for (int j = i; j < skyline.Count && skyline[j].X < x + w; j++)
+            {
+                y = Math.Max(y, skyline[j].Y);
+            }
+
+            if (y + h <= pageSize && (best is null || y < best.Value.Y))
+            {
+                best = (x, y);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Raises the skyline to <paramref name="top"/> over [x, x + w), joining neighbours of the same height.</summary>
+    private static void Raise(List<Segment> skyline, int x, int w, int top)
+    {
+        var raised = new List<Segment>(skyline.Count + 2);
+        foreach (Segment s in skyline)
+        {
+            int end = s.X + s.Width;
+            if (end <= x || s.X >= x + w)
+            {
+                raised.Add(s);
+                continue;
+            }
+
+            if (s.X < x)
+            {
+                raised.Add(s with { Width = x - s.X });
+            }
+
+            if (s.X <= x)
+            {
+                raised.Add(new Segment(x, w, top));
+            }
+
+            if (end > x + w)
+            {
+                raised.Add(new Segment(x + w, end - (x + w), s.Y));
+            }
+        }
+
+        skyline.Clear();
+        foreach (Segment s in raised)
+        {
+            if (skyline.Count > 0 && skyline[^1].Y == s.Y && skyline[^1].X + skyline[^1].Width == s.X)
+            {
+                skyline[^1] = skyline[^1] with { Width = skyline[^1].Width + s.Width };
+            }
+            else
+            {
+                skyline.Add(s);
+            }
+        }
+    }
+
+    /// <summary>A stretch of the skyline: from <see cref="X"/>, <see cref="Width"/> wide, packed up to <see cref="Y"/>.</summary>
+    private readonly record struct Segment(int X, int Width, int Y);
 
     private static int RoundUpToPowerOfTwo(int value, int max)
     {

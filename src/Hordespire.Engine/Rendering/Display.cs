@@ -25,6 +25,12 @@ public sealed class Display
     /// </summary>
     public bool Focused { get; set; } = true;
 
+    /// <summary>
+    /// The game asks for the whole screen rather than a window; the window host follows it, the headless host
+    /// has nothing to fill.
+    /// </summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>The letterboxed area the game occupies, in window pixels (y up).</summary>
     public PixelRect GameArea
     {

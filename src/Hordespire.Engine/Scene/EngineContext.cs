@@ -59,6 +59,9 @@ public sealed class EngineContext
 
     public Display Display { get; } = new();
 
+    /// <summary>The system's clipboard, or null where there is none (headless).</summary>
+    public Hosting.IClipboard? Clipboard { get; set; }
+
     public PhysicsWorld Physics { get; }
 
     public InputState Input { get; } = new();

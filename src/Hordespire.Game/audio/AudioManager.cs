@@ -26,6 +26,10 @@ public class AudioManager : Singleton<AudioManager>
     /// <summary>The name of the music in the configured table.</summary>
     public const string MUSIC_NAME = "Music1";
 
+    // Shares of the game's own loudness the player chose (the settings): the music's and every other sound's.
+    private float musicShare = 1f;
+    private float soundShare = 1f;
+
     protected override void OnCreate()
     {
         AudioManager? current = instance.Value;
@@ -92,18 +96,38 @@ public class AudioManager : Singleton<AudioManager>
     /// <summary>Plays "Music1".</summary>
     public void PlayMusic() => Play(MUSIC_NAME);
 
-    /// <summary>Gives the sound its own channel at volume 0.5, which does not start by itself.</summary>
+    /// <summary>
+    /// Sets the shares of the game's loudness, 0 to 1, that the player chose for the music and for every other
+    /// sound; channels already playing change at once, and sounds registered later start at their share.
+    /// </summary>
+    public void SetVolumes(float music, float sound)
+    {
+        musicShare = Math.Clamp(music, 0f, 1f);
+        soundShare = Math.Clamp(sound, 0f, 1f);
+        foreach (Sound s in sounds)
+        {
+            if (s?.source is AudioChannel channel)
+            {
+                channel.volume = VolumeOf(s);
+                channel.Refresh();
+            }
+        }
+    }
+
+    /// <summary>Gives the sound its own channel at volume 0.5 (times the player's share), which does not start by itself.</summary>
     public void InitSound(Sound s)
     {
         var channel = new AudioChannel
         {
             playOnCreate = false,
             clip = s.clip,
-            volume = SOUND_VOLUME,
+            volume = VolumeOf(s),
             pitch = s.pitch,
             loop = s.loop,
         };
         Owner.AddComponent(channel);
         s.source = channel;
     }
+
+    private float VolumeOf(Sound s) => SOUND_VOLUME * (s.name == MUSIC_NAME ? musicShare : soundShare);
 }

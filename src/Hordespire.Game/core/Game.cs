@@ -72,6 +72,10 @@ public class Game : Component, SaveableObject
 
     public TimeFlow? timeFlow;
 
+    public SettingsManager? settingsManager;
+
+    public GameStatistics? statistics;
+
     /// <summary>
     /// The registry of the context's scene (on an active or an inactive object), or null while the scene has
     /// none. It is looked up once and kept while it lives, so that components may ask for it wherever they
@@ -148,6 +152,10 @@ public class Game : Component, SaveableObject
     public DialogueManager GetDialogueManager() => Wired(dialogueManager, nameof(dialogueManager));
 
     public TimeFlow GetTimeFlow() => Wired(timeFlow, nameof(timeFlow));
+
+    public SettingsManager GetSettingsManager() => Wired(settingsManager, nameof(settingsManager));
+
+    public GameStatistics GetStatistics() => Wired(statistics, nameof(statistics));
 
     /// <summary>Shows the kill reward of the producer's current unit on the production panel.</summary>
     public void initProducerUi(Producer producer)

@@ -30,6 +30,13 @@ namespace Hordespire.Game;
 /// <para>Between the game's own saves the store saves every <see cref="autosaveSeconds"/> of game time and
 /// when the window loses the focus, so that a crash or a power cut loses at most that much play. Those
 /// saves write the file on another thread: the frame pays only for collecting and encoding the records.</para>
+/// <para>The first save of each calendar day also keeps a dated copy in the folder "backups" beside the save
+/// file, off the frame (see <see cref="SaveFileStore"/>), and whatever replaces the whole store (a new game's
+/// erase, a restore, an import: <see cref="ReplaceGame"/>) keeps the game it replaces there first; after a
+/// replacement the store saves nothing more, and the scene is loaded anew from the store put in place. A start
+/// that found the save file unreadable, or a record of it unreadable in every copy, is noted
+/// (<see cref="DamagedAtStart"/>) so that the player is offered the dated copies; while the game stands in for
+/// the one that was lost, no copy of it is made.</para>
 /// </remarks>
 public class SaveManager : Singleton<SaveManager>
 {
@@ -39,8 +46,11 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>Seconds of game time between two saves when nothing else saves the game.</summary>
     public const float AUTOSAVE_SECONDS = 30f;
 
-    /// <summary>What the copy of a game erased by a new game is called after, beside the save file and its date.</summary>
-    public const string NEW_GAME_COPY_LABEL = "before-new-game";
+    /// <summary>
+    /// The record of the version of the game that wrote the file (<see cref="GameVersion.Current"/>), written
+    /// beside the others at every save. A file without it was written before the record existed.
+    /// </summary>
+    public const string SAVE_VERSION_KEY = "version";
 
     /// <summary>
     /// The most entries a list of a stored record keeps unless its owner knows a tighter bound: far beyond
@@ -61,6 +71,9 @@ public class SaveManager : Singleton<SaveManager>
     /// </summary>
     public List<LoadableObject?> loadableObjects = new();
 
+    /// <summary>The question asked when the save file was written by a newer version; scene-set.</summary>
+    public NewerSavePopup? newerSavePopup;
+
     private Dictionary<string, string> savedData = new();
 
     // The dictionary's count of modifications, which the file format carries beside the entries.
@@ -75,6 +88,18 @@ public class SaveManager : Singleton<SaveManager>
     // seconds of single-precision frame times summed drift by several frames' worth of rounding.
     private double nextAutosave = AUTOSAVE_SECONDS;
     private bool wasFocused = true;
+
+    // The whole store was replaced (a new game, a restore, an import): nothing more is saved until the scene
+    // is loaded anew from it, or the game of this scene would overwrite what was put in place.
+    private bool storeReplaced;
+    private SavedGames? savedGames;
+    private SaveFileReadResult? readAtStart;
+
+    // The version that wrote the save file when it is newer than this one: the file is read but never saved
+    // over until the player chooses to save in this version's form (see NewerSavePopup).
+    private string? newerVersionInFile;
+    private bool newerVersionAsked;
+    private bool newerVersionHoldSaid;
 
     private delegate bool RecordReader<T>(string text, [MaybeNullWhen(false)] out T value, out string error);
 
@@ -96,7 +121,30 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>Waits for a save still being written in the background and reports how it went.</summary>
     public void CompletePendingSave() => formatter?.CompletePendingWrite();
 
-    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, folderLock: Context.FolderLock);
+    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, LocalClock(Context), Context.FolderLock, datedBackups: true, keptForGood: SavedGames.KeptForGood);
+
+    /// <summary>The dated copies, restores, export and import of the stored game.</summary>
+    public SavedGames SavedGames => savedGames ??= new SavedGames(Formatter, FileSystem, Context.Assets, LocalClock(Context));
+
+    /// <summary>
+    /// Why the game offers the dated copies at start: the save file could not be read, or a record of it could
+    /// not be read from any copy; null after a start that read the stored game (or found none).
+    /// </summary>
+    public string? DamagedAtStart { get; private set; }
+
+    /// <summary>The game being played stands in for one that could not be read: a fresh game after an unreadable save file.</summary>
+    public bool IsStandIn => readAtStart is { SaveFileProblem: not null, Store: null };
+
+    /// <summary>
+    /// The version of the game that wrote the save file, when it is newer than this one and the player has not
+    /// chosen to save over it; null otherwise. While it is set nothing is saved: not the game's own saves, the
+    /// periodic ones, those on losing the focus, nor the last one at quit.
+    /// </summary>
+    public string? NewerVersionInFile => newerVersionInFile;
+
+    /// <summary>The local time of the wall clock: the day of a dated copy, the names of files set aside and of exports.</summary>
+    public static Func<DateTime> LocalClock(EngineContext context) =>
+        () => TimeZoneInfo.ConvertTimeFromUtc(context.WallClock.UtcNow, context.WallClock.TimeZone);
 
     protected override void OnCreate()
     {
@@ -117,6 +165,7 @@ public class SaveManager : Singleton<SaveManager>
         formatter?.PollBackgroundWrite();
         if (isSaveLoaded)
         {
+            AskAboutNewerVersion();
             Autosave();
             return;
         }
@@ -150,6 +199,33 @@ public class SaveManager : Singleton<SaveManager>
             Log.Info(string.Format(CultureInfo.InvariantCulture, "The game is saved {0} at {1:0.##} s of play.", focusLost ? "as the window loses the focus" : "automatically", Time.Time));
             Save(inBackground: true);
         }
+    }
+
+    /// <summary>Asks the question about the newer version's file once, as soon as no other popup is open.</summary>
+    private void AskAboutNewerVersion()
+    {
+        if (newerVersionInFile is null || newerVersionAsked || !newerSavePopup.Exists())
+        {
+            return;
+        }
+
+        newerVersionAsked = newerSavePopup!.AskWhenFree(newerVersionInFile);
+    }
+
+    /// <summary>
+    /// The player's answer "save in this version's form": the newer version's file is saved over from now on,
+    /// starting now. Nothing happens when no newer file is held.
+    /// </summary>
+    public void SaveOverNewerVersion()
+    {
+        if (newerVersionInFile is not string newer)
+        {
+            return;
+        }
+
+        Log.Info($"The player chose to save the game written by version {newer} in the form of this version, {GameVersion.Current}.");
+        newerVersionInFile = null;
+        Save();
     }
 
     protected override void OnQuit()
@@ -249,14 +325,29 @@ public class SaveManager : Singleton<SaveManager>
     public void Load()
     {
         SaveFileReadResult result = Formatter.Read();
+        readAtStart = result;
+        if (result.SaveFileProblem is not null)
+        {
+            // For the player: the file's fault itself is in the log.
+            DamagedAtStart = result.SaveFileKeptAs is null
+                ? "Your save file could not be read."
+                : $"Your save file could not be read. It is kept as \"{Path.GetFileName(result.SaveFileKeptAs)}\".";
+        }
+
         if (result.Store is null)
         {
+            if (IsStandIn)
+            {
+                Formatter.HoldBackups("the save file could not be read, nor its backup, and the game that starts anew stands in for it until the player chooses");
+            }
+
             return;
         }
 
         savedData = result.Store.Entries;
         savedDataVersion = result.Store.Version;
         Log.Info($"The stored game was read from \"{result.LoadedFrom}\" ({savedData.Count} records).");
+        CheckWrittenVersion();
 
         // Objects created by this pass (the rebuilt floors) are not in the list; they read their own records as they are built.
         foreach (SaveableObject saveable in InLoadOrder(GetSaveableObjects()))
@@ -277,43 +368,65 @@ public class SaveManager : Singleton<SaveManager>
     }
 
     /// <summary>
-    /// Collects every record and writes the file; with saving disabled, writes an empty store. True when the
-    /// file was written, false when the save was refused or failed (the reason is in the log).
+    /// Reads the record "version" before any owner reads its own: a file written by a newer version is held,
+    /// never saved over without the player's word. A record that is no version at all is taken as a newer
+    /// version's, since saving over it is what could not be undone.
+    /// </summary>
+    private void CheckWrittenVersion()
+    {
+        string written = GetSavedData(SAVE_VERSION_KEY);
+        if (written.Length == 0)
+        {
+            return;
+        }
+
+        string shown = GameVersion.Shown(written);
+        switch (GameVersion.CompareWithRunning(written))
+        {
+            case null:
+                newerVersionInFile = shown;
+                Log.Error($"The saved record \"{SAVE_VERSION_KEY}\" holds \"{shown}\", which is no version; the file is taken as written by a newer version and is not saved over unless the player chooses so.");
+                break;
+            case > 0:
+                newerVersionInFile = shown;
+                Log.Info($"The save file was written by version {shown}, newer than this one ({GameVersion.Current}): it is read, and not saved over unless the player chooses so.");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Collects every record and writes the file; with saving disabled, writes an empty store (the erase of a
+    /// new game, which keeps the erased game among the dated copies first). True when the file was written,
+    /// false when the save was refused or failed, or the erase left the stored game in place because the game
+    /// could not be kept first (the reason is in the log).
     /// </summary>
     public bool Save() => Save(inBackground: false);
 
     /// <summary>
-    /// Keeps the stored game before a new game erases it: the game as it is now is saved, and the save file is
-    /// copied beside itself with the date and time in its name (<see cref="SaveFileStore.KeepCopy"/>), where the
-    /// new game's saves never reach it. True when the game is kept (or there was no stored game to keep);
-    /// false, with the reason in the log, when it could not be saved or copied: then nothing may be erased.
-    /// Before the store has loaded, the file still holds the stored game, and that is what is copied.
+    /// A new game: the stored game is erased (a save with saving disabled, which keeps the erased game among
+    /// the dated copies first and writes a store without records) and the scene is loaded anew, so the game
+    /// starts as on its first launch. False, with nothing erased and the reason in the log, when the game could
+    /// not be kept first or the store not written: then the game goes on as it was.
     /// </summary>
-    public bool KeepGameBeforeNewGame(out string? copyPath)
+    public bool StartNewGame()
     {
-        copyPath = null;
-        if (isSaveLoaded && savingRequired && !Save())
-        {
-            Log.Error("The current game could not be saved, so it cannot be kept; no new game is started and nothing is erased.");
-            return false;
-        }
-
+        DisableSaving();
+        bool erased;
         try
         {
-            copyPath = Formatter.KeepCopy(NEW_GAME_COPY_LABEL);
+            erased = Save();
         }
-        catch (Exception e)
+        finally
         {
-            Log.Error($"The current game could not be kept beside the save file ({e.GetType().Name}: {e.Message}); no new game is started and nothing is erased.");
-            return false;
+            EnableSaving();
         }
 
-        if (copyPath is not null)
+        if (erased)
         {
-            Log.Info($"The game before the new game is kept as \"{copyPath}\".");
+            Context.LoadScene(Context.CurrentSceneName ?? SceneLayout.SCENE_NAME);
         }
 
-        return true;
+        return erased;
     }
 
     /// <summary>The autosave: collects and encodes the records now and leaves the file steps to another thread.</summary>
@@ -327,12 +440,153 @@ public class SaveManager : Singleton<SaveManager>
     private bool Save(bool inBackground)
     {
         nextAutosave = Time.Time + autosaveSeconds;
+        if (storeReplaced)
+        {
+            // The scene is about to be loaded anew from the store put in place; this game must not overwrite it.
+            return false;
+        }
+
         if (!isSaveLoaded && savingRequired)
         {
             Log.Error("The game was not saved: the stored game has not been loaded yet, and saving now would replace it with a fresh game.");
             return false;
         }
 
+        if (newerVersionInFile is not null && savingRequired)
+        {
+            if (!newerVersionHoldSaid)
+            {
+                newerVersionHoldSaid = true;
+                Log.Info($"The game is not saved: the save file was written by version {newerVersionInFile}, and it stays as it is until the player chooses to save in this version's form.");
+            }
+
+            return false;
+        }
+
+        CollectRecords();
+        if (!savingRequired)
+        {
+            // The erase of a new game: the game erased is kept among the dated copies first.
+            byte[]? erased = GameBeingReplaced();
+            savedData = new Dictionary<string, string>();
+            savedDataVersion = 0;
+            storeReplaced = Formatter.ReplaceStore(NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion), erased, SavedGames.NEW_GAME, out _) is null;
+            return storeReplaced;
+        }
+
+        if (inBackground)
+        {
+            Formatter.WriteInBackground(savedData, savedDataVersion);
+            return true;
+        }
+
+        return Formatter.Write(savedData, savedDataVersion);
+    }
+
+    /// <summary>
+    /// The game being played in the file form, for a copy to keep before it is replaced; null when it is not
+    /// worth keeping: a game standing in for one that could not be read. Before the store has loaded, the
+    /// scene still holds a fresh game, so the save file's own game is taken, if it reads.
+    /// </summary>
+    public byte[]? GameBeingReplaced()
+    {
+        if (IsStandIn)
+        {
+            return null;
+        }
+
+        // A newer version's file has not been saved over: it is the game being replaced, as it was written.
+        if (!isSaveLoaded || newerVersionInFile is not null)
+        {
+            try
+            {
+                return FileSystem.FileExists(GetSavePath()) && StoredGame.TryRead(FileSystem.ReadAllBytes(GetSavePath()), Context.Assets, out StoredGame? stored, out _)
+                    ? stored.Bytes : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        if (savingRequired)
+        {
+            CollectRecords();
+        }
+
+        return NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion);
+    }
+
+    /// <summary>The game being played as a store in the file form: every record collected now, as a save would write it.</summary>
+    public byte[] CurrentGame()
+    {
+        CollectRecords();
+        return NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="replacement"/> in the store's place for <paramref name="reason"/> (a restore, an
+    /// import), keeping the game being played among the dated copies first, and loads the scene anew so the
+    /// game goes on from it; nothing is saved in between. False, with nothing changed, when it could not be
+    /// written; <paramref name="message"/> says what happened, for the player.
+    /// </summary>
+    public bool ReplaceGame(StoredGame replacement, string reason, out string message)
+    {
+        if (storeReplaced)
+        {
+            message = "The stored game has just been replaced; the game is starting from it.";
+            return false;
+        }
+
+        if (!SavedGames.Replace(replacement, GameBeingReplaced(), reason, out message))
+        {
+            return false;
+        }
+
+        AfterReplacement();
+        return true;
+    }
+
+    /// <summary>Puts the dated copy named <paramref name="id"/> in the store's place, as <see cref="ReplaceGame"/> does.</summary>
+    public bool RestoreBackup(string id, out string message)
+    {
+        if (storeReplaced)
+        {
+            message = "The stored game has just been replaced; the game is starting from it.";
+            return false;
+        }
+
+        if (!SavedGames.Restore(id, GameBeingReplaced(), out message))
+        {
+            return false;
+        }
+
+        AfterReplacement();
+        return true;
+    }
+
+    /// <summary>
+    /// The player goes on with the game as it was loaded after a damaged start: it stops standing in for the
+    /// lost one, so its dated copies are made again from the next save.
+    /// </summary>
+    public void KeepGameAsLoaded()
+    {
+        DamagedAtStart = null;
+        if (!IsStandIn)
+        {
+            Formatter.ReleaseBackups();
+        }
+    }
+
+    private void AfterReplacement()
+    {
+        storeReplaced = true;
+        Log.Info("The stored game was replaced; the game starts anew from it.");
+        Context.LoadScene(Context.CurrentSceneName ?? SceneLayout.SCENE_NAME);
+    }
+
+    private void CollectRecords()
+    {
         foreach (SaveableObject saveable in GetSaveableObjects())
         {
             try
@@ -345,19 +599,7 @@ public class SaveManager : Singleton<SaveManager>
             }
         }
 
-        if (!savingRequired)
-        {
-            savedData = new Dictionary<string, string>();
-            savedDataVersion = 0;
-        }
-
-        if (inBackground)
-        {
-            Formatter.WriteInBackground(savedData, savedDataVersion);
-            return true;
-        }
-
-        return Formatter.Write(savedData, savedDataVersion);
+        AddSaveData(SAVE_VERSION_KEY, GameVersion.Current);
     }
 
     /// <summary>
@@ -438,6 +680,15 @@ public class SaveManager : Singleton<SaveManager>
             return true;
         }
 
+        if (newerVersionInFile is not null)
+        {
+            // Not a damaged file: a newer version may have changed the record's form. The file is not set aside,
+            // and the record stays in the store as it was written.
+            value = default;
+            Log.Error($"The saved record \"{key}\" cannot be read by this version ({error}); version {newerVersionInFile} wrote it, perhaps in a newer form. It is ignored here and left in the file as it is.");
+            return false;
+        }
+
         DamagedRecordFallback fallback = Formatter.RecordUnreadable();
         string? older = null;
         if (fallback.OlderCopy?.Entries.TryGetValue(key, out older) == true && older.Length > 0
@@ -456,6 +707,12 @@ public class SaveManager : Singleton<SaveManager>
         savedDataVersion++;
         value = default;
         Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}. {Capitalised(fallback.Note)}{backup}.");
+        if (!isSaveLoaded)
+        {
+            DamagedAtStart ??= $"A part of your saved game (\"{key}\") could not be read from any copy; the game went on without it.";
+            Formatter.HoldBackups($"the saved record \"{key}\" could not be read from any copy, so the game goes on without it until the player chooses");
+        }
+
         return false;
     }
 

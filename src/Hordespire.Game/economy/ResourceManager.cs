@@ -11,6 +11,15 @@ public class ResourceManager : Singleton<ResourceManager>
     /// <summary>The starting wallet comes from the scene; at most one entry per kind in normal play.</summary>
     public List<Resource> resources = new();
 
+    /// <summary>Counts what the wallet earns and spends; none in a scene without statistics.</summary>
+    internal GameStatistics? statistics;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        statistics ??= Game.Of(this)?.statistics;
+    }
+
     public List<Resource> getResources() => resources;
 
     /// <summary>
@@ -32,6 +41,14 @@ public class ResourceManager : Singleton<ResourceManager>
     /// </summary>
     internal long AddCounted(ResourceType resourceType, int amount)
     {
+        long gained = AddUncounted(resourceType, amount);
+        statistics?.CountWallet(resourceType, gained);
+        return gained;
+    }
+
+    // A change that is no earning: the wallet restored from the stored game.
+    private long AddUncounted(ResourceType resourceType, int amount)
+    {
         Resource? entry = Find(resourceType);
         if (entry is null)
         {
@@ -46,7 +63,19 @@ public class ResourceManager : Singleton<ResourceManager>
 
     public void AddResourceAmount(ResourceAmount resourceAmount) => AddResource(resourceAmount.resourceType, resourceAmount.amount);
 
-    public bool SpendResource(ResourceType resourceType, int spendAmount) => getResource(resourceType).SpendResource(spendAmount);
+    public bool SpendResource(ResourceType resourceType, int spendAmount)
+    {
+        Resource entry = getResource(resourceType);
+        int before = entry.amount;
+        if (!entry.SpendResource(spendAmount))
+        {
+            return false;
+        }
+
+        // The detached entry of a kind the wallet lacks only ever spends nothing.
+        statistics?.CountWallet(resourceType, (long)entry.amount - before);
+        return true;
+    }
 
     public bool SpendResource(ResourceAmount resourceAmount) => SpendResource(resourceAmount.resourceType, resourceAmount.amount);
 
@@ -84,6 +113,7 @@ public class ResourceManager : Singleton<ResourceManager>
                 int before = held.amount;
                 held.Subtract(cost.amount);
                 took = (long)before - held.amount;
+                statistics?.CountWallet(cost.resourceType, -took);
             }
 
             if (i < taken.Length)
@@ -112,7 +142,7 @@ public class ResourceManager : Singleton<ResourceManager>
 
         foreach (Resource loaded in loadResources)
         {
-            AddResource(loaded.resourceType, loaded.amount);
+            AddUncounted(loaded.resourceType, loaded.amount);
         }
     }
 

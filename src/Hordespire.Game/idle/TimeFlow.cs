@@ -174,6 +174,7 @@ public class TimeFlow : Component, SaveableObject
             }
         }
 
+        game?.statistics?.CountTimeAway(simulated);
         lastSimulatedSeconds = simulated;
         lastTimePassed = diffTime;
         lastChanges = new Dictionary<ResourceType, int>(changes);

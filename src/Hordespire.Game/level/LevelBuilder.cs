@@ -213,6 +213,9 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
     /// back and forth between the two lines for ever. Nothing but the first upward line passes between the
     /// first waypoint and the spawn point, so there the stretched area catches nobody else.
     /// </remarks>
+    /// <summary>How far past the spawn point the first waypoint's area reaches, as a share of the way from the waypoint to it.</summary>
+    public const float SPAWN_POINT_OVERLAP = 0.1f;
+
     private static void ReachSpawnPoint(Waypoint first, Vector2 spawnPosition)
     {
         BoxShape? area = first.GetComponent<BoxShape>();
@@ -222,7 +225,10 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
             return;
         }
 
-        float missing = spawnPosition.Y - area.Bounds.Max.Y;
+        // A little past the spawn point: a unit's area starts at its feet, which stand on the spawn point, and
+        // an area that only met it there missed it by a rounding (iron golems drifted off the maze's edge).
+        float reach = spawnPosition.Y + (SPAWN_POINT_OVERLAP * (spawnPosition.Y - first.Owner.Position.Y));
+        float missing = reach - area.Bounds.Max.Y;
         if (missing <= 0)
         {
             return;

@@ -74,6 +74,7 @@ public class LevelManager : Component, SaveableObject, LoadableObject
     {
         LevelConfiguration passed = GetCurrentLevelConfiguration();
         NextLevel();
+        FindRegistry().statistics?.CountLevelPassed(iCurrentLevel);
 
         uiManager ??= FindRegistry().GetUiManager();
         if (uiManager.rewardPopup is null)

@@ -180,6 +180,7 @@ public class Producer
         unit.Init(producerUnit.unitStats);
         spawned.LocalPosition = spawnUnitPosition;
         unit.SetProducerUnit(producerUnit);
+        Game.Of(floorObject.Context)?.statistics?.CountSpawned(kind);
 
         if (allowedToPlaySounds && viewManager is not null && viewManager.GetCurrentView() == View.tower)
         {

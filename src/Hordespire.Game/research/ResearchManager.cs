@@ -52,6 +52,11 @@ public class ResearchManager : Singleton<ResearchManager>, SaveableObject
             return false;
         }
 
+        if (spendResources)
+        {
+            Game.Of(this)?.statistics?.CountResearchBought();
+        }
+
         if (FindRecipe(researchConfig, out _) is not ProducerUnit recipe)
         {
             return true;

@@ -36,7 +36,7 @@ public static class MainScene
         overlay.SetActive(true);
     }
 
-    /// <summary>The content folder (the one holding sprites/sprites.json), or a clear error when there is none.</summary>
+    /// <summary>The content folder (the one holding sprites/sprites.json), or a clear error naming the folders tried when there is none.</summary>
     public static string LocateContent() =>
-        ContentFolder.Locate() ?? throw new ContentException($"The game's content folder was not found from {AppContext.BaseDirectory} upwards (it holds {ContentFolder.Marker}).");
+        ContentFolder.Locate() ?? throw new ContentException(ContentFolder.NotFoundMessage());
 }

@@ -41,7 +41,11 @@ public static class SceneLayout
     public const int MAZE_BACKDROP_ORDER = -20;
     public const int PLAYER_GATES_ORDER = 3;
     public const int ENEMY_GATES_ORDER = 4;
-    public const int TOWER_ORDER = 5;
+    /// <summary>
+    /// Below the units: a tower's top reaches into the row above its cell, and a unit walking the path there
+    /// is drawn over it instead of vanishing behind it.
+    /// </summary>
+    public const int TOWER_ORDER = 4;
     public const int BULLET_ORDER = 7;
     public const int EFFECT_ORDER = 8;
     public const int HEALTH_BAR_ORDER = 9;

@@ -25,14 +25,37 @@ public class Door : Component
         Show(doorClosedSprite);
     }
 
+    /// <summary>
+    /// A unit that went without its leaving being heard (destroyed on the frame it was let in) no longer holds
+    /// the door open.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (enteredEntities.Count > 0 && enteredEntities.RemoveAll(s => s.IsGoing || !s.Owner.ActiveInHierarchy) > 0 && enteredEntities.Count == 0)
+        {
+            StartRoutine(Close());
+        }
+    }
+
     protected override void OnTriggerEnter(BoxShape other)
     {
-        if (other.GetComponent<Unit>() is null)
+        if (other.GetComponent<Unit>() is not null)
         {
-            return;
+            Admit(other);
+        }
+    }
+
+    /// <summary>
+    /// A unit in the doorway: the door opens at once. The hall's transporter calls it for the unit it places
+    /// in the door, so the door is open on the very frame the unit appears, before the area reports it.
+    /// </summary>
+    public void Admit(BoxShape unit)
+    {
+        if (!enteredEntities.Contains(unit))
+        {
+            enteredEntities.Add(unit);
         }
 
-        enteredEntities.Add(other);
         Show(doorOpenedSprite);
     }
 
@@ -50,11 +73,17 @@ public class Door : Component
         }
     }
 
-    /// <summary>The list is not looked at again after the wait: every pending close ends with the closed picture.</summary>
+    /// <summary>
+    /// Closes after the delay unless a unit has come in meanwhile: units a fraction of a second apart kept the
+    /// door shut in front of the second one. The next unit's leaving starts its own close.
+    /// </summary>
     private IEnumerator Close()
     {
         yield return Wait.Seconds(doorCloseDelay);
-        Show(doorClosedSprite);
+        if (enteredEntities.Count == 0)
+        {
+            Show(doorClosedSprite);
+        }
     }
 
     private void Show(Sprite? sprite)

@@ -1,13 +1,21 @@
+using Hordespire.Engine.Ui;
+
 namespace Hordespire.Game;
 
 /// <summary>
 /// The building floor (the roof and the dungeon): while it is current it shows a panel with one button per
-/// floor that can be built on its side of the ground.
+/// floor that can be built on its side of the ground, or, when there is none, a line that says why.
 /// </summary>
 public class FloorBuild : Floor
 {
     /// <summary>The object of the panel that holds the buttons.</summary>
     public const string BUTTONS_HOLDER = "bg_buildfloor";
+
+    /// <summary>The label of the panel that says why it holds no button.</summary>
+    public const string MESSAGE_LABEL = "message";
+
+    /// <summary>What the panel says when nothing on its side is left to build.</summary>
+    public const string EVERY_FLOOR_BUILT = "Every floor is built";
 
     /// <summary>The panel; its object named "bg_buildfloor" holds the buttons.</summary>
     public SceneObject? buildFloorPrefab;
@@ -76,6 +84,7 @@ public class FloorBuild : Floor
             return;
         }
 
+        ShowMessage(available.Count == 0 ? EmptyPanelText() : null);
         SceneObject prefab = floorBuilder.GetNewFloorPrefab();
         for (int i = 0; i < available.Count; i++)
         {
@@ -94,5 +103,40 @@ public class FloorBuild : Floor
 
             newFloorButton.Init(available[i]);
         }
+    }
+
+    /// <summary>
+    /// Why the panel holds no button: every floor of its side is built, or the next one waits for a floor
+    /// that is not built yet (named, so that the player knows what to build); never an empty frame.
+    /// </summary>
+    public string EmptyPanelText()
+    {
+        bool dungeon = template?.locatedInDungeon ?? false;
+        List<FloorTemplate> unbuilt = game?.floorManager?.GetFloors() ?? new List<FloorTemplate>();
+        FloorTemplate? waiting = unbuilt.Find(t => t.locatedInDungeon == dungeon);
+        if (waiting is null)
+        {
+            return EVERY_FLOOR_BUILT;
+        }
+
+        var standing = new HashSet<FloorName>((game?.floorManager?.GetCurrentFloors().Values ?? Enumerable.Empty<Floor>()).Select(f => f.GetTemplate()?.floorName ?? FloorName.undefined));
+        IEnumerable<string> missing = waiting.dependsOn
+            .Where(name => !standing.Contains(name))
+            .Select(name => unbuilt.Find(t => t.floorName == name)?.displayName ?? name.ToString())
+            .Select(n => n.ToLowerInvariant());
+        return $"The {waiting.displayName.ToLowerInvariant()} needs the {string.Join(" and the ", missing)} first";
+    }
+
+    /// <summary>Shows the panel's message, or hides it with <paramref name="text"/> none.</summary>
+    private void ShowMessage(string? text)
+    {
+        TextLabel? label = buildFloor?.FindDescendant(MESSAGE_LABEL)?.GetComponent<TextLabel>();
+        if (label is null)
+        {
+            return;
+        }
+
+        label.text = text ?? string.Empty;
+        label.Enabled = text is not null;
     }
 }

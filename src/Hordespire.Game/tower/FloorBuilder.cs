@@ -48,21 +48,21 @@ public class FloorBuilder : Component
     /// <summary>
     /// Buys (unless <paramref name="loading"/>) and builds a floor in the place of the roof or the dungeon.
     /// With <paramref name="loading"/> the floor is one of the stored game: it costs nothing, makes no sound,
-    /// starts no conversation, is not saved and leaves the current floor as it is.
+    /// starts no conversation, is not saved and leaves the current floor as it is. True when the floor stands.
     /// </summary>
-    public void BuildFloor(FloorTemplate template, bool loading)
+    public bool BuildFloor(FloorTemplate template, bool loading)
     {
         if (floorManager is null)
         {
             Log.Error($"The floor builder has no floor manager; {template.floorName} is not built.");
-            return;
+            return false;
         }
 
         if (!loading && !BuyFloor(template))
         {
             Log.Info("Not enough of resources to build " + template.floorName);
             audioManager?.Play(buildFloorFailSound.name);
-            return;
+            return false;
         }
 
         Floor? built = floorManager.BuildFloor(template);
@@ -81,7 +81,7 @@ public class FloorBuilder : Component
                 Log.Error($"The saved floor {template.floorName} could not be rebuilt.");
             }
 
-            return;
+            return false;
         }
 
         int builtKey = floorManager.GetFloorKey(built);
@@ -105,19 +105,22 @@ public class FloorBuilder : Component
                 built.Load(saveManager);
             }
 
-            return;
+            return true;
         }
 
         floorManager.SetCurrentFloor(builtKey);
         last?.LeaveFloor();
         built.EnterFloor();
         floorManager.RemoveTemplate(template);
+        Game.Of(this)?.statistics?.CountFloorBuilt();
         audioManager?.Play(buildFloorSound.name);
         saveManager?.Save();
         if (!string.IsNullOrEmpty(template.conversationOnBuild))
         {
             dialogueManager?.StartDialogue(template.conversationOnBuild);
         }
+
+        return true;
     }
 
     public bool BuyFloor(FloorTemplate template)

@@ -61,6 +61,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     /// <summary>The scene object named "floors", parent of all floor boxes.</summary>
     internal SceneObject? floorsObject;
 
+    // Counts the jumps; a glide started before the last jump ends where it is.
+    private int jumps;
+
     /// <summary>Where the camera rests when no glide runs; changes by one floor height per move, never reset.</summary>
     internal Vector3 finalCameraPosition;
 
@@ -68,8 +71,14 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
     internal int maxBottomPosition;
 
-    /// <summary>Where units enter the hall; set when the hall's walls are placed.</summary>
+    /// <summary>Where units enter the hall: the foot of its door, on its slab; set when the hall's walls are placed.</summary>
     internal Vector3 hallSpawnPointPosition;
+
+    /// <summary>The hall's door, which opens for every unit that comes in through it.</summary>
+    internal Door? hallDoor;
+
+    /// <summary>The x of the inside face of the hall's right wall: units entering stand to its left, wholly inside.</summary>
+    internal float hallInsideRight = float.PositiveInfinity;
 
     internal bool isLoaded;
 
@@ -277,7 +286,10 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
         if (hall)
         {
-            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall, slab);
+            hallDoor = door?.GetComponent<Door>();
+            hallSpawnPointPosition = HallSpawnPoint(box, rightPosition, rightWall, slab, door);
+            SpriteRenderer? wallPicture = rightWall?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+            hallInsideRight = wallPicture?.sprite is not null ? wallPicture.Bounds.Min.X : float.PositiveInfinity;
             return;
         }
 
@@ -297,25 +309,26 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     }
 
     /// <summary>
-    /// The foot of the hall's right wall in world coordinates, where the transporter places units: where the
-    /// wall meets the hall's floor, the top of its slab. The wall's picture runs on down the slab's side, so
-    /// its lower end (the wall's position lowered by half its drawn height) lies half a slab lower, and units
-    /// placed there stood sunk into the slab; that end is used only for a hall without a slab. Taken in the
-    /// world rather than in the box's own units, so it holds wherever the hall's box stands and however it is
-    /// scaled.
+    /// Where units enter the hall, in world coordinates: through its door, so below the door's middle, on the
+    /// top of the hall's slab. (At the foot of the right wall a unit stood half in the wall and half outside the
+    /// tower, and slid past the door before it opened.) The wall's picture runs on down the slab's side, so its
+    /// lower end lies half a slab lower; that end is used only for a hall without a slab. Without a door the
+    /// units enter at the foot of the wall. Taken in the world rather than in the box's own units, so it holds
+    /// wherever the hall's box stands and however it is scaled.
     /// </summary>
-    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall, SceneObject? slab)
+    private static Vector3 HallSpawnPoint(SceneObject box, Vector3 rightWallLocal, SceneObject? rightWall, SceneObject? slab, SceneObject? door)
     {
         Vector3 wallWorld = rightWall?.Position ?? box.TransformPoint(rightWallLocal);
+        float x = door?.Position.X ?? wallWorld.X;
         SpriteRenderer? slabRenderer = slab?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (slabRenderer?.sprite is not null)
         {
-            return new Vector3(wallWorld.X, slabRenderer.Bounds.Max.Y, wallWorld.Z);
+            return new Vector3(x, slabRenderer.Bounds.Max.Y, wallWorld.Z);
         }
 
         SpriteRenderer? renderer = rightWall?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         float halfHeight = renderer is null ? 0f : renderer.Bounds.Size.Y * 0.5f;
-        return new Vector3(wallWorld.X, wallWorld.Y - halfHeight, wallWorld.Z);
+        return new Vector3(x, wallWorld.Y - halfHeight, wallWorld.Z);
     }
 
     private SceneObject? CreatePiece(SceneObject? template, SceneObject box, string field)
@@ -469,6 +482,15 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         finalCameraPosition.Y += goDown ? -yOffset : yOffset;
         if (camera.Exists() && TowerShown())
         {
+            // Reduced motion (the player's setting): the camera is on the floor in the same frame, and a glide
+            // still under way must not pull it back to the floor it was heading for.
+            if (Game.Of(this)?.settingsManager?.ReducedMotion ?? false)
+            {
+                jumps++;
+                camera!.Owner.LocalPosition = finalCameraPosition;
+                return;
+            }
+
             StartRoutine(LerpFromTo(camera!, finalCameraPosition, GLIDE_SECONDS));
         }
     }
@@ -484,9 +506,10 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         // Frame times are summed in double with a hair of tolerance, so a duration that is a whole number of
         // frames lands on that frame rather than one later because of rounding.
         double t = 0;
+        int jumpsAtStart = jumps;
         while (true)
         {
-            if (!camera.Exists() || !TowerShown())
+            if (!camera.Exists() || !TowerShown() || jumps != jumpsAtStart)
             {
                 yield break;
             }
@@ -514,6 +537,10 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     public List<FloorTemplate> GetFloors() => floors;
 
     public Vector3 GetHallSpawnPoint() => hallSpawnPointPosition;
+
+    public Door? GetHallDoor() => hallDoor;
+
+    public float GetHallInsideRight() => hallInsideRight;
 
     public bool IsObjectLoaded() => isLoaded;
 

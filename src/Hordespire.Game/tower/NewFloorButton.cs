@@ -16,6 +16,9 @@ public class NewFloorButton : Button
     /// <summary>The price in its short display form.</summary>
     public TextLabel? buildCost;
 
+    /// <summary>Shown when the wallet cannot pay: the price flashes and the card shakes.</summary>
+    public RefusalSign? refusal;
+
     internal FloorTemplate? template;
 
     internal FloorBuilder? floorBuilder;
@@ -59,6 +62,10 @@ public class NewFloorButton : Button
             return;
         }
 
-        floorBuilder.BuildFloor(template, loading: false);
+        if (!floorBuilder.BuildFloor(template, loading: false))
+        {
+            // The builder has played the fail sound; without sound the player still sees why.
+            refusal?.Show();
+        }
     }
 }

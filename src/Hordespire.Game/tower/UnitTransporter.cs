@@ -84,6 +84,20 @@ public class UnitTransporter : Component
         unit.Owner.LocalScale = scale;
         if (transportPoint == TransportPoint.hall)
         {
+            // Through the door, wholly inside: a wide unit stands far enough left that its picture clears the
+            // wall; and the door is open from the frame the unit appears in it.
+            SpriteRenderer? picture = unit.GetComponent<SpriteRenderer>();
+            float beyond = picture?.sprite is null ? 0f : picture.Bounds.Max.X - floorManager!.GetHallInsideRight();
+            if (beyond > 0f)
+            {
+                unit.Owner.Position = target - new Vector3(beyond, 0f, 0f);
+            }
+
+            if (unit.GetComponent<BoxShape>() is BoxShape shape)
+            {
+                floorManager!.GetHallDoor()?.Admit(shape);
+            }
+
             if (unitMover is null)
             {
                 Log.Error($"The transporter '{Name}' has no unit mover; the unit '{unit.Name}' stands in the hall.");

@@ -55,7 +55,7 @@ public class BagPopup : Popup
         {
             if (resource.amount <= 0 && bagResources.ContainsKey(resource.resourceType))
             {
-                Log.Info("Re-drawing of bag RSS required, doing cleanup: " + AmountText.Whole(resource.amount) + ", " + resource.resourceType);
+                Log.Info("Re-drawing of bag RSS required, doing cleanup: " + resource.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + resource.resourceType);
                 rebuild = true;
             }
         }

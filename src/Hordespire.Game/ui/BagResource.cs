@@ -2,20 +2,18 @@ using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
 
-/// <summary>One entry of the bag: the picture of a kind, its amount in the short form, and its name.</summary>
+/// <summary>One entry of the bag: the picture of a kind and its amount in the player's notation.</summary>
 public class BagResource : Component
 {
     public Image? pic;
 
     public TextLabel? amount;
 
-    /// <summary>The kind's name from the wallet ("Iron fragments"); scene-set on the template, may be none.</summary>
-    public TextLabel? label;
-
     /// <summary>The wallet's own entry, shared and never copied.</summary>
     internal Resource? resource;
 
     private int shownAmount = int.MinValue;
+    private NumberNotation shownNotation;
 
     public void Init(Sprite? resourcePic, Resource resource, Vector3 position, SceneObject? parent)
     {
@@ -25,26 +23,22 @@ public class BagResource : Component
             pic.sprite = resourcePic;
         }
 
-        if (label is not null)
-        {
-            label.text = string.IsNullOrEmpty(resource.label) ? resource.resourceType.ToString() : resource.label;
-        }
-
         Owner.SetParent(parent, keepWorld: false);
         Owner.LocalPosition = position;
         Refresh();
     }
 
-    /// <summary>The amount in the short form ("1.5K"); written again only when it changed.</summary>
+    /// <summary>The amount in the player's notation ("1.5K"); written again only when it or the notation changed.</summary>
     public void Refresh()
     {
-        if (resource is null || amount is null || resource.amount == shownAmount)
+        NumberNotation notation = AmountNotation.Current;
+        if (resource is null || amount is null || (resource.amount == shownAmount && notation == shownNotation))
         {
             return;
         }
 
-        shownAmount = resource.amount;
-        amount.text = AmountText.Short(resource.amount);
+        (shownAmount, shownNotation) = (resource.amount, notation);
+        amount.text = AmountNotation.Format(resource.amount, notation);
     }
 
     protected override void OnFrame() => Refresh();

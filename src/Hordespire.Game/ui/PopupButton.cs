@@ -1,6 +1,6 @@
 namespace Hordespire.Game;
 
-/// <summary>Opens its popup (closing whichever other popup is open), then plays the click sound.</summary>
+/// <summary>Opens its popup, then plays the click sound.</summary>
 public class PopupButton : Button
 {
     public Popup? popup;
@@ -10,10 +10,12 @@ public class PopupButton : Button
         if (popup is null)
         {
             Log.Error($"The popup button '{Name}' has no popup to open.");
-            return;
+        }
+        else
+        {
+            popup.Show();
         }
 
-        popup.Show();
         base.action();
     }
 }

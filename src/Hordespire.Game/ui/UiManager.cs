@@ -445,7 +445,7 @@ public class UiManager : Singleton<UiManager>
     }
 
     /// <summary>Whole seconds, rounded up and never below 0, followed by "s" (3.2 reads "4s").</summary>
-    public static string TimeLeftText(float secondsLeft) => AmountText.Whole(SecondsLeft(secondsLeft)) + "s";
+    public static string TimeLeftText(float secondsLeft) => SecondsLeft(secondsLeft).ToString(CultureInfo.InvariantCulture) + "s";
 
     private static int SecondsLeft(float secondsLeft) => (int)Math.Clamp(Math.Ceiling(secondsLeft), 0, int.MaxValue);
 
@@ -531,7 +531,7 @@ public class UiManager : Singleton<UiManager>
         }
     }
 
-    /// <summary>The picture shows the sprite, the label the whole number.</summary>
+    /// <summary>The picture shows the sprite, the label the whole number (in the player's notation, which writes it plain by default).</summary>
     internal void UpdateResourceUi(Image? image, TextLabel? text, Sprite? sprite, int amount)
     {
         if (image is not null)
@@ -541,7 +541,7 @@ public class UiManager : Singleton<UiManager>
 
         if (text is not null)
         {
-            text.text = AmountText.Whole(amount);
+            text.text = AmountNotation.FormatWhole(amount, AmountNotation.Current);
         }
     }
 

@@ -13,10 +13,16 @@ public class UiPlayerResource : UiResource
         base.CreationStep();
     }
 
+    private int shownAmount = int.MinValue;
+    private NumberNotation shownNotation;
+
+    /// <summary>The amount, written again only when it or the player's notation changed.</summary>
     protected override void OnFrame()
     {
-        if (resource is not null)
+        NumberNotation notation = AmountNotation.Current;
+        if (resource is not null && (resource.amount != shownAmount || notation != shownNotation))
         {
+            (shownAmount, shownNotation) = (resource.amount, notation);
             SetAmount(resource.amount);
         }
     }

@@ -178,6 +178,7 @@ public class Unit : BaseUnit
             registry.GetPlayer().GetResourceManager().AddResourceAmount(producerUnit.unitKillResource);
         }
 
+        registry.statistics?.CountKilled(unitType);
         registry.GetUnitManager().DestroyUnit(this);
     }
 

@@ -3,9 +3,11 @@ using System.Globalization;
 namespace Hordespire.Autoplay;
 
 /// <summary>
-/// Reads an amount as the screen shows it ("30", "0.5K", "12K", "1.2M"). The short form is truncated, so the
-/// text stands for a range: a price may be as much as the top of its range, and a counter holds at least the
-/// bottom of its own; the autoplayer buys once the bottom of what it holds reaches the top of the price.
+/// Reads an amount as the screen shows it, in any of the player's notations: the short form ("30", "0.5K",
+/// "12K", "1.2M"), the full one ("12,345", with the culture's group separator) and the scientific one
+/// ("1.25e6"). The short and scientific forms are truncated, so the text stands for a range: a price may be
+/// as much as the top of its range, and a counter holds at least the bottom of its own; the autoplayer buys
+/// once the bottom of what it holds reaches the top of the price.
 /// </summary>
 public static class PriceText
 {
@@ -24,10 +26,16 @@ public static class PriceText
         }
 
         string t = text.Trim();
+        if (Scientific(t) is (long, long) powered)
+        {
+            return powered;
+        }
+
         char suffix = char.ToUpperInvariant(t[^1]);
         if (suffix is not ('K' or 'M'))
         {
-            return long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain) ? (plain, 1) : null;
+            return long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain)
+                || long.TryParse(t, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out plain) ? (plain, 1) : null;
         }
 
         string number = t[..^1].Replace(',', '.');
@@ -40,5 +48,24 @@ public static class PriceText
         // One decimal means steps of a tenth of the unit; a whole number under "K" from 10K up means steps of 1,000.
         decimal step = number.Contains('.', StringComparison.Ordinal) || (suffix == 'K' && value < 10) || suffix == 'M' ? unit / 10m : unit;
         return ((long)(value * unit), (long)step);
+    }
+
+    /// <summary>"1.25e6": three figures at most, cut, so the next hundredth of the mantissa is the range's top.</summary>
+    private static (long Low, long Step)? Scientific(string t)
+    {
+        int e = t.IndexOf('e', StringComparison.Ordinal);
+        if (e <= 0 || !int.TryParse(t[(e + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int exponent) || exponent is < 2 or > 18
+            || !decimal.TryParse(t[..e], NumberStyles.Number, CultureInfo.CurrentCulture, out decimal mantissa) || mantissa < 0)
+        {
+            return null;
+        }
+
+        decimal unit = 1;
+        for (int i = 0; i < exponent; i++)
+        {
+            unit *= 10;
+        }
+
+        return ((long)(mantissa * unit), (long)(unit / 100));
     }
 }

@@ -196,4 +196,48 @@ public sealed class DeferredAudioDeviceTests
             Assert.Equal(1, host.Context.Log.ErrorCount);
         }
     }
+
+    [Fact]
+    public void Prepared_holds_only_once_nothing_is_being_made_and_nothing_waits()
+    {
+        var gated = new GatedClip("music");
+        (HeadlessHost host, AudioChannel channel, DeferredAudioDevice device, _) = Scene(gated.Clip);
+        using (host)
+        {
+            Assert.True(device.Prepared);
+            device.Prepare([gated.Clip]);
+            channel.Play();
+            Assert.True(gated.Clip.IsRendering);
+            Assert.False(device.Prepared);
+
+            gated.Finish();
+            Assert.False(gated.Clip.IsRendering);
+            Assert.False(device.Prepared);
+            device.Update();
+            Assert.True(device.Prepared);
+        }
+    }
+
+    [Fact]
+    public void A_released_clip_is_made_again_when_read_and_a_clip_of_given_samples_keeps_them()
+    {
+        int renders = 0;
+        var made = new AudioClip("made", 4, 100, () =>
+        {
+            renders++;
+            return [0.25f, 0.5f, 0.75f, 1f];
+        });
+        float[] first = made.Samples;
+        made.ReleaseSamples();
+        Assert.False(made.IsReady);
+        Assert.False(made.IsRendering);
+        Assert.Equal(first, made.Samples);
+        Assert.Equal(2, renders);
+
+        float[] given = [0.5f];
+        var fixedClip = new AudioClip("given", given, 100);
+        fixedClip.ReleaseSamples();
+        Assert.True(fixedClip.IsReady);
+        Assert.Same(given, fixedClip.Samples);
+    }
 }

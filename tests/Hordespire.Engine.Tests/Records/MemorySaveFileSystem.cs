@@ -142,6 +142,9 @@ public sealed class MemorySaveFileSystem : ISaveFileSystem
         files.Remove(path);
     }
 
+    /// <summary>Folders are parts of the names here; making one is no step.</summary>
+    public void CreateFolder(string path) => Alive();
+
     public IEnumerable<string> FindFiles(string folder, string pattern)
     {
         Alive();

@@ -54,6 +54,19 @@ public sealed class AtlasPackerTests
         Assert.Equal(4, large.Placements.Count(p => p.Page == 0));
     }
 
+    [Fact]
+    public void Short_pictures_fill_the_room_beside_a_tall_one_instead_of_opening_a_row()
+    {
+        var packer = new AtlasPacker { Padding = 0, MaxPageSize = 256, MinPageSize = 256 };
+
+        AtlasLayout layout = packer.Pack([(128, 128), (128, 256), (128, 128)]);
+
+        Assert.Equal(1, layout.PageCount);
+        Assert.Equal(256, layout.PageHeights[0]);
+        Assert.Equal(new AtlasPlacement(0, 0, 0, 128, 256), layout.Placements[1]);
+        Assert.Equal([(128, 0), (128, 128)], new[] { layout.Placements[0], layout.Placements[2] }.Select(p => (p.X, p.Y)).Order());
+    }
+
     [Theory]
     [InlineData(5000, 10)]
     [InlineData(0, 10)]

@@ -25,6 +25,13 @@ internal sealed class PngPixels
     /// <summary>The alpha of pixel (x, y), y counted from the top row.</summary>
     public byte Alpha(int x, int y) => rgba[(((y * Width) + x) * 4) + 3];
 
+    /// <summary>Red, green, blue and alpha of pixel (x, y), y counted from the top row.</summary>
+    public (byte R, byte G, byte B, byte A) Pixel(int x, int y)
+    {
+        int o = ((y * Width) + x) * 4;
+        return (rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]);
+    }
+
     public static PngPixels Read(string path)
     {
         byte[] file = File.ReadAllBytes(path);

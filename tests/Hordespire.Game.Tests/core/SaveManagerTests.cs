@@ -87,7 +87,7 @@ public sealed class SaveManagerTests : IDisposable
 
         host.Within(scene.store.Save);
 
-        Assert.Equal(new Dictionary<string, string> { ["keeper"] = "start" }, ReadSaveFile());
+        Assert.Equal(new Dictionary<string, string> { ["keeper"] = "start", [SaveManager.SAVE_VERSION_KEY] = GameVersion.Current }, ReadSaveFile());
         Assert.Empty(lines.Errors);
     }
 
@@ -287,7 +287,7 @@ public sealed class SaveManagerTests : IDisposable
         scene.keeper.state = "progress";
         host.Within(scene.store.Save);
 
-        Assert.Equal(new Dictionary<string, string> { ["keeper"] = "progress", ["name"] = "Ada" }, ReadSaveFile());
+        Assert.Equal(new Dictionary<string, string> { ["keeper"] = "progress", ["name"] = "Ada", [SaveManager.SAVE_VERSION_KEY] = GameVersion.Current }, ReadSaveFile());
         Assert.Equal("Ada", scene.store.GetSavedData("name"));
         Assert.Contains(lines.Errors, e => e.Contains("\"name\"", StringComparison.Ordinal) && e.Contains("kept", StringComparison.Ordinal));
     }

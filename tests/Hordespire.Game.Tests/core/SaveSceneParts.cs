@@ -129,6 +129,8 @@ public static class SaveSceneParts
 
         public void Delete(string path) => DiskSaveFileSystem.Instance.Delete(path);
 
+        public void CreateFolder(string path) => DiskSaveFileSystem.Instance.CreateFolder(path);
+
         public IEnumerable<string> FindFiles(string folder, string pattern) => DiskSaveFileSystem.Instance.FindFiles(folder, pattern);
     }
 
@@ -156,6 +158,8 @@ public static class SaveSceneParts
         public void Move(string source, string destination) => DiskSaveFileSystem.Instance.Move(source, destination);
 
         public void Delete(string path) => DiskSaveFileSystem.Instance.Delete(path);
+
+        public void CreateFolder(string path) => DiskSaveFileSystem.Instance.CreateFolder(path);
 
         public IEnumerable<string> FindFiles(string folder, string pattern) => DiskSaveFileSystem.Instance.FindFiles(folder, pattern);
 

@@ -447,10 +447,12 @@ public sealed class LevelManagerTests : IDisposable
         LevelUpBtn button = rig.Within(() => new SceneObject("level up").AddComponent<LevelUpBtn>());
         rig.Step();
         EnemyGates gates = rig.CurrentGates;
+        rig.Within(() => button.wallet!.AddResource(ResourceType.gems, button.CurrentPrice()));
 
         rig.Within(button.action);
         rig.Step();
 
+        Assert.Equal(0, rig.Within(() => button.wallet!.getResource(ResourceType.gems).amount));
         Assert.Same(rig.Levels, button.levelManager);
         Assert.Equal(1, rig.Levels.GetCurrentLevelIndex());
         Assert.Equal(new[] { 0, 1 }, events);

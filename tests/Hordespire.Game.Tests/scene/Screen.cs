@@ -19,6 +19,22 @@ internal static class Screen
         host.Step(2);
     }
 
+    /// <summary>Taps the active button whose label reads <paramref name="label"/>, and lets what it opened lay itself out.</summary>
+    public static void TapLabelled(HeadlessHost host, string label)
+    {
+        Tap(host, host.Within(() => host.Context.Scene.FindObjectsOfType<TextLabel>().First(l => l.text == label && l.Owner.ActiveInHierarchy).Owner.Parent!));
+        host.Step(2);
+    }
+
+    /// <summary>The saves' popup, as a player opens it: the bag, its "Game" page, and "SAVES" there.</summary>
+    public static void OpenSaves(HeadlessHost host)
+    {
+        Tap(host, Button<PopupButton>(host, b => b.popup is BagPopup && b.IsActiveAndEnabled).Owner);
+        host.Step();
+        TapLabelled(host, HudAssembly.GAME_TAB);
+        TapLabelled(host, HudAssembly.SAVES);
+    }
+
     public static T Button<T>(HeadlessHost host, Func<T, bool>? which = null)
         where T : Component =>
         host.Within(() => host.Context.Scene.FindObjectsOfType<T>().First(b => which is null || which(b)));

@@ -289,14 +289,14 @@ public sealed class FloorManagerTests
     }
 
     /// <summary>
-    /// Units enter the hall where its right wall meets the floor they walk on, the top of the slab: the wall's
+    /// Units enter the hall through its door, on the floor they walk on, the top of the slab: the wall's
     /// picture runs down past it, and units placed at the picture's lower end stood sunk into the slab. A
     /// hall without a slab picture takes the wall's lower end.
     /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_hall_spawn_point_is_the_foot_of_the_halls_right_wall_on_its_slab_in_the_world_wherever_the_hall_stands(bool slabPicture)
+    public void The_hall_spawn_point_is_the_foot_of_the_halls_door_on_its_slab_in_the_world_wherever_the_hall_stands(bool slabPicture)
     {
         using var rig = new SpireRig(startPosition: new Vector2(3, 7));
         if (!slabPicture)
@@ -309,12 +309,16 @@ public sealed class FloorManagerTests
         SceneObject hallBox = rig.Floor(10).Owner.Parent!;
         SceneObject rightWall = hallBox.Children.Single(c => c.Name == "right wall");
         SceneObject slab = hallBox.Children.Single(c => c.Name == "slab");
+        SceneObject door = hallBox.Children.Single(c => c.Name == "door");
 
         // The box is 1.1212 wide; the wall's offset is divided by it, so the wall stands 2.05 to the right.
         Assert.Equal(3f + 2.05f, rightWall.Position.X, 4);
         Assert.Equal(7f + (2.05f * 1.1212f), rightWall.Position.Y, 4);
         Vector3 spawn = rig.FloorManager.GetHallSpawnPoint();
-        Assert.Equal(rightWall.Position.X, spawn.X, 4);
+        // Units come in through the door (at the wall's foot they stood half outside the tower).
+        Assert.Equal(door.Position.X, spawn.X, 4);
+        Assert.True(spawn.X < rightWall.Position.X);
+        Assert.Same(door.GetComponent<Door>(), rig.FloorManager.GetHallDoor());
         float expected = slabPicture ? slab.GetComponent<SpriteRenderer>()!.Bounds.Max.Y : rightWall.Position.Y - (SpireRig.WallHeight / 2);
         Assert.Equal(expected, spawn.Y, 4);
     }

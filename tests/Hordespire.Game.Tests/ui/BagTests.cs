@@ -42,7 +42,6 @@ public sealed class BagTests
             [(ResourceType.wood, 0, 0), (ResourceType.stone, 1, 0), (ResourceType.coins, 2, 0), (ResourceType.flesh, 0, 1), (ResourceType.soul, 1, 1)],
             Places(bag));
         Assert.Equal("1.5K", bag.bagResources[ResourceType.wood].amount!.text);
-        Assert.Equal("Wood", bag.bagResources[ResourceType.wood].label!.text);
         Assert.Same(rig.Find<ResourceIconManager>().GetSprite(ResourceType.soul), bag.bagResources[ResourceType.soul].pic!.sprite);
         Assert.Empty(rig.Errors());
     }

@@ -5,7 +5,8 @@ namespace Hordespire.Game.Tests;
 
 /// <summary>
 /// A new game asks first, naming what will be lost; started, it erases the stored game, keeps it as a dated
-/// copy beside the save file that the new game's saves never reach, and starts as on the first launch.
+/// copy among the backups beside the save file, which the new game's saves never push out, and starts as on
+/// the first launch.
 /// </summary>
 public sealed class NewGameTests
 {
@@ -13,8 +14,11 @@ public sealed class NewGameTests
 
     private static Dictionary<string, string> Records(string path) => NrbfDictionaryReader.Read(File.ReadAllBytes(path)).Entries;
 
-    private static string[] KeptCopies(SceneRig rig) =>
-        Directory.GetFiles(rig.DataFolder, Path.GetFileName(SavePath(rig)) + "." + SaveManager.NEW_GAME_COPY_LABEL + "-*");
+    private static string[] KeptCopies(SceneRig rig)
+    {
+        string folder = Path.Combine(rig.DataFolder, SaveBackups.FolderName);
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "savedData-*-" + SavedGames.NEW_GAME + ".save") : [];
+    }
 
     /// <summary>A game on level 12 with a barracks and a cave, saved.</summary>
     private static SceneRig GameInProgress()
@@ -32,27 +36,28 @@ public sealed class NewGameTests
         return rig;
     }
 
-    /// <summary>From the bag's "Game" page the new-game button opens the question in the bag's place.</summary>
-    private static NewGamePopup AskForNewGame(SceneRig rig)
+    /// <summary>From the bag's "Game" page the new-game button asks its question in the bag's place.</summary>
+    private static ConfirmPopup AskForNewGame(SceneRig rig)
     {
         Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner);
         Screen.Tap(rig.Host, GameScreen.Piece<TabButton>(rig, t => t.Name == HudAssembly.GAME_TAB).Owner);
-        Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is NewGamePopup).Owner);
-        return GameScreen.Piece<NewGamePopup>(rig);
+        Screen.Tap(rig.Host, GameScreen.Piece<LoadButton>(rig).Owner);
+        return GameScreen.Piece<ConfirmPopup>(rig);
     }
 
     [Fact]
     public void The_question_names_the_level_and_the_floors_that_would_be_lost_and_keep_playing_changes_nothing()
     {
         using SceneRig rig = GameInProgress();
-        NewGamePopup question = AskForNewGame(rig);
+        ConfirmPopup question = AskForNewGame(rig);
 
         Assert.True(question.isEnabled);
         Assert.False(GameScreen.Piece<BagPopup>(rig).isEnabled);
-        Assert.Equal(NewGamePopup.LossText(12, ["Barracks", "Cave"]), question.message!.text);
-        Assert.Contains("Level 12 and the 2 floors of your tower will be lost: Barracks, Cave.", question.message.text);
+        Assert.Equal(LoadButton.QUESTION_TITLE, question.titleText!.text);
+        Assert.Equal(LoadButton.LossText(12, ["Barracks", "Cave"]), question.Message);
+        Assert.Contains("Level 12 and the 2 floors of your tower will be lost: Barracks, Cave.", question.Message);
 
-        Screen.Tap(rig.Host, GameScreen.Piece<ButtonClosePopup>(rig, b => b.popup == question).Owner);
+        Screen.Tap(rig.Host, question.cancelButton!.Owner);
         Assert.False(question.isEnabled);
         Assert.Equal(11, rig.Find<LevelManager>().GetCurrentLevelIndex());
         Assert.Empty(KeptCopies(rig));
@@ -64,17 +69,17 @@ public sealed class NewGameTests
     [InlineData(3, new[] { "Barracks" }, "Level 3 and the floor of your tower will be lost: Barracks.")]
     [InlineData(12, new[] { "Sawmill", "Barracks", "Cave" }, "Level 12 and the 3 floors of your tower will be lost: Sawmill, Barracks, Cave.")]
     public void The_loss_is_told_in_words_for_any_number_of_floors(int level, string[] floors, string first) =>
-        Assert.StartsWith(first + "\n\n", NewGamePopup.LossText(level, floors));
+        Assert.StartsWith(first + "\n\n", LoadButton.LossText(level, floors));
 
     [Fact]
     public void Starting_anew_leaves_a_save_without_records_keeps_the_old_game_as_a_dated_copy_and_starts_as_on_first_launch()
     {
         using SceneRig rig = GameInProgress();
         int generation = rig.Context.SceneGeneration;
-        NewGamePopup question = AskForNewGame(rig);
+        ConfirmPopup question = AskForNewGame(rig);
 
-        // The press, then the release that runs the button; the scene loads anew at the end of that frame.
-        Vector2 at = rig.Host.Within(() => Engine.Ui.UiGeometry.ScreenCentre(GameScreen.Piece<LoadButton>(rig).Owner)!.Value);
+        // The press, then the release that runs the answer; the scene loads anew at the end of that frame.
+        Vector2 at = rig.Host.Within(() => Engine.Ui.UiGeometry.ScreenCentre(question.confirmButton!.Owner)!.Value);
         rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Began, at, Vector2.Zero));
         rig.Host.Step();
         rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Ended, at, Vector2.Zero));
@@ -95,11 +100,12 @@ public sealed class NewGameTests
         Assert.Equal(0, rig.Find<ResourceManager>().getResource(ResourceType.stone).amount);
         Assert.Equal(60, rig.Find<ResourceManager>().getResource(ResourceType.coins).amount);
 
-        // Its saves, the periodic ones too, never reach the kept copy.
+        // Its saves, the periodic ones too, never reach the kept copy, and the list of backups offers it.
         rig.Host.Within(() => rig.Find<SaveManager>().Save());
         rig.Host.RunSeconds(65);
         Assert.Equal(keptBytes, File.ReadAllBytes(kept));
         Assert.Single(KeptCopies(rig));
+        Assert.Contains(rig.Host.Within(() => rig.Find<SaveManager>().SavedGames.List()), b => b.Backup.Path == kept && b.Backup.Reason == SavedGames.NEW_GAME);
         Assert.Empty(rig.Errors());
     }
 
@@ -114,7 +120,7 @@ public sealed class NewGameTests
 
         public void WriteNewFile(string path, byte[] contents)
         {
-            if (path.Contains(SaveManager.NEW_GAME_COPY_LABEL, StringComparison.Ordinal))
+            if (path.Contains(SavedGames.NEW_GAME, StringComparison.Ordinal))
             {
                 throw new IOException("No space left on device");
             }
@@ -128,6 +134,8 @@ public sealed class NewGameTests
 
         public void Delete(string path) => disk.Delete(path);
 
+        public void CreateFolder(string path) => disk.CreateFolder(path);
+
         public IEnumerable<string> FindFiles(string folder, string pattern) => disk.FindFiles(folder, pattern);
     }
 
@@ -139,18 +147,19 @@ public sealed class NewGameTests
         AskForNewGame(rig);
         int generation = rig.Context.SceneGeneration;
 
-        Screen.Tap(rig.Host, GameScreen.Piece<LoadButton>(rig).Owner);
+        ConfirmPopup question = GameScreen.Piece<ConfirmPopup>(rig);
+        Screen.Tap(rig.Host, question.confirmButton!.Owner);
         rig.Host.Step(2);
 
         Assert.Equal(generation, rig.Context.SceneGeneration);
         Assert.Equal(11, rig.Find<LevelManager>().GetCurrentLevelIndex());
         Assert.Contains(LevelManager.SAVE_LEVEL_KEY, Records(SavePath(rig)).Keys);
-        Popup message = rig.Find<UiManager>().simplePopupMessageObject!.GetComponent<Popup>()!;
-        Assert.True(message.isEnabled);
-        Assert.Equal(LoadButton.NOT_KEPT_MESSAGE, message.Owner.FindPath(UiManager.SIMPLE_POPUP_MESSAGE_PATH)!.GetComponent<Engine.Ui.TextLabel>()!.text);
+        Assert.True(question.isEnabled);
+        Assert.Equal(LoadButton.NOT_STARTED_TITLE, question.titleText!.text);
+        Assert.Equal(LoadButton.NOT_KEPT_MESSAGE, question.Message);
         Assert.Contains(rig.Errors(), e => e.Contains("could not be kept", StringComparison.Ordinal));
 
-        Screen.Tap(rig.Host, GameScreen.Piece<ButtonClosePopup>(rig, b => b.popup == message).Owner);
-        Assert.False(message.isEnabled);
+        Screen.Tap(rig.Host, question.confirmButton.Owner);
+        Assert.False(question.isEnabled);
     }
 }

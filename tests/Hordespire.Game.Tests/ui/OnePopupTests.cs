@@ -63,16 +63,16 @@ public sealed class OnePopupTests
     }
 
     [Fact]
-    public void A_popup_button_inside_an_open_popup_leaves_only_its_own_popup_open_with_the_screen_s_buttons_still_hidden()
+    public void A_button_inside_an_open_popup_that_opens_another_leaves_only_that_one_open_with_the_screen_s_buttons_still_hidden()
     {
         using var rig = new SceneRig();
         rig.Host.RunSeconds(0.5);
         UiManager ui = GameScreen.Ui(rig);
         Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner);
         Screen.Tap(rig.Host, GameScreen.Piece<TabButton>(rig, t => t.Name == HudAssembly.GAME_TAB).Owner);
-        Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is NewGamePopup).Owner);
+        Screen.Tap(rig.Host, GameScreen.Piece<LoadButton>(rig).Owner);
 
-        Assert.Equal([GameScreen.Piece<NewGamePopup>(rig)], Open(rig));
+        Assert.Equal([GameScreen.Piece<ConfirmPopup>(rig)], Open(rig));
         Assert.All(ui.objectsToHideOnPopupOpen, o => Assert.False(o.ActiveSelf));
 
         // A swipe across the screen reaches nothing behind the question.
@@ -94,7 +94,11 @@ public sealed class OnePopupTests
             return o.AddComponent<Popup>();
         });
         rig.Host.Within(stray.Show);
-        Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner);
+        Assert.False(GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner.ActiveSelf);
+
+        // A popup that opens of itself (the rewards of a level, the idle report) closes it.
+        rig.Host.Within(GameScreen.Piece<BagPopup>(rig).Show);
+        rig.Host.Step();
 
         Assert.Equal([GameScreen.Piece<BagPopup>(rig)], Open(rig));
         Assert.False(stray.Owner.ActiveSelf);

@@ -28,7 +28,7 @@ public static class FloorSheet
         ("darkHall", "crystal-ball", new SKColor(0x6E, 0x4A, 0x9E)),
         ("workshop", "gear", new SKColor(0x8E, 0x7E, 0x5A)),
         ("portal", "cyclone", new SKColor(0x8A, 0x4A, 0xC8)),
-        ("cave", "hole", new SKColor(0x7A, 0x62, 0x4E)),
+        ("cave", "rock", new SKColor(0x7A, 0x62, 0x4E)),
         ("roof", "castle", new SKColor(0x4E, 0x9E, 0xD8)),
         ("dungeon", "chains", new SKColor(0x4A, 0x42, 0x58)),
     ];
@@ -37,7 +37,9 @@ public static class FloorSheet
     {
         foreach ((string name, string icon, SKColor card) in Floors)
         {
-            yield return new SpriteJob($"floors/build_{name}", 128, 128, (c, ctx) => BuildPicture(c, ctx, icon, card));
+            yield return name == "cave"
+                ? new SpriteJob($"floors/build_{name}", 128, 128, (c, ctx) => CavePicture(c, ctx, card))
+                : new SpriteJob($"floors/build_{name}", 128, 128, (c, ctx) => BuildPicture(c, ctx, icon, card));
         }
 
         yield return Interior("barracks", Barracks);
@@ -65,6 +67,36 @@ public static class FloorSheet
         Shapes.Bevel(c, new SKRect(4, 4, 124, 124), 20, Palette.Lighter(card, 0.2f), Palette.Darker(card, 0.15f), 4, 0.08f);
         Shapes.Glow(c, 64, 60, 46, SKColors.White.WithAlpha(70));
         ctx.Emoji.Draw(c, icon, new SKRect(22, 18, 106, 102), new EmojiStyle { Outline = 3, Shadow = true });
+    }
+
+    /// <summary>
+    /// The cave's card: no icon shows a cave (the hole read as a dark oval), so a boulder with a mouth opened
+    /// in it, a lamp's glow inside and a pick leaning against it.
+    /// </summary>
+    private static void CavePicture(SKCanvas c, BakeContext ctx, SKColor card)
+    {
+        Shapes.Bevel(c, new SKRect(4, 4, 124, 124), 20, Palette.Lighter(card, 0.2f), Palette.Darker(card, 0.15f), 4, 0.08f);
+        Shapes.Glow(c, 64, 60, 46, SKColors.White.WithAlpha(70));
+        ctx.Emoji.Draw(c, "rock", new SKRect(12, 16, 116, 108), new EmojiStyle { Outline = 3, Shadow = true });
+
+        // The mouth: an arch standing on the boulder's foot, dark inside, with a warm light deep in it.
+        using var mouth = new SKPathBuilder();
+        mouth.MoveTo(40, 100);
+        mouth.LineTo(40, 76);
+        mouth.CubicTo(40, 48, 88, 48, 88, 76);
+        mouth.LineTo(88, 100);
+        mouth.Close();
+        using SKPath mouthPath = mouth.Detach();
+        using SKPaint dark = Shapes.Vertical(new SKRect(0, 52, 0, 100), new SKColor(0x14, 0x0E, 0x1C), new SKColor(0x30, 0x22, 0x2E));
+        c.DrawPath(mouthPath, dark);
+        c.Save();
+        c.ClipPath(mouthPath, SKClipOperation.Intersect, true);
+        Shapes.Glow(c, 64, 94, 22, new SKColor(0xFF, 0xC0, 0x5A, 0xB0));
+        c.Restore();
+        using SKPaint rim = Shapes.Stroke(Palette.Outline, 3.5f);
+        c.DrawPath(mouthPath, rim);
+
+        ctx.Emoji.DrawCentered(c, "pick", 96, 84, 40, new EmojiStyle { Outline = 2.5f, Rotation = -15 });
     }
 
     // ---- Interior kit ------------------------------------------------------------------------------
@@ -447,7 +479,9 @@ public static class FloorSheet
             Shapes.Polygon(c, [new(x, 470), new(x + (w / 2), 470 - h), new(x + w, 470)], rock, Palette.Outline, 4);
         }
 
-        foreach ((float x, float y, float s) in new[] { (90f, 380f, 80f), (330f, 330f, 110f), (540f, 390f, 80f) })
+        // The crystals sit low, on the lava's edge: the building panel covers the upper part of the dungeon
+        // and its lower edge must not cut through them.
+        foreach ((float x, float y, float s) in new[] { (92f, 422f, 76f), (330f, 402f, 100f), (546f, 426f, 76f) })
         {
             Shapes.Glow(c, x, y, s, new SKColor(0x8E, 0xE6, 0xFF, 0x70));
             ctx.Emoji.DrawCentered(c, "gem-stone", x, y, s * 0.7f, new EmojiStyle { Outline = 3, Filter = Tints.HueRotate(-30) });

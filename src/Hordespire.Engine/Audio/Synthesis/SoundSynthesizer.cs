@@ -8,9 +8,6 @@ public static class SoundSynthesizer
 {
     public const int DefaultSampleRate = 44100;
 
-    /// <summary>Sounds longer than this many samples render their layers in parallel.</summary>
-    private const int ParallelLength = 1 << 16;
-
     /// <summary>Seconds the sound lasts: a loop's set length, otherwise until its last note has faded.</summary>
     public static float LengthSeconds(SoundRecipe recipe)
     {
@@ -41,31 +38,11 @@ public static class SoundSynthesizer
     public static float[] Render(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
     {
         int length = SampleCount(recipe, sampleRate);
+        // Layers add into one mix: synthesis runs in the background, so it spares memory rather than time.
         float[] mix = new float[length];
-        int layers = recipe.Layers.Count;
-        if (layers > 1 && length > ParallelLength)
+        for (int l = 0; l < recipe.Layers.Count; l++)
         {
-            // Long sounds (the music) render their layers side by side, each into its own buffer.
-            var parts = new float[layers][];
-            Parallel.For(0, layers, l =>
-            {
-                parts[l] = new float[length];
-                RenderLayer(parts[l], recipe, l, sampleRate);
-            });
-            foreach (float[] part in parts)
-            {
-                for (int i = 0; i < length; i++)
-                {
-                    mix[i] += part[i];
-                }
-            }
-        }
-        else
-        {
-            for (int l = 0; l < layers; l++)
-            {
-                RenderLayer(mix, recipe, l, sampleRate);
-            }
+            RenderLayer(mix, recipe, l, sampleRate);
         }
 
         float peak = 0;

@@ -5,8 +5,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// The heads-up pieces of the overlay, laid out by hud.json in the units of the 1080 × 1920 reference screen:
 /// the resource counters at the top left, the bag button beside the screen switch, the bag with its two tabs
-/// (the wallet, and the game's save and new-game buttons), the new-game question, and the title of the level
-/// in the maze screen's top band.
+/// (the wallet, and the game's save, new-game and saves buttons), and the title of the level in the maze
+/// screen's top band. Every text is at least 44 units tall, so its capitals read in the smallest window.
 /// </summary>
 internal static class HudAssembly
 {
@@ -15,11 +15,10 @@ internal static class HudAssembly
     public const string GAME_TAB = "Game";
     public const string SAVE = "SAVE";
     public const string NEW_GAME = "NEW GAME";
-    public const string NEW_GAME_TITLE = "NEW GAME?";
-    public const string START_ANEW = "START ANEW";
-    public const string KEEP_PLAYING = "KEEP PLAYING";
-    public const string SAVING_NOTE = "The game saves itself when you buy a floor, when a level is passed, every half minute and when you leave.";
-    public const string NEW_GAME_NOTE = "A new game starts again from the first level with an empty tower. You will be asked first.";
+    public const string SAVES = "SAVES";
+    public const string SAVING_NOTE = "The game also saves itself as you play.";
+    public const string NEW_GAME_NOTE = "From the first level, asked first.";
+    public const string SAVES_NOTE = "Backups, export and import.";
 
     private static readonly Color Gold = Color.FromBytes(255, 226, 140);
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
@@ -41,8 +40,8 @@ internal static class HudAssembly
         {
             SceneObject o = UiPieces.Control($"counter {kind}", stripObject, hud.firstCounter, new Vector2(width, 62));
             UiPieces.AddImage(o, content.Sprite(NamedSprites.PANEL_DARK), new Color(1, 1, 1, 0.88f), sliceScale: 0.32f, raycast: false);
-            Image pic = UiPieces.Picture("pic", o, new Vector2((-width / 2) + 32, 0), new Vector2(50, 50), null);
-            TextLabel amount = UiPieces.Label("amount", o, new Vector2(30, 1), new Vector2(width - 70, 56), string.Empty, 40, Color.White, TextAlignment.MiddleLeft);
+            Image pic = UiPieces.Picture("pic", o, new Vector2((-width / 2) + 30, 0), new Vector2(48, 48), null);
+            TextLabel amount = UiPieces.Label("amount", o, new Vector2(27, 1), new Vector2(width - 66, 56), string.Empty, 44, Color.White, TextAlignment.MiddleLeft);
             amount.wrap = false;
             UiPlayerResource counter = o.AddComponent<UiPlayerResource>();
             counter.resourceType = kind;
@@ -69,9 +68,10 @@ internal static class HudAssembly
 
     /// <summary>
     /// The bag over a dimmed screen: a panel with its ribbon and close button, the tabs "Resources" and "Game",
-    /// the wallet's grid on the first page and the save and new-game buttons on the second.
+    /// the wallet's grid on the first page and on the second the save button, the new-game button (which asks
+    /// first, in the confirmation of the saves) and the button of the saves' popup.
     /// </summary>
-    public static BagPopup Bag(SceneContent content, SceneObject gameUi, Popup newGame, Sound clickSound)
+    public static BagPopup Bag(SceneContent content, SceneObject gameUi, BackupsAssembly.Parts saves, Sound clickSound)
     {
         HudData hud = content.Hud;
         SceneObject popup = UiPieces.Control("bag popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
@@ -100,47 +100,27 @@ internal static class HudAssembly
         bag.yOffset = hud.bagYOffset;
         close.popup = bag;
 
-        SceneObject save = TextButton(content, gamePage, "save", new Vector2(0, 300), new Vector2(520, 124), NamedSprites.BUTTON_GREEN, SAVE, out TextLabel saveCaption);
+        SceneObject save = TextButton(content, gamePage, "save", new Vector2(0, 380), new Vector2(520, 124), NamedSprites.BUTTON_GREEN, SAVE, out TextLabel saveCaption);
         SaveButton saveButton = save.AddComponent<SaveButton>();
         saveButton.caption = saveCaption;
         saveButton.clickSound = ScenePieces.Copy(clickSound);
-        Note(gamePage, SAVING_NOTE, new Vector2(0, 140));
+        Note(gamePage, SAVING_NOTE, new Vector2(0, 270));
 
-        SceneObject anew = TextButton(content, gamePage, "new game", new Vector2(0, -90), new Vector2(520, 124), NamedSprites.BUTTON_RED, NEW_GAME, out _);
-        PopupButton ask = anew.AddComponent<PopupButton>();
-        ask.popup = newGame;
-        ask.clickSound = ScenePieces.Copy(clickSound);
-        Note(gamePage, NEW_GAME_NOTE, new Vector2(0, -250));
+        SceneObject anew = TextButton(content, gamePage, "new game", new Vector2(0, 90), new Vector2(520, 124), NamedSprites.BUTTON_RED, NEW_GAME, out _);
+        LoadButton newGame = anew.AddComponent<LoadButton>();
+        newGame.confirmPopup = saves.Confirm;
+        newGame.clickSound = ScenePieces.Copy(clickSound);
+        Note(gamePage, NEW_GAME_NOTE, new Vector2(0, -20));
+
+        SceneObject savesButton = TextButton(content, gamePage, "saves", new Vector2(0, -200), new Vector2(520, 124), NamedSprites.BUTTON_GREEN, SAVES, out _);
+        PopupButton openSaves = savesButton.AddComponent<PopupButton>();
+        openSaves.popup = saves.SavesPopup;
+        openSaves.clickSound = ScenePieces.Copy(clickSound);
+        Note(gamePage, SAVES_NOTE, new Vector2(0, -310));
 
         gamePage.SetActive(false);
         popup.SetActive(false);
         return bag;
-    }
-
-    /// <summary>The question a new game asks: what will be lost, the button that starts anew and the way back.</summary>
-    public static NewGamePopup NewGameQuestion(SceneContent content, SceneObject gameUi, Sound clickSound)
-    {
-        SceneObject popup = UiPieces.Control("new game popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, Dim);
-        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 40), new Vector2(900, 820));
-        UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
-        Title(content, bg, NEW_GAME_TITLE, 410);
-        TextLabel message = UiPieces.Label("message", bg, new Vector2(0, 90), new Vector2(780, 420), string.Empty, 40, Color.White);
-        message.lineSpacing = 1.1f;
-
-        SceneObject anew = TextButton(content, bg, "start anew", new Vector2(-205, -300), new Vector2(370, 120), NamedSprites.BUTTON_RED, START_ANEW, out _);
-        anew.AddComponent<LoadButton>().clickSound = ScenePieces.Copy(clickSound);
-
-        NewGamePopup question = popup.AddComponent<NewGamePopup>();
-        question.isEnabled = false;
-        question.message = message;
-
-        SceneObject back = TextButton(content, bg, "keep playing", new Vector2(205, -300), new Vector2(370, 120), NamedSprites.BUTTON_GREEN, KEEP_PLAYING, out _);
-        ButtonClosePopup close = back.AddComponent<ButtonClosePopup>();
-        close.popup = question;
-        close.clickSound = ScenePieces.Copy(clickSound);
-        popup.SetActive(false);
-        return question;
     }
 
     /// <summary>
@@ -149,8 +129,8 @@ internal static class HudAssembly
     /// </summary>
     public static SceneObject Level(SceneContent content, SceneObject gameUi)
     {
-        // Between the counters and the screen switch, above the maze: the one free place of the band.
-        SceneObject band = UiPieces.Control("level title", gameUi, new Vector2(210, 752), new Vector2(240, 64));
+        // Under the level-up button, between the counters and the screen switch, just above the maze.
+        SceneObject band = UiPieces.Control("level title", gameUi, new Vector2(170, 752), new Vector2(300, 64));
         TextLabel levelText = UiPieces.AddLabel(band, string.Empty, 50, Gold);
         levelText.wrap = false;
         band.SetActive(false);
@@ -161,18 +141,16 @@ internal static class HudAssembly
         return band;
     }
 
-    /// <summary>One entry of the bag: the kind's picture on an inset, its amount, its name under them.</summary>
+    /// <summary>One entry of the bag: the kind's picture on an inset and its amount beside it.</summary>
     private static SceneObject BagEntry(SceneContent content)
     {
         SceneObject entry = SceneObject.CreateTemplate("bag entry");
         UiRect.Of(entry).size = new Vector2(270, 158);
         UiPieces.AddImage(entry, content.Sprite(NamedSprites.PANEL_INSET), sliceScale: 0.6f, raycast: false);
         BagResource item = entry.AddComponent<BagResource>();
-        item.pic = UiPieces.Picture("pic", entry, new Vector2(-72, 18), new Vector2(92, 92), null);
-        item.amount = UiPieces.Label("amount", entry, new Vector2(50, 18), new Vector2(150, 70), string.Empty, 50, Color.White, TextAlignment.MiddleLeft);
+        item.pic = UiPieces.Picture("pic", entry, new Vector2(-72, 0), new Vector2(100, 100), null);
+        item.amount = UiPieces.Label("amount", entry, new Vector2(50, 0), new Vector2(150, 80), string.Empty, 54, Color.White, TextAlignment.MiddleLeft);
         item.amount.wrap = false;
-        item.label = UiPieces.Label("name", entry, new Vector2(0, -52), new Vector2(256, 40), string.Empty, 30, Soft);
-        item.label.wrap = false;
         return entry;
     }
 
@@ -213,5 +191,5 @@ internal static class HudAssembly
     }
 
     private static void Note(SceneObject page, string text, Vector2 at) =>
-        UiPieces.Label("note", page, at, new Vector2(760, 150), text, 34, Soft).lineSpacing = 1.1f;
+        UiPieces.Label("note", page, at, new Vector2(800, 70), text, 44, Soft).wrap = false;
 }

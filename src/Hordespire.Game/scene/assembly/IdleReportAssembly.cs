@@ -32,7 +32,7 @@ internal static class IdleReportAssembly
         UiPieces.Label("text", ribbon, new Vector2(0, 8), new Vector2(480, 70), TITLE, 50, Color.White);
 
         UiPieces.Picture("hourglass", bg, new Vector2(-300, -150), new Vector2(64, 64), content.Sprite(NamedSprites.ICON_TIMER));
-        TextLabel time = UiPieces.Label(IdlePopup.IDLE_TIME_LABEL_NAME, bg, new Vector2(30, -150), new Vector2(600, 64), string.Empty, 42, Gold, TextAlignment.MiddleLeft);
+        TextLabel time = UiPieces.Label(IdlePopup.IDLE_TIME_LABEL_NAME, bg, new Vector2(30, -150), new Vector2(600, 64), string.Empty, 44, Gold, TextAlignment.MiddleLeft);
         time.wrap = false;
 
         SceneObject tiles = UiPieces.Control("resources", bg, new Vector2(0, data.marginTop), new Vector2(data.ContentWidth, 0));

@@ -17,7 +17,9 @@ internal static class ManagerAssembly
         parts.game = parts.root.AddComponent<Game>();
 
         Audio(parts, content.Audio);
+        Settings(parts);
         SaveStore(parts);
+        Statistics(parts);
         IdleTime(parts);
         Dialogue(parts, content.Dialogue);
         Economy(parts, content);
@@ -41,6 +43,17 @@ internal static class ManagerAssembly
         audio.musicEnabled = data.musicEnabled;
         parts.game.audioManager = audio;
     }
+
+    /// <summary>The player's settings, read from their file beside the save and put into effect before anything plays.</summary>
+    private static void Settings(ManagerParts parts)
+    {
+        SettingsManager settings = parts.game.settingsManager = Add<SettingsManager>(parts.root, "settings");
+        settings.audioManager = parts.audio;
+    }
+
+    /// <summary>The game's statistics, counted by the managers that do what they count and kept in the store.</summary>
+    private static void Statistics(ManagerParts parts) =>
+        parts.game.statistics = Add<GameStatistics>(parts.root, "statistics");
 
     private static void SaveStore(ManagerParts parts) =>
         parts.game.saveManager = parts.save = Add<SaveManager>(parts.root, "save store");

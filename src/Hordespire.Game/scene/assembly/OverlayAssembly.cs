@@ -7,9 +7,9 @@ namespace Hordespire.Game;
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
 /// window) and its "Game UI" block (the resource counters, the screen switch, the floor buttons, the level
-/// button and the level's title, the bag button and the popups: the idle report, the bag and the new-game
-/// question among them), the conversations' runner with its speech panel, the swipe detector and the
-/// desktop's keys. Everything is wired into the UI manager and the two screens of the view manager.
+/// button and the level's title, the bag button and the popups: the idle report, the bag and the saves'
+/// popups among them), the conversations' runner with its speech panel, the swipe detector and the desktop's
+/// keys. Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
 {
@@ -59,13 +59,16 @@ internal static class OverlayAssembly
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, click);
-        NewGamePopup newGame = HudAssembly.NewGameQuestion(content, gameUi, click);
-        BagPopup bag = HudAssembly.Bag(content, gameUi, newGame, click);
-        HudAssembly.BagButton(content, hudButtons, bag, click);
+        NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, bag, newGame];
+        BackupsAssembly.Parts saves = BackupsAssembly.Build(content, gameUi, () => Click(content));
+        BagPopup bag = HudAssembly.Bag(content, gameUi, saves, click);
+        PopupButton bagButton = HudAssembly.BagButton(content, hudButtons, bag, click);
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, .. saves.Popups, bag];
+        ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
+        managers.save.newerSavePopup = newerSave;
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
@@ -73,11 +76,12 @@ internal static class OverlayAssembly
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
         swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [.. ui.allPopups.Select(p => p.Owner), conversations.panel!.Owner];
+        saves.AddWatcher(swipes);
         ScenePieces.Child(root, "desktop").AddComponent<DesktopControls>().pauseButton = pause;
 
         managers.views.gameViews =
         [
-            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
+            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner, bagButton.Owner] },
             new GameView { view = View.maze, positionObject = world.mazeAnchor, button = toMaze.Owner, viewObjects = [levelUp.Owner, levelBand] },
         ];
         return root;
@@ -104,13 +108,13 @@ internal static class OverlayAssembly
         ui.nextUnitBtn = UnitArrow(content, panel, "next unit", -282, isNext: true, click);
 
         // The name of the recipe, beside its picture; the panel keeps it in step.
-        TextLabel unitName = UiPieces.Label("unit name", panel, new Vector2(-62, 102), new Vector2(360, 64), string.Empty, 40, Gold, TextAlignment.MiddleLeft);
+        TextLabel unitName = UiPieces.Label("unit name", panel, new Vector2(-62, 102), new Vector2(360, 64), string.Empty, 44, Gold, TextAlignment.MiddleLeft);
         unitName.wrap = false;
         ui.unitName = unitName;
 
         ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(268, 102), new Vector2(264, 56),
             Find(content, NamedSprites.BAR_BACKGROUND), Find(content, NamedSprites.BAR_FILL_GOLD), Color.White, inset: 7, sliceScale: 1.3f);
-        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, new Vector2(0, 1), new Vector2(240, 50), string.Empty, 38, Color.White);
+        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, new Vector2(0, 1), new Vector2(240, 54), string.Empty, 44, Color.White);
         ui.producerTimeLeft.wrap = false;
         PauseButton pause = Pause(content, panel, new Vector2(462, 102), click);
 
@@ -119,7 +123,7 @@ internal static class OverlayAssembly
         ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-162, 8), new Vector2(70, 70), null);
         ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-78, 8), new Vector2(90, 60), string.Empty, 46, Gold, TextAlignment.MiddleLeft);
         ui.plusResourceAmount.wrap = false;
-        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-78, -36), new Vector2(90, 30), string.Empty, 30, Soft, TextAlignment.MiddleLeft);
+        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-78, -44), new Vector2(90, 52), string.Empty, 44, Soft, TextAlignment.MiddleLeft);
 
         // The price: the block moves to the middle anchor for a single entry and to the left one otherwise.
         ui.minusResourcesLeft = UiPieces.Control("price anchor left", panel, new Vector2(192, 8), new Vector2(10, 10)).GetComponent<UiRect>();
@@ -220,11 +224,26 @@ internal static class OverlayAssembly
         return button;
     }
 
+    /// <summary>
+    /// The level-up button in the band above the maze, between the resource counters and the screen switch,
+    /// over the level's title: the chequered flag, then the price of passing the current level with the icon
+    /// of its kind. Over the maze it would hide the cells at its corner, where the path may start.
+    /// </summary>
     private static LevelUpBtn LevelButton(SceneContent content, SceneObject gameUi)
     {
-        SceneObject o = RoundButton(content, gameUi, "level up", new Vector2(-440, -850), 130, NamedSprites.ICON_LEVEL_UP);
+        SceneObject o = UiPieces.Control("level up", gameUi, new Vector2(170, 860), new Vector2(300, 124));
+        UiPieces.AddImage(o, Find(content, NamedSprites.BUTTON_BLUE), sliceScale: 0.9f);
+        UiPieces.Picture("icon", o, new Vector2(-88, 4), new Vector2(92, 92), Find(content, NamedSprites.ICON_LEVEL_UP));
         LevelUpBtn button = o.AddComponent<LevelUpBtn>();
         button.clickSound = Click(content);
+        button.price = new ResourceAmount { resourceType = content.Levels.levelUpPrice.resourceType, amount = content.Levels.levelUpPrice.amount };
+        button.pricePerLevel = content.Levels.levelUpPricePerLevel;
+        button.priceIcon = UiPieces.Picture("price icon", o, new Vector2(-8, 4), new Vector2(62, 62), null);
+        button.priceText = UiPieces.Label("price", o, new Vector2(84, 4), new Vector2(120, 70), string.Empty, 50, Gold, TextAlignment.MiddleLeft);
+        RefusalSign refusal = o.AddComponent<RefusalSign>();
+        refusal.price = button.priceText;
+        refusal.shaken = o;
+        button.refusal = refusal;
         return button;
     }
 
@@ -235,7 +254,7 @@ internal static class OverlayAssembly
         UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 560));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
-        TextLabel message = UiPieces.Label("Message", bg, new Vector2(0, 60), new Vector2(760, 360), string.Empty, 42, Color.White);
+        TextLabel message = UiPieces.Label("Message", bg, new Vector2(0, 60), new Vector2(760, 360), string.Empty, 44, Color.White);
         message.wrap = true;
         Popup component = popup.AddComponent<Popup>();
         component.isEnabled = false;
@@ -266,7 +285,7 @@ internal static class OverlayAssembly
         UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
         TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
         headline.wrap = false;
-        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 42, Soft);
+        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
 
         SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
 

@@ -38,7 +38,7 @@ internal static class ResearchWindowAssembly
         UiPieces.Label("title", panel, new Vector2(-282, HeaderY), new Vector2(270, 70), "RESEARCH", 46, Gold, TextAlignment.MiddleLeft);
 
         UiPieces.Picture("timer", panel, new Vector2(-88, HeaderY), new Vector2(56, 56), content.Sprite(NamedSprites.ICON_TIMER));
-        TextLabel timeLeft = UiPieces.Label("time left", panel, new Vector2(82, HeaderY), new Vector2(300, 60), string.Empty, 34, Soft, TextAlignment.MiddleLeft);
+        TextLabel timeLeft = UiPieces.Label("time left", panel, new Vector2(82, HeaderY), new Vector2(300, 60), string.Empty, 44, Soft, TextAlignment.MiddleLeft);
         timeLeft.Owner.AddComponent(new TimeLeftRenderer
         {
             timeLeftText = timeLeft,
@@ -66,14 +66,14 @@ internal static class ResearchWindowAssembly
         button.AddComponent(new RefreshResearchesButton { clickSound = ScenePieces.Copy(content.Audio.clickSound) });
         UiPieces.Picture("icon", button, new Vector2(-78, 2), new Vector2(64, 64), content.Sprite(NamedSprites.ICON_REFRESH));
 
-        TextLabel free = UiPieces.Label("free refreshes", button, new Vector2(-12, 0), new Vector2(52, 64), string.Empty, 42, Color.White);
-        UiPieces.Label("free", free.Owner, new Vector2(74, -2), new Vector2(100, 50), "FREE", 32, Color.White, TextAlignment.MiddleLeft);
+        TextLabel free = UiPieces.Label("free refreshes", button, new Vector2(-12, 0), new Vector2(52, 64), string.Empty, 44, Color.White);
+        UiPieces.Label("free", free.Owner, new Vector2(74, -2), new Vector2(100, 56), "FREE", 44, Color.White, TextAlignment.MiddleLeft);
         free.Owner.AddComponent(new FreeRefreshesRenderer { freeRefreshesText = free });
         window.freeRefreshesLeftText = free;
 
         SceneObject cost = UiPieces.Control("refresh cost", button, new Vector2(30, 0), new Vector2(160, 70));
         Image pic = UiPieces.Picture("pic", cost, new Vector2(-38, 0), new Vector2(54, 54), null);
-        TextLabel amount = UiPieces.Label("amount", cost, new Vector2(38, 0), new Vector2(90, 60), string.Empty, 38, Color.White, TextAlignment.MiddleLeft);
+        TextLabel amount = UiPieces.Label("amount", cost, new Vector2(38, 0), new Vector2(96, 60), string.Empty, 44, Color.White, TextAlignment.MiddleLeft);
         cost.AddComponent(new UiProviderResource
         {
             pic = pic,
@@ -99,7 +99,7 @@ internal static class ResearchWindowAssembly
 
         SceneObject price = UiPieces.Control("price", card, new Vector2(0, -130), new Vector2(260, 64));
         Image pic = UiPieces.Picture("pic", price, new Vector2(-52, 0), new Vector2(56, 56), null);
-        TextLabel amount = UiPieces.Label("amount", price, new Vector2(48, 0), new Vector2(140, 60), string.Empty, 40, Color.White, TextAlignment.MiddleLeft);
+        TextLabel amount = UiPieces.Label("amount", price, new Vector2(48, 0), new Vector2(140, 60), string.Empty, 44, Color.White, TextAlignment.MiddleLeft);
         price.AddComponent(new UiProviderResource
         {
             pic = pic,
@@ -111,7 +111,7 @@ internal static class ResearchWindowAssembly
         SceneObject done = UiPieces.Control("learned", card, Vector2.Zero, CardSize);
         UiPieces.AddImage(done, content.Sprite(NamedSprites.SLOT), new Color(0.06f, 0.05f, 0.12f, 0.78f), sliceScale: 0.8f, raycast: false);
         UiPieces.Picture("check", done, new Vector2(0, 44), new Vector2(120, 120), content.Sprite(NamedSprites.ICON_CHECK));
-        UiPieces.Label("text", done, new Vector2(0, -56), new Vector2(280, 60), "LEARNED", 40, Learned);
+        UiPieces.Label("text", done, new Vector2(0, -56), new Vector2(280, 60), "LEARNED", 44, Learned);
         done.SetActive(false);
 
         card.AddComponent(new ResearchButton { researchDoneOverlay = done, clickSound = ScenePieces.Copy(content.Audio.clickSound) });

@@ -15,15 +15,15 @@ public class HudData
     /// <summary>Kinds whose counter shows even when the player has none.</summary>
     public List<ResourceType> alwaysShown = new();
 
-    public int countersPerRow = 4;
+    public int countersPerRow = 3;
 
     public int counterRows = 3;
 
     /// <summary>Where the first counter's centre stands.</summary>
-    public Vector2 firstCounter = new(-452, 912);
+    public Vector2 firstCounter = new(-450, 912);
 
     /// <summary>From one counter to the next (x) and from one row to the next (y).</summary>
-    public Vector2 counterStep = new(158, -70);
+    public Vector2 counterStep = new(160, -72);
 
     /// <summary>Where the bag's first entry stands, in its page.</summary>
     public Vector3 bagFirstEntry = new(-290, 380, 0);

@@ -6,10 +6,16 @@ public class LevelsData
 {
     public List<LevelConfiguration> levels = new();
 
+    /// <summary>What the maze's level-up button asks for passing the first level at once; its kind pays for every level.</summary>
+    public ResourceAmount levelUpPrice = new() { resourceType = ResourceType.gems, amount = 10 };
+
+    /// <summary>How much more of it each level after the first costs.</summary>
+    public int levelUpPricePerLevel = 5;
+
     /// <summary>
     /// At least one level, each sound (see <see cref="LevelConfiguration.Check"/>), set in a location that
     /// locations.json has, asking only for tower kinds that towers.json has and handing out only blueprints
-    /// that blueprints.json has.
+    /// that blueprints.json has; a level-up price that costs something.
     /// </summary>
     public void Check(ContentCheck check, LocationsData? locations, TowersData? towers, BlueprintsData? blueprints = null)
     {
@@ -17,6 +23,15 @@ public class LevelsData
         {
             check.At("levels").Fault("there is no level configuration; at least one is needed");
             return;
+        }
+
+        if (levelUpPrice is null)
+        {
+            check.At("levelUpPrice").Fault("is not set; the level-up button needs a price");
+        }
+        else if (levelUpPrice.amount < 0 || levelUpPricePerLevel < 0 || (levelUpPrice.amount == 0 && levelUpPricePerLevel == 0))
+        {
+            check.At("levelUpPrice").Fault($"is {levelUpPrice.amount} and {levelUpPricePerLevel} more a level; passing a level at once must cost something, and no price can be negative");
         }
 
         foreach ((LevelConfiguration level, _, ContentCheck at) in check.Each(levels, "levels", "the level configuration"))

@@ -41,6 +41,7 @@ public static class NamedSprites
     public const string TAB_ACTIVE = "ui/tab_active";
     public const string BUTTON_ROUND = "ui/button_round";
     public const string BUTTON_ROUND_YELLOW = "ui/button_round_yellow";
+    public const string BUTTON_BLUE = "ui/button_blue";
     public const string VIEW_MAZE = "ui/view_maze";
     public const string VIEW_TOWER = "ui/view_tower";
     public const string FLOOR_UP = "ui/floor_up";

@@ -41,7 +41,7 @@ public class SpireSceneData
     public float doorCloseDelay = 0.3f;
 
     /// <summary>The door's trigger area, in world units.</summary>
-    public Vector2 doorArea = new(0.8f, 1.4f);
+    public Vector2 doorArea = new(2.2f, 1.4f);
 
     public Sprite? slabSprite;
     public Sprite? rightWallSprite;
@@ -98,22 +98,26 @@ public class SpireSceneData
     /// <summary>x of the cleaner that removes the clouds that have crossed the tower.</summary>
     public float cloudCleanerX = 4.6f;
 
-    /// <summary>The building panel's buttons, in its canvas units (100 to the world unit): room for four.</summary>
-    public float initialBuildFloorXOffset = -187f;
-    public float buildFloorXOffset = 125f;
-    public float buildFloorYOffset = -12f;
+    /// <summary>The building panel's buttons, in its canvas units (100 to the world unit): room for three.</summary>
+    public float initialBuildFloorXOffset = -170f;
+    public float buildFloorXOffset = 170f;
+    public float buildFloorYOffset = -4f;
+
+    /// <summary>The board of the building panel that holds the buttons, in canvas units.</summary>
+    public Vector2 buildPanelSize = new(540, 212);
 
     /// <summary>Where the building panel sits, in the floor's own units: in the sky over the roof, inside the dungeon.</summary>
     public Vector2 roofPanelPosition = new(0, 2.25f);
 
-    public Vector2 dungeonPanelPosition = new(0, 0.05f);
+    public Vector2 dungeonPanelPosition = new(0, 0.3f);
 
     /// <summary>Sizes that are positive, every picture of the floors' pieces, and bands and delays that make sense.</summary>
     public void Check(ContentCheck check)
     {
         check.Positive(
             ("floorSize.x", floorSize.X), ("floorSize.y", floorSize.Y), ("yOffset", yOffset), ("noWallsWidthMultiplier", noWallsWidthMultiplier),
-            ("defaultResolution.x", defaultResolution.X), ("defaultResolution.y", defaultResolution.Y), ("unitMoverSpeed", unitMoverSpeed), ("cloudScale", cloudScale));
+            ("defaultResolution.x", defaultResolution.X), ("defaultResolution.y", defaultResolution.Y), ("unitMoverSpeed", unitMoverSpeed), ("cloudScale", cloudScale),
+            ("buildPanelSize.x", buildPanelSize.X), ("buildPanelSize.y", buildPanelSize.Y));
         check.Required(
             ("slabSprite", slabSprite), ("rightWallSprite", rightWallSprite), ("leftWallSprite", leftWallSprite),
             ("rightWallDungeonSprite", rightWallDungeonSprite), ("leftWallDungeonSprite", leftWallDungeonSprite), ("backWallSprite", backWallSprite),

@@ -200,7 +200,8 @@ internal static class SpireTemplates
 
     /// <summary>
     /// A building panel: a world-space canvas (100 canvas units to the world unit on the widened roof and
-    /// dungeon) with the board "bg_buildfloor" that holds the buttons, and a title over it.
+    /// dungeon) with the opaque board "bg_buildfloor" that holds the buttons, a title over it, and the line
+    /// that says why the board holds no button. Its size comes from spire.json (three cards side by side).
     /// </summary>
     private static SceneObject BuildPanel(SceneContent content, string name, Vector2 position)
     {
@@ -212,30 +213,41 @@ internal static class SpireTemplates
         Canvas canvas = panel.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.WorldSpace;
         canvas.sortingOrder = SceneLayout.BUILD_PANEL_ORDER;
-        UiRect.Of(panel).size = new Vector2(520, 260);
+        Vector2 boardSize = spire.buildPanelSize;
+        UiRect.Of(panel).size = boardSize + new Vector2(0, 60);
 
-        SceneObject board = UiPieces.Control("bg_buildfloor", panel, Vector2.Zero, new Vector2(520, 210));
-        UiPieces.AddImage(board, content.Sprite(NamedSprites.PANEL_DARK), new Color(1, 1, 1, 0.94f), sliceScale: 0.35f, raycast: false);
-        SceneObject ribbon = UiPieces.Control("title", panel, new Vector2(0, 118), new Vector2(330, 64));
+        // Opaque: the floor's props must not show through the cards.
+        SceneObject board = UiPieces.Control(FloorBuild.BUTTONS_HOLDER, panel, Vector2.Zero, boardSize);
+        UiPieces.AddImage(board, content.Sprite(NamedSprites.PANEL_DARK), sliceScale: 0.35f, raycast: false);
+        TextLabel message = UiPieces.Label(FloorBuild.MESSAGE_LABEL, board, new Vector2(0, -6), boardSize - new Vector2(60, 40), string.Empty, 32, Color.FromBytes(228, 230, 240));
+        message.Enabled = false;
+        SceneObject ribbon = UiPieces.Control("title", panel, new Vector2(0, (boardSize.Y / 2) + 12), new Vector2(360, 64));
         UiPieces.AddImage(ribbon, content.Sprite(NamedSprites.RIBBON), sliceScale: 0.45f, raycast: false);
-        UiPieces.Label("text", ribbon, new Vector2(0, 3), new Vector2(300, 44), "BUILD A FLOOR", 26, Color.White);
+        UiPieces.Label("text", ribbon, new Vector2(0, 3), new Vector2(320, 48), "BUILD A FLOOR", 30, Color.White);
         return panel;
     }
 
-    /// <summary>One button of the building panel: the floor's picture, its name, and its price with the price's icon.</summary>
+    /// <summary>
+    /// One button of the building panel: the floor's picture, its name, and its price with the price's icon;
+    /// a refused purchase flashes the price and shakes the card.
+    /// </summary>
     private static SceneObject NewFloorButtonTemplate(SceneContent content)
     {
         SceneObject root = SceneObject.CreateTemplate("new floor button");
         UiRect rect = UiRect.Of(root);
-        rect.size = new Vector2(120, 176);
+        rect.size = new Vector2(158, 186);
         UiPieces.AddImage(root, content.Sprite(NamedSprites.PANEL), sliceScale: 0.3f);
         NewFloorButton button = root.AddComponent<NewFloorButton>();
         button.clickSound = ScenePieces.Copy(content.Audio.clickSound);
-        button.pic = UiPieces.Picture("pic", root, new Vector2(0, 30), new Vector2(86, 86), null);
-        button.floorName = UiPieces.Label("name", root, new Vector2(0, -32), new Vector2(116, 26), string.Empty, 17, Color.White);
+        button.pic = UiPieces.Picture("pic", root, new Vector2(0, 42), new Vector2(84, 84), null);
+        button.floorName = UiPieces.Label("name", root, new Vector2(0, -17), new Vector2(152, 34), string.Empty, 28, Color.White);
         // The price reads as one group: the icon, a small gap, then the amount, which starts where the gap ends.
-        button.buildResource = UiPieces.Picture("cost icon", root, new Vector2(-26, -64), new Vector2(32, 32), null);
-        button.buildCost = UiPieces.Label("cost", root, new Vector2(28, -64), new Vector2(64, 30), string.Empty, 24, Color.FromBytes(255, 236, 170), TextAlignment.MiddleLeft);
+        button.buildResource = UiPieces.Picture("cost icon", root, new Vector2(-30, -60), new Vector2(38, 38), null);
+        button.buildCost = UiPieces.Label("cost", root, new Vector2(34, -60), new Vector2(84, 38), string.Empty, 30, Color.FromBytes(255, 236, 170), TextAlignment.MiddleLeft);
+        RefusalSign refusal = root.AddComponent<RefusalSign>();
+        refusal.price = button.buildCost;
+        refusal.shaken = root;
+        button.refusal = refusal;
         return root;
     }
 }

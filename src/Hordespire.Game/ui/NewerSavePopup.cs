@@ -1,0 +1,58 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game;
+
+/// <summary>
+/// The question asked when the save file was written by a newer version of the game than this one: play on
+/// without saving, which leaves the newer game exactly as it is (going back one version never destroys it),
+/// or save it in this version's form from now on. The store asks once, as soon as no other popup is open; its
+/// first button is the one that changes nothing.
+/// </summary>
+public class NewerSavePopup : Popup
+{
+    /// <summary>The question's text; scene-set.</summary>
+    public TextLabel? message;
+
+    /// <summary>The caption of the button that saves in this version's form, which names the version; scene-set.</summary>
+    public TextLabel? saveCaption;
+
+    /// <summary>
+    /// Opens the question about the file of <paramref name="newerVersion"/> unless another popup is open; true
+    /// when it is open (then the store asks no more).
+    /// </summary>
+    public bool AskWhenFree(string newerVersion)
+    {
+        EnsureStarted();
+        if (isEnabled)
+        {
+            return true;
+        }
+
+        if (uiManager is not null && uiManager.allPopups.Exists(p => p != this && p.Exists() && p.isEnabled))
+        {
+            return false;
+        }
+
+        if (message is not null)
+        {
+            message.text = Question(newerVersion, GameVersion.Current);
+        }
+
+        if (saveCaption is not null)
+        {
+            saveCaption.text = SaveCaption(GameVersion.Current);
+        }
+
+        Show();
+        return true;
+    }
+
+    /// <summary>"This game was saved by Hordespire 0.2.0, a newer version than this one (0.1.0). …"</summary>
+    public static string Question(string newerVersion, string running) =>
+        $"This game was saved by Hordespire {newerVersion}, a newer version than this one ({running}).\n\n"
+        + "Play without saving, and the newer game stays exactly as it is. Or save it in this version's form: "
+        + "what the newer version added to it may then be lost.";
+
+    /// <summary>"Save in 0.1.0".</summary>
+    public static string SaveCaption(string running) => $"Save in {running}";
+}

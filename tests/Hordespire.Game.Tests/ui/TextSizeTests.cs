@@ -1,0 +1,88 @@
+using System.Buffers.Binary;
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>
+/// Every text of the game reads in the default 540 × 960 window: its capital letters and digits stand at
+/// least 12 pixels tall there. (The building cards' names stood about 7 pixels tall.) The window sizes a font
+/// by its ascent and descent, so a label's capitals are its size on the screen times the font's cap height
+/// over that span, read from the font file the window loads.
+/// </summary>
+public sealed class TextSizeTests
+{
+    public const float SMALLEST_CAPITALS = 12f;
+
+    [Fact]
+    public void Every_label_on_every_screen_has_capitals_at_least_12_pixels_tall_in_the_default_window()
+    {
+        float capShare = CapHeightShare(Directory.GetFiles(Path.Combine(ContentCopy.Real, "fonts"), "*.ttf").Order(StringComparer.Ordinal).First());
+        using var rig = new SceneRig(displayWidth: 540, displayHeight: 960);
+        rig.Host.RunSeconds(1);
+        var seen = new Dictionary<TextLabel, float>();
+
+        void Look(string where)
+        {
+            rig.Host.Within(() =>
+            {
+                foreach (TextLabel label in rig.Context.Scene.FindObjectsOfType<TextLabel>(includeInactive: true))
+                {
+                    if (UiGeometry.LocalToScreen(label.Owner) is not System.Numerics.Matrix3x2 m)
+                    {
+                        continue;
+                    }
+
+                    float capitals = label.fontSize * MathF.Abs(m.M22) * capShare;
+                    seen[label] = capitals;
+                    Assert.True(capitals >= SMALLEST_CAPITALS - 0.01f, $"{where}: '{label.text}' ({Where(label.Owner)}) has capitals {capitals:0.0} px tall");
+                }
+            });
+        }
+
+        Look("the hall");
+        foreach (bool up in new[] { true, false, false })
+        {
+            // Up to the roof, then down past the hall to the dungeon: both building panels with their cards.
+            Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp == up).Owner);
+            rig.Host.RunSeconds(0.6);
+            Look($"floor {rig.Find<FloorManager>().GetCurrentFloor()!.GetPosition()}");
+        }
+
+        Screen.Tap(rig.Host, Screen.Button<ViewBtn>(rig.Host, b => b.view == View.maze && b.IsActiveAndEnabled).Owner);
+        rig.Host.RunSeconds(1);
+        Look("the maze");
+
+        Assert.Contains(seen.Keys, l => l.Owner.Parent?.GetComponent<NewFloorButton>() is not null);
+        Assert.Contains(seen.Keys, l => l.Owner.Parent?.GetComponent<LevelUpBtn>() is not null);
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>The font's cap height over its ascent and descent (OS/2 sCapHeight, hhea ascender and descender).</summary>
+    private static float CapHeightShare(string fontFile)
+    {
+        byte[] f = File.ReadAllBytes(fontFile);
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
+        int Table(string tag)
+        {
+            for (int i = 0; i < tables; i++)
+            {
+                int entry = 12 + (16 * i);
+                if (System.Text.Encoding.ASCII.GetString(f, entry, 4) == tag)
+                {
+                    return (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(entry + 8));
+                }
+            }
+
+            throw new InvalidDataException($"{fontFile} has no {tag} table");
+        }
+
+        int hhea = Table("hhea"), os2 = Table("OS/2");
+        short ascender = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(hhea + 4));
+        short descender = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(hhea + 6));
+        Assert.True(BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(os2)) >= 2, "the font's OS/2 table gives no cap height");
+        short capHeight = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(os2 + 88));
+        return capHeight / (float)(ascender - descender);
+    }
+
+    private static string Where(SceneObject o) => o.Parent is null ? o.Name : $"{Where(o.Parent)}/{o.Name}";
+}
