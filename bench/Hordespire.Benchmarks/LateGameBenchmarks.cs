@@ -8,9 +8,11 @@ namespace Hordespire.Benchmarks;
 
 /// <summary>
 /// One frame of a late game in the real main scene, without drawing: ten floors, 500 live units walking the
-/// path of the last level, its 20 towers firing at them, their bullets, and 800 decorations. The game's
-/// update must stay under 1 ms. The baseline is a frame of an empty scene in the same host, the cost of the
-/// frame loop itself.
+/// path of the last level, its 20 towers firing at them, their bullets (with their flashes and trails), and
+/// 800 decorations; and the same frame with effects raised at a heavy rate besides, 50 kill rewards and 20
+/// gate bursts a second (<see cref="EffectLoad"/>). The game's update must stay under 1 ms, and the
+/// effects must allocate nothing once warm. The baseline is a frame of an empty scene in the same host, the
+/// cost of the frame loop itself; the frame without the extra effects is the measure of what they add.
 /// </summary>
 /// <remarks>
 /// The units are made almost immortal and slow, so that the scene stays in this state however many frames
@@ -28,8 +30,13 @@ public class LateGameBenchmarks
     private HeadlessHost empty = null!;
     private string dataFolder = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = [nameof(LateGameFrame), nameof(EmptyFrame)])]
+    public void Setup() => Build(heavyEffects: false);
+
+    [GlobalSetup(Target = nameof(LateGameFrameWithEffects))]
+    public void SetupWithEffects() => Build(heavyEffects: true);
+
+    private void Build(bool heavyEffects)
     {
         dataFolder = Path.Combine(Path.GetTempPath(), "hordespire-bench-late-" + Guid.NewGuid().ToString("N"));
         // Without the story: the welcome conversation would hold the game still while the frame is measured.
@@ -45,6 +52,12 @@ public class LateGameBenchmarks
         // The first level's objects go at the end of the frame the last level is built in.
         game.Step(1);
         game.Within(Populate);
+        if (heavyEffects)
+        {
+            game.Within(() => new SceneObject("effect load").AddComponent<EffectLoad>());
+        }
+
+        // Ten seconds of play: the pools of the effects, the trigger pairs and the lists are warm.
         game.Step(600);
         game.Within(() => Console.WriteLine($"// late game: {Describe(game.Context)}"));
 
@@ -77,6 +90,9 @@ public class LateGameBenchmarks
         game.Input.Hover(new Vector2(game.Context.Display.Width / 2f, game.Context.Display.Height / 2f));
         game.Step();
     }
+
+    [Benchmark]
+    public void LateGameFrameWithEffects() => game.Step();
 
     [Benchmark(Baseline = true)]
     public void EmptyFrame() => empty.Step();
@@ -163,5 +179,6 @@ public class LateGameBenchmarks
     private static string Describe(EngineContext context) =>
         $"{context.Scene.FindObjectsOfType<Floor>().Count} floors, {context.Scene.FindObjectsOfType<Unit>().Count} units, "
         + $"{context.Scene.FindObjectsOfType<Tower>().Count} towers, {context.Scene.FindObjectsOfType<Bullet>().Count} bullets, "
-        + $"{context.Scene.FindObjectsOfType<Decoration>().Count} decorations, {context.Scene.ObjectCount} objects";
+        + $"{context.Scene.FindObjectsOfType<Decoration>().Count} decorations, {context.Scene.ObjectCount} objects, "
+        + $"{context.Scene.FindObjectOfType<EffectManager>(includeInactive: true)?.particles?.LiveCount} particles alive";
 }

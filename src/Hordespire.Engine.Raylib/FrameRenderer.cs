@@ -236,7 +236,9 @@ internal sealed class FrameRenderer
 
     private void DrawImage(UiImage image, in UiElement e)
     {
-        if (image.color.a <= 0)
+        EngineColor tint = image.color;
+        tint.a *= e.Alpha;
+        if (tint.a <= 0)
         {
             return;
         }
@@ -266,17 +268,17 @@ internal sealed class FrameRenderer
 
         if (image.type == ImageType.Sliced && image.sprite is { } sliced && sliced.Border != Vector4.Zero)
         {
-            DrawSliced(region, sliced, image, e.LocalToScreen, min, max);
+            DrawSliced(region, sliced, image, tint, e.LocalToScreen, min, max);
         }
         else
         {
-            Emit(region, ScreenQuad.From(e.LocalToScreen, min.X, min.Y, max.X, max.Y), image.color);
+            Emit(region, ScreenQuad.From(e.LocalToScreen, min.X, min.Y, max.X, max.Y), tint);
         }
 
         stats.ControlsDrawn++;
     }
 
-    private void DrawSliced(AtlasRegion region, Sprite sprite, UiImage image, in Matrix3x2 m, Vector2 min, Vector2 max)
+    private void DrawSliced(AtlasRegion region, Sprite sprite, UiImage image, EngineColor tint, in Matrix3x2 m, Vector2 min, Vector2 max)
     {
         // Border in the sprite's own pixels, mapped onto the atlas picture (which may differ in size).
         Rectangle src = region.Source;
@@ -315,7 +317,7 @@ internal sealed class FrameRenderer
                 }
 
                 var piece = new AtlasRegion(region.Page, new Rectangle(us[i], vs[j + 1], us[i + 1] - us[i], vs[j] - vs[j + 1]));
-                Emit(piece, ScreenQuad.From(m, xs[i], ys[j], xs[i + 1], ys[j + 1]), image.color);
+                Emit(piece, ScreenQuad.From(m, xs[i], ys[j], xs[i + 1], ys[j + 1]), tint);
             }
         }
     }
@@ -323,7 +325,9 @@ internal sealed class FrameRenderer
     private void DrawText(TextLabel label, in UiElement e)
     {
         LoadedFont? font = label.font is not null && Fonts.TryGetValue(label.font, out LoadedFont? own) ? own : DefaultFont;
-        if (font is null || string.IsNullOrEmpty(label.text) || label.color.a <= 0)
+        EngineColor colour = label.color;
+        colour.a *= e.Alpha;
+        if (font is null || string.IsNullOrEmpty(label.text) || colour.a <= 0)
         {
             return;
         }
@@ -339,7 +343,7 @@ internal sealed class FrameRenderer
         Matrix3x2 m = e.LocalToScreen;
         bool upright = m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0;
         float k = label.fontSize / font.BaseSize;
-        uint rgba = Pack(label.color);
+        uint rgba = Pack(colour);
         int visible = label.visibleLength < 0 ? int.MaxValue : label.visibleLength;
         for (int li = 0; li < lines.Count && lines[li].Start < visible; li++)
         {

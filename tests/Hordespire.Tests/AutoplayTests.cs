@@ -18,6 +18,12 @@ public sealed class AutoplayTests
     [InlineData("0.1M", 199_999L)]
     [InlineData("1.2M", 1_299_999L)]
     [InlineData("100000000", 100_000_000L)]
+    [InlineData("1e3", 1_009L)]
+    [InlineData("1.25e6", 1_259_999L)]
+    [InlineData("2.14e9", 2_149_999_999L)]
+    [InlineData("1,250,000", 1_250_000L)]
+    [InlineData("1.250.000", 1_250_000L)]
+    [InlineData("12,50", null)]
     [InlineData("", null)]
     [InlineData("lots", null)]
     public void A_price_text_stands_for_amounts_up_to_its_top(string text, long? top) => Assert.Equal(top, PriceText.UpperBound(text));
@@ -25,11 +31,14 @@ public sealed class AutoplayTests
     [Fact]
     public void The_shown_prices_bound_the_amounts_they_stand_for()
     {
-        // Every amount's short text reads back as a top at or above the amount, and within one step of it.
-        foreach (int amount in new[] { 0, 1, 499, 500, 599, 999, 1_000, 1_099, 9_999, 10_000, 54_321, 99_999, 100_000, 1_250_000, 99_999_999 })
+        // Every amount's text in every notation reads back as a top at or above the amount, and within one step of it.
+        foreach (NumberNotation notation in Enum.GetValues<NumberNotation>())
         {
-            long top = PriceText.UpperBound(Resource.GetRenderAmount(amount))!.Value;
-            Assert.InRange(top, amount, amount + 100_000);
+            foreach (int amount in new[] { 0, 1, 499, 500, 599, 999, 1_000, 1_099, 9_999, 10_000, 54_321, 99_999, 100_000, 1_250_000, 99_999_999 })
+            {
+                long top = PriceText.UpperBound(AmountNotation.Format(amount, notation))!.Value;
+                Assert.InRange(top, amount, amount + Math.Max(100_000, amount / 100));
+            }
         }
     }
 
@@ -131,6 +140,10 @@ public sealed class AutoplayTests
             Assert.True(first.GetProperty("unitsSpawned").GetInt64() > 0);
             Assert.Equal(0, first.GetProperty("errors").GetInt32());
             Assert.Equal(first.GetProperty("floors").ToString(), second.GetProperty("floors").ToString());
+
+            // What the player saw of it: kill rewards, spawn puffs, falling gates and the banners of passed levels.
+            JsonElement effects = first.GetProperty("effects");
+            Assert.All(new[] { "killTexts", "spawnPuffs", "gateBursts", "banners" }, kind => Assert.True(effects.GetProperty(kind).GetInt64() > 0, $"{kind}: {effects}"));
         }
         finally
         {

@@ -13,6 +13,12 @@ public sealed class Camera : Component
     public float orthographicSize = 5f;
     public Color backgroundColor = Color.FromBytes(40, 44, 52);
 
+    /// <summary>
+    /// Shifts what the camera shows, in world units, without moving its object: a shake of the view leaves the
+    /// camera's own position (which glides and screen switches set exactly) untouched.
+    /// </summary>
+    public Vector2 viewOffset;
+
     /// <summary>The first camera on an active object, the one the game is drawn through; null when there is none.</summary>
     public static Camera? FindMain(EngineContext context) => context.Scene.FindObjectOfType<Camera>();
 
@@ -39,15 +45,25 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The world point at the middle of the view: the camera's position shifted by <see cref="viewOffset"/>.</summary>
+    public Vector2 ViewCentre
+    {
+        get
+        {
+            Vector3 p = Owner.Position;
+            return new Vector2(p.X + viewOffset.X, p.Y + viewOffset.Y);
+        }
+    }
+
     /// <summary>Maps world units to window pixels (y up), as a 2D affine matrix for row vectors.</summary>
     public Matrix3x2 WorldToScreenMatrix
     {
         get
         {
             PixelRect area = Context.Display.GameArea;
-            Vector3 p = Owner.Position;
+            Vector2 c = ViewCentre;
             float ppu = PixelsPerUnit;
-            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(ppu) * Matrix3x2.CreateTranslation(area.Centre);
+            return Matrix3x2.CreateTranslation(-c.X, -c.Y) * Matrix3x2.CreateScale(ppu) * Matrix3x2.CreateTranslation(area.Centre);
         }
     }
 
@@ -56,7 +72,7 @@ public sealed class Camera : Component
     /// <summary>The world point under a window pixel, at z = 0 (a camera without size maps everything to its position).</summary>
     public Vector3 ScreenToWorld(Vector2 pixel)
     {
-        Vector3 p = Owner.Position;
+        Vector2 p = ViewCentre;
         float ppu = PixelsPerUnit;
         if (ppu <= 0)
         {
@@ -68,12 +84,5 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world area the camera shows.</summary>
-    public Physics.Bounds2D ViewBounds
-    {
-        get
-        {
-            Vector3 p = Owner.Position;
-            return new Physics.Bounds2D(new Vector2(p.X, p.Y), new Vector2(ViewWidth, ViewHeight));
-        }
-    }
+    public Physics.Bounds2D ViewBounds => new(ViewCentre, new Vector2(ViewWidth, ViewHeight));
 }

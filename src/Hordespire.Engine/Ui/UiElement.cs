@@ -6,12 +6,14 @@ namespace Hordespire.Engine.Ui;
 
 /// <summary>
 /// One control as it lies on the screen this frame: the component, the map from its object's local units to
-/// window pixels (y up), its rect, and the clip area of the scroll views around it (none when unclipped).
+/// window pixels (y up), its rect, the clip area of the scroll views around it (none when unclipped) and the
+/// opacity of the groups around it.
 /// </summary>
 public readonly struct UiElement
 {
-    public UiElement(Component control, Canvas canvas, Matrix3x2 localToScreen, Vector2 min, Vector2 max, PixelRect? clip)
+    public UiElement(Component control, Canvas canvas, Matrix3x2 localToScreen, Vector2 min, Vector2 max, PixelRect? clip, float alpha = 1f)
     {
+        Alpha = alpha;
         Control = control;
         Canvas = canvas;
         LocalToScreen = localToScreen;
@@ -34,6 +36,9 @@ public readonly struct UiElement
     public Vector2 Max { get; }
 
     public PixelRect? Clip { get; }
+
+    /// <summary>The opacity of the <see cref="CanvasGroup"/>s around the control, multiplied; drawing multiplies the control's own by it.</summary>
+    public float Alpha { get; }
 
     public ScreenQuad Quad { get; }
 

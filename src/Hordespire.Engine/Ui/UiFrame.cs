@@ -51,7 +51,7 @@ public sealed class UiFrame
             }
 
             int start = elements.Count;
-            Visit(canvas, canvas.Owner, m, null, root: true);
+            Visit(canvas, canvas.Owner, m, null, 1f, root: true);
             spans.Add(new CanvasSpan(canvas, start, elements.Count - start));
             if (canvas.IsWorldSpace)
             {
@@ -60,7 +60,7 @@ public sealed class UiFrame
         }
     }
 
-    private void Visit(Canvas canvas, SceneObject o, Matrix3x2 m, PixelRect? clip, bool root)
+    private void Visit(Canvas canvas, SceneObject o, Matrix3x2 m, PixelRect? clip, float alpha, bool root)
     {
         if (!o.ActiveInHierarchy || (!root && o.GetComponent<Canvas>() is not null))
         {
@@ -72,6 +72,9 @@ public sealed class UiFrame
         {
             switch (components[i])
             {
+                case CanvasGroup group when group.Enabled:
+                    alpha *= Math.Clamp(group.alpha, 0f, 1f);
+                    break;
                 case ListLayout layout when layout.Enabled:
                     layout.Arrange();
                     break;
@@ -97,7 +100,7 @@ public sealed class UiFrame
                     continue;
                 }
 
-                var element = new UiElement(c, canvas, m, rect.Min, rect.Max, clip);
+                var element = new UiElement(c, canvas, m, rect.Min, rect.Max, clip, alpha);
                 elements.Add(element);
                 if (c is ScrollView { clipContent: true })
                 {
@@ -111,7 +114,7 @@ public sealed class UiFrame
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i];
-            Visit(canvas, child, Affine2D.Local(child) * m, childClip, root: false);
+            Visit(canvas, child, Affine2D.Local(child) * m, childClip, alpha, root: false);
         }
     }
 

@@ -51,7 +51,9 @@ public class EnemyGates : Enemy
         }
 
         fallen = true;
-        levelManager ??= Game.Of(this)?.GetLevelManager();
+        Game? game = Game.Of(this);
+        levelManager ??= game?.GetLevelManager();
+        game?.effectManager?.GateBurst(Owner.Position);
         levelManager!.LevelPassed();
         base.Kill();
     }

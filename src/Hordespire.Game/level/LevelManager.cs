@@ -76,6 +76,9 @@ public class LevelManager : Component, SaveableObject, LoadableObject
         NextLevel();
         FindRegistry().statistics?.CountLevelPassed(iCurrentLevel);
 
+        // The banner first: the reward popup's panel comes in as it goes.
+        Game.Of(this)?.effectManager?.LevelBanner(iCurrentLevel);
+
         uiManager ??= FindRegistry().GetUiManager();
         if (uiManager.rewardPopup is null)
         {

@@ -181,6 +181,7 @@ public class Producer
         spawned.LocalPosition = spawnUnitPosition;
         unit.SetProducerUnit(producerUnit);
         Game.Of(floorObject.Context)?.statistics?.CountSpawned(kind);
+        game?.effectManager?.SpawnPuff(spawned.Position);
 
         if (allowedToPlaySounds && viewManager is not null && viewManager.GetCurrentView() == View.tower)
         {

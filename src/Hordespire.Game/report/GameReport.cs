@@ -4,8 +4,8 @@ namespace Hordespire.Game;
 /// The members the main scene adds to the run report: the wallet by kind name, the floors of the tower by
 /// position, the current level, the unit census, every level built with its time and the units that
 /// reached its gates, the last offline simulation, the unit kinds whose blueprints are learned, the
-/// rewards opened with what they paid, the researches bought, the stats of every recipe and the titles of
-/// the conversations started in this run. Each is read when the report is written.
+/// rewards opened with what they paid, the researches bought, the stats of every recipe, the titles of
+/// the conversations started in this run and the effects shown, by kind. Each is read when the report is written.
 /// </summary>
 public static class GameReport
 {
@@ -29,6 +29,7 @@ public static class GameReport
         context.ReportMembers["researches"] = () => Researches(context);
         context.ReportMembers["recipeStats"] = () => RecipeStats(context);
         context.ReportMembers["conversationsShown"] = () => context.Scene.FindObjectOfType<DialogueManager>(includeInactive: true)?.startedThisRun.ToList();
+        context.ReportMembers["effects"] = () => EffectCensus.For(context);
     }
 
     /// <summary>The researches bought, in buying order; null when the scene has no research manager.</summary>

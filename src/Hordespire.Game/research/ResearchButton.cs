@@ -10,6 +10,9 @@ public class ResearchButton : Button, IResourceAmountProviderInterface, IIsLoade
     /// <summary>Shown over the button once its offer is bought.</summary>
     public SceneObject? researchDoneOverlay;
 
+    /// <summary>Shown when the wallet cannot pay: the price flashes and the card shakes.</summary>
+    public RefusalSign? refusal;
+
     /// <summary>The offer on this button; none until the window gives one.</summary>
     internal ResearchConfig? researchConfig;
 
@@ -53,6 +56,7 @@ public class ResearchButton : Button, IResourceAmountProviderInterface, IIsLoade
         if (!researchManager.Research(researchConfig, spendResources: true))
         {
             AudioManager.Instance.PlayUiNotAvailableSound();
+            refusal?.Show();
             return;
         }
 

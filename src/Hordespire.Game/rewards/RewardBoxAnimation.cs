@@ -1,11 +1,12 @@
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
 
 /// <summary>
 /// The short pop of a reward box as it opens: the reward's picture grows out of the box past its size and
-/// settles, while a flash over the box fades. It is short on purpose, so that tapping box after box feels
-/// direct.
+/// settles, each half easing out so the pop reads as a burst rather than a slide, while a flash over the box
+/// fades. It is short on purpose, so that tapping box after box feels direct.
 /// </summary>
 public class RewardBoxAnimation : Component
 {
@@ -35,8 +36,16 @@ public class RewardBoxAnimation : Component
     /// <summary>The pop is running.</summary>
     public bool IsPlaying => !Countdown.RunOut(timeLeft);
 
+    /// <summary>Starts the pop; with reduced motion the picture shows at its size at once.</summary>
     public void Play()
     {
+        if (MotionSettings.For(Context).ReducedMotion)
+        {
+            timeLeft = 0f;
+            Apply(1f);
+            return;
+        }
+
         timeLeft = duration;
         Apply(0f);
     }
@@ -59,8 +68,8 @@ public class RewardBoxAnimation : Component
         {
             float scale = progress >= 1f ? 1f
                 : progress < peakAt
-                ? startScale + ((peakScale - startScale) * Ease(progress / peakAt))
-                : peakScale + ((1f - peakScale) * Ease(Math.Clamp((progress - peakAt) / Math.Max(1f - peakAt, 1e-6f), 0f, 1f)));
+                ? startScale + ((peakScale - startScale) * Easing.Apply(Ease.OutQuad, progress / peakAt))
+                : peakScale + ((1f - peakScale) * Easing.Apply(Ease.OutQuad, Math.Clamp((progress - peakAt) / Math.Max(1f - peakAt, 1e-6f), 0f, 1f)));
             target!.LocalScale = new Vector3(scale, scale, 1f);
         }
 
@@ -70,7 +79,4 @@ public class RewardBoxAnimation : Component
             flash.Owner.SetActive(progress < 1f);
         }
     }
-
-    // Fast out, gentle in: the pop reads as a burst rather than a slide.
-    private static float Ease(float t) => 1f - ((1f - t) * (1f - t));
 }

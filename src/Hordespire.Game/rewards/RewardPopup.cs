@@ -125,6 +125,7 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
         openingRewards = true;
         UpdateLevelPassedText();
         Show();
+        game?.effectManager?.PopupEntrance(this);
         audioManager?.Play(levelPassedSound);
     }
 
@@ -162,8 +163,11 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
         }
 
         int current = levelManager?.GetCurrentLevelIndex() ?? 0;
-        levelPassedText.text = "Level " + (current - rewardQueue.Count).ToString(CultureInfo.InvariantCulture) + " passed!";
+        levelPassedText.text = LevelPassedText(current - rewardQueue.Count);
     }
+
+    /// <summary>"Level N passed!", the headline of the popup and of the banner, for the level counted from 1.</summary>
+    public static string LevelPassedText(int levelNumber) => "Level " + levelNumber.ToString(CultureInfo.InvariantCulture) + " passed!";
 
     /// <summary>The rewards of the batch on show that are still closed.</summary>
     public int GetRemainingRewardsCount() => rewards.Count(r => !r.IsOpened());

@@ -22,6 +22,13 @@ public static class SceneLayout
     /// <summary>Price entries the production panel can show; no recipe may have more.</summary>
     public const int PRICE_SLOTS = 3;
 
+    /// <summary>
+    /// The smallest font size of the overlay, in layout units: its capitals stand 12 pixels tall in the default
+    /// 540 × 960 window (the font's cap height is 0.56 of the line it is sized by), and no setting of the text
+    /// size shrinks a text below it.
+    /// </summary>
+    public const float SMALLEST_FONT_SIZE = 43f;
+
     /// <summary>Offers the research window shows side by side, one research button each.</summary>
     public const int RESEARCH_OFFERS = 3;
 
@@ -49,6 +56,9 @@ public static class SceneLayout
     public const int BULLET_ORDER = 7;
     public const int EFFECT_ORDER = 8;
     public const int HEALTH_BAR_ORDER = 9;
+
+    /// <summary>The kill rewards rising where units fall, above everything else of the maze.</summary>
+    public const int KILL_REWARD_ORDER = 10;
 
     /// <summary>Canvas units per world unit on the world-space canvases (building panels, health bars).</summary>
     public const float WORLD_CANVAS_UNITS = 100f;

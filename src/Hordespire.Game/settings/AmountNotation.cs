@@ -29,6 +29,19 @@ public static class AmountNotation
     };
 
     /// <summary>
+    /// A total wider than a wallet's amount (the statistics): as <see cref="Format(int, NumberNotation)"/>
+    /// while it fits one, beyond that plain in the short form, as the short form writes every amount from
+    /// 100,000,000 on.
+    /// </summary>
+    public static string Format(long amount, NumberNotation notation) =>
+        amount is >= int.MinValue and <= int.MaxValue ? Format((int)amount, notation) : notation switch
+        {
+            NumberNotation.scientific => Scientific(amount),
+            NumberNotation.full => amount.ToString("N0", CultureInfo.CurrentCulture),
+            _ => amount.ToString(CultureInfo.InvariantCulture),
+        };
+
+    /// <summary>
     /// An amount the short form writes in full (the production panel's prices): plain in the short form, with
     /// group separators in the full notation, as a power of ten in the scientific one.
     /// </summary>
@@ -36,9 +49,10 @@ public static class AmountNotation
         notation == NumberNotation.shortForm ? amount.ToString(CultureInfo.InvariantCulture) : Format(amount, notation);
 
     /// <summary>"1.25e6": at most three significant figures, truncated, with the player's decimal separator; under 1,000 plain.</summary>
-    private static string Scientific(int amount)
+    private static string Scientific(long amount)
     {
-        long magnitude = Math.Abs((long)amount);
+        // The magnitude of the smallest long does not fit a long; a figure less changes none of the three shown.
+        long magnitude = amount == long.MinValue ? long.MaxValue : Math.Abs(amount);
         if (magnitude < 1_000)
         {
             return amount.ToString(CultureInfo.InvariantCulture);

@@ -36,7 +36,10 @@ public sealed class GameSettings
 
     public bool fullscreen;
 
-    /// <summary>The camera glides from floor to floor; off, it jumps (reduced motion).</summary>
+    /// <summary>
+    /// The camera glides from floor to floor; off, it jumps (reduced motion), and so do the effects: no
+    /// glide, shake or particle, the numbers and texts still shown.
+    /// </summary>
     public bool cameraGlides = true;
 
     /// <summary>A copy that changes apart from this one.</summary>

@@ -1,9 +1,12 @@
+using Hordespire.Engine.Effects;
+
 namespace Hordespire.Game;
 
 /// <summary>
 /// Keeps the player's settings (<see cref="GameSettings"/>) in settings.json beside the save file and puts
 /// them into effect: the loudness of the audio manager's channels, the notation of every amount, the size of
-/// the screen's text and controls, fullscreen, and whether the floor changes glide. It reads the file when
+/// the screen's text and controls, fullscreen, and whether the floor changes glide, which is the switch of
+/// reduced motion every effect reads (<see cref="MotionSettings"/>). It reads the file when
 /// it is created, so every scene (a new game too) starts with the settings the player left.
 /// </summary>
 /// <remarks>
@@ -18,12 +21,15 @@ public class SettingsManager : Component
 
     internal AudioManager? audioManager;
 
+    /// <summary>Sizes the overlay's text and controls; the overlay sets it.</summary>
+    internal InterfaceScale? interfaceScale;
+
     private SettingsFile? file;
 
     /// <summary>The settings in effect, as a copy.</summary>
     public GameSettings Current => settings.Copy();
 
-    /// <summary>True while floor changes jump instead of gliding.</summary>
+    /// <summary>True while floor changes jump instead of gliding, and every effect keeps still (<see cref="MotionSettings"/>).</summary>
     public bool ReducedMotion => !settings.cameraGlides;
 
     /// <summary>Where the settings are kept.</summary>
@@ -61,8 +67,10 @@ public class SettingsManager : Component
     internal void Apply()
     {
         AmountNotation.Set(Context, settings.notation);
+        MotionSettings.For(Context).ReducedMotion = ReducedMotion;
         Context.Display.Fullscreen = settings.fullscreen;
         float mute = settings.muteAll ? 0f : 1f;
         audioManager?.SetVolumes(mute * settings.musicVolume / 100f, mute * settings.soundVolume / 100f);
+        interfaceScale?.Apply(settings.textScale / 100f);
     }
 }

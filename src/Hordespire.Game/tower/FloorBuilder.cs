@@ -36,10 +36,14 @@ public class FloorBuilder : Component
 
     internal DialogueManager? dialogueManager;
 
+    /// <summary>Drops a bought floor into its place.</summary>
+    internal EffectManager? effectManager;
+
     protected override void OnCreate()
     {
         Game? game = Game.Of(this);
         (floorManager, audioManager, saveManager, dialogueManager) = (game?.floorManager, game?.audioManager, game?.saveManager, game?.dialogueManager);
+        effectManager = game?.effectManager;
         resourceManager = game?.player?.resourceManager ?? Context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
         audioManager?.AddSound(buildFloorSound);
         audioManager?.AddSound(buildFloorFailSound);
@@ -111,6 +115,11 @@ public class FloorBuilder : Component
         floorManager.SetCurrentFloor(builtKey);
         last?.LeaveFloor();
         built.EnterFloor();
+        if (built.Owner.Parent is SceneObject box)
+        {
+            effectManager?.FloorDropped(box);
+        }
+
         floorManager.RemoveTemplate(template);
         Game.Of(this)?.statistics?.CountFloorBuilt();
         audioManager?.Play(buildFloorSound.name);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hordespire.Engine.Effects;
 
 namespace Hordespire.Game;
 
@@ -484,7 +485,7 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         {
             // Reduced motion (the player's setting): the camera is on the floor in the same frame, and a glide
             // still under way must not pull it back to the floor it was heading for.
-            if (Game.Of(this)?.settingsManager?.ReducedMotion ?? false)
+            if (MotionSettings.For(Context).ReducedMotion)
             {
                 jumps++;
                 camera!.Owner.LocalPosition = finalCameraPosition;
@@ -496,16 +497,19 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     }
 
     /// <summary>
-    /// The glide: every frame the camera covers a growing share of what is left to its target (so it starts
-    /// fast and slows down), and it lands on the target exactly on the first frame at or after
-    /// <paramref name="duration"/>. The one started last leaves the camera on its target. A glide ends where
-    /// it is when the player leaves the tower screen, so it never pulls the camera off the maze.
+    /// The glide: from where the camera stands when it starts, it eases in briefly, is quickest early and
+    /// spends the rest of its time settling (<see cref="Ease.Glide"/>), and it lands on the target exactly on
+    /// the first frame at or after <paramref name="duration"/>. The one started last leaves the camera on its
+    /// target: glides started in one frame are advanced in the order they were started, and a later one
+    /// starts from wherever an earlier one had got to. A glide ends where it is when the player leaves the
+    /// tower screen, so it never pulls the camera off the maze. With reduced motion the camera jumps.
     /// </summary>
     public IEnumerator LerpFromTo(Camera camera, Vector3 target, float duration)
     {
         // Frame times are summed in double with a hair of tolerance, so a duration that is a whole number of
         // frames lands on that frame rather than one later because of rounding.
         double t = 0;
+        Vector3 start = camera.Owner.LocalPosition;
         int jumpsAtStart = jumps;
         while (true)
         {
@@ -514,14 +518,13 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
                 yield break;
             }
 
-            if (t >= duration - 1e-6)
+            if (t >= duration - 1e-6 || MotionSettings.For(Context).ReducedMotion)
             {
                 camera.Owner.LocalPosition = target;
                 yield break;
             }
 
-            Vector3 p = camera.Owner.LocalPosition;
-            camera.Owner.LocalPosition = p + ((target - p) * Math.Clamp((float)(t / duration), 0f, 1f));
+            camera.Owner.LocalPosition = start + ((target - start) * Easing.Apply(Ease.Glide, (float)(t / duration)));
             yield return null;
             t += Time.DeltaTime;
         }

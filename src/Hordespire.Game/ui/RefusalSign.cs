@@ -1,15 +1,17 @@
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
 
 /// <summary>
 /// Shows that a purchase was refused, for a player without sound: the price that is short flashes in a
-/// warning colour and the control shakes from side to side for a moment, then both are as they were.
+/// warning colour and swells once, and the control shakes from side to side for a moment, then all are as
+/// they were. The floor cards, the level button, the research offers and the paid redraw show it.
 /// </summary>
 /// <remarks>
 /// A refusal while one is still showing starts it again from its beginning; what it returns to is still
 /// what the control was before the first, so a player tapping again and again never leaves the price red
-/// or the card off its place.
+/// or the card off its place. With reduced motion (<see cref="MotionSettings"/>) only the price flashes.
 /// </remarks>
 public class RefusalSign : Component
 {
@@ -30,6 +32,9 @@ public class RefusalSign : Component
     /// <summary>How far the control swings, in its parent's units; the swing dies down over the sign.</summary>
     public float shakeDistance = 10f;
 
+    /// <summary>How much the price swells, as a share of its size, over the first flash.</summary>
+    public float priceSwell = 0.3f;
+
     private float left;
     private Color restColor;
     private Vector3 restPosition;
@@ -49,6 +54,10 @@ public class RefusalSign : Component
         IsShowing = true;
         left = duration;
         Apply(0f);
+        if (price is not null && priceSwell > 0)
+        {
+            Game.Of(this)?.effectManager?.GetTweens()?.Bump(price.Owner, priceSwell, duration / Math.Max(1, flashes));
+        }
     }
 
     protected override void OnFrame()
@@ -91,7 +100,7 @@ public class RefusalSign : Component
             price.color = phase - MathF.Floor(phase) < 0.5f ? flashColor : restColor;
         }
 
-        if (shaken is not null)
+        if (shaken is not null && !MotionSettings.For(Context).ReducedMotion)
         {
             float swing = MathF.Sin(phase * 2f * MathF.PI) * shakeDistance * (1f - t);
             shaken.LocalPosition = restPosition + new Vector3(swing, 0f, 0f);

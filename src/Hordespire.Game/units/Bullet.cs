@@ -19,6 +19,10 @@ public class Bullet : Component
     // A bullet hurts once: it lingers 0.2 s after its hit, and a target with several shapes enters it several times.
     private bool hasHit;
 
+    private EffectManager? trail;
+    private bool trailLookedUp;
+    private float untilTrail;
+
     protected override void OnFrame() => MoveToTarget();
 
     protected override void OnTriggerEnter(BoxShape other)
@@ -52,6 +56,11 @@ public class Bullet : Component
     /// <summary>Flies towards the target, or goes when the target is gone.</summary>
     public void MoveToTarget()
     {
+        if (initialized && !hasHit)
+        {
+            LeaveTrail();
+        }
+
         if (!initialized)
         {
             return;
@@ -69,5 +78,28 @@ public class Bullet : Component
         float distance = toAim.Length();
         float step = speed * DeltaTime;
         Owner.Position = distance <= step ? aim : position + (toAim * (step / distance));
+    }
+
+    /// <summary>A mark where the bullet is, every trail interval of its flight.</summary>
+    private void LeaveTrail()
+    {
+        if (!trailLookedUp)
+        {
+            trailLookedUp = true;
+            trail = Game.Of(this)?.effectManager;
+        }
+
+        if (trail is null)
+        {
+            return;
+        }
+
+        untilTrail -= DeltaTime;
+        if (untilTrail <= 0f)
+        {
+            trail.BulletTrail(Owner.Position);
+            untilTrail += Math.Max(trail.data.trailInterval, 1e-3f);
+            untilTrail = Math.Max(untilTrail, 0f);
+        }
     }
 }

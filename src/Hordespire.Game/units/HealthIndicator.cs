@@ -3,8 +3,8 @@ using Hordespire.Engine.Ui;
 namespace Hordespire.Game;
 
 /// <summary>
-/// A health bar over a unit that turns from green to red as its health falls; it redraws only when the
-/// health crosses a whole point, and goes when the unit goes.
+/// A health bar over a unit: its fill shortens and turns from green to red as the health falls, against
+/// notches at each quarter; it redraws only when the health crosses a whole point, and goes when the unit goes.
 /// </summary>
 public class HealthIndicator : Component
 {
@@ -15,6 +15,11 @@ public class HealthIndicator : Component
     /// <summary>Colour channels on a 0 to 255 scale at no health.</summary>
     public const int FINAL_RED = 255;
     public const int FINAL_GREEN = 45;
+
+    /// <summary>Marks over the bar at each quarter of the full health, so that the share left reads without the colour.</summary>
+    public const int NOTCHES = 3;
+
+    public const string NOTCH_NAME = "notch";
 
     /// <summary>The bar sits this share of a third of the unit's drawn height above the unit.</summary>
     public const float HEIGHT_SHARE = 0.9f;

@@ -40,9 +40,18 @@ public class Tower : Component
 
     private bool missingBulletReported;
 
+    // The flash of a shot, at the top of the tower's picture.
+    private EffectManager? effectManager;
+    private SpriteRenderer? picture;
+
     // The queue exists from creation on: a tower built during a frame can see units enter its range in that
     // frame's physics, before its first frame, and those must not be forgotten.
-    protected override void OnFirstFrame() => towerCollider = GetComponent<BoxShape>();
+    protected override void OnFirstFrame()
+    {
+        towerCollider = GetComponent<BoxShape>();
+        effectManager = Game.Of(this)?.effectManager;
+        picture = GetComponent<SpriteRenderer>();
+    }
 
     protected override void OnFrame()
     {
@@ -154,5 +163,6 @@ public class Tower : Component
         }
 
         flying.Init(currentTarget!);
+        effectManager?.TowerFired(Owner, picture);
     }
 }

@@ -172,10 +172,12 @@ public class Unit : BaseUnit
 
         FindCollaborators();
         Game registry = game ?? throw new InvalidOperationException($"{Name}: a dying unit pays through the registry, but the scene has none.");
-        (effectManager ?? registry.GetEffectManager()).CreateKillEffect(Owner.Position);
+        EffectManager effects = effectManager ?? registry.GetEffectManager();
+        effects.CreateKillEffect(Owner.Position);
         if (producerUnit is not null)
         {
             registry.GetPlayer().GetResourceManager().AddResourceAmount(producerUnit.unitKillResource);
+            effects.ShowKillReward(Owner.Position, producerUnit.unitKillResource);
         }
 
         registry.statistics?.CountKilled(unitType);

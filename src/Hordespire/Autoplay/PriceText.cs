@@ -4,10 +4,10 @@ namespace Hordespire.Autoplay;
 
 /// <summary>
 /// Reads an amount as the screen shows it, in any of the player's notations: the short form ("30", "0.5K",
-/// "12K", "1.2M"), the full one ("12,345", with the culture's group separator) and the scientific one
-/// ("1.25e6"). The short and scientific forms are truncated, so the text stands for a range: a price may be
-/// as much as the top of its range, and a counter holds at least the bottom of its own; the autoplayer buys
-/// once the bottom of what it holds reaches the top of the price.
+/// "12K", "1.2M"), the scientific one ("1.25e6") or the full number with group separators ("1,250,000"). The
+/// short and scientific forms are truncated, so the text stands for a range: a price may be as much as the top
+/// of its range, and a counter holds at least the bottom of its own; the autoplayer buys once the bottom of
+/// what it holds reaches the top of the price.
 /// </summary>
 public static class PriceText
 {
@@ -26,16 +26,24 @@ public static class PriceText
         }
 
         string t = text.Trim();
-        if (Scientific(t) is (long, long) powered)
+        int e = t.IndexOf('e', StringComparison.Ordinal);
+        if (e > 0)
         {
-            return powered;
+            return Scientific(t[..e], t[(e + 1)..]);
         }
 
         char suffix = char.ToUpperInvariant(t[^1]);
         if (suffix is not ('K' or 'M'))
         {
-            return long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain)
-                || long.TryParse(t, NumberStyles.Integer | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out plain) ? (plain, 1) : null;
+            if (long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long plain))
+            {
+                return (plain, 1);
+            }
+
+            // The full notation: groups of three figures after the first, split by the culture's separator.
+            string[] groups = t.Split([',', '.', ' ', '\u00a0', '\u202f', '\'']);
+            return groups.Length > 1 && groups[0].Length is >= 1 and <= 3 && groups.Skip(1).All(g => g.Length == 3)
+                && long.TryParse(string.Concat(groups), NumberStyles.Integer, CultureInfo.InvariantCulture, out long full) ? (full, 1) : null;
         }
 
         string number = t[..^1].Replace(',', '.');
@@ -50,22 +58,21 @@ public static class PriceText
         return ((long)(value * unit), (long)step);
     }
 
-    /// <summary>"1.25e6": three figures at most, cut, so the next hundredth of the mantissa is the range's top.</summary>
-    private static (long Low, long Step)? Scientific(string t)
+    /// <summary>
+    /// "1.25e6": three significant figures, cut rather than rounded (trailing zeros left off), so the text
+    /// stands for up to one step of the third figure more.
+    /// </summary>
+    private static (long Low, long Step)? Scientific(string mantissa, string exponent)
     {
-        int e = t.IndexOf('e', StringComparison.Ordinal);
-        if (e <= 0 || !int.TryParse(t[(e + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int exponent) || exponent is < 2 or > 18
-            || !decimal.TryParse(t[..e], NumberStyles.Number, CultureInfo.CurrentCulture, out decimal mantissa) || mantissa < 0)
+        string number = mantissa.Replace(',', '.');
+        if (!decimal.TryParse(number, NumberStyles.Number, CultureInfo.InvariantCulture, out decimal value) || value < 0
+            || !int.TryParse(exponent, NumberStyles.Integer, CultureInfo.InvariantCulture, out int power) || power is < 0 or > 18)
         {
             return null;
         }
 
-        decimal unit = 1;
-        for (int i = 0; i < exponent; i++)
-        {
-            unit *= 10;
-        }
-
-        return ((long)(mantissa * unit), (long)(unit / 100));
+        decimal scale = (decimal)Math.Pow(10, power);
+        decimal step = Math.Max(1, scale / 100);
+        return ((long)(value * scale), (long)step);
     }
 }

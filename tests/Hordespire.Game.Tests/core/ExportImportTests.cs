@@ -33,7 +33,7 @@ public sealed class ExportImportTests : IDisposable
     {
         var clipboard = new MemoryClipboard();
         using SceneRig rig = Playing_game(clipboard);
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.EXPORT);
 
         string file = Assert.Single(Directory.GetFiles(Path.Combine(folder.Folder, "exports")));
@@ -51,7 +51,7 @@ public sealed class ExportImportTests : IDisposable
 
         // A second export in the same minute gets a file of its own.
         TapLabel(rig, ConfirmPopup.OK);
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.EXPORT);
         Assert.Equal(2, Directory.GetFiles(Path.Combine(folder.Folder, "exports")).Length);
         Assert.Empty(rig.Errors());
@@ -62,14 +62,14 @@ public sealed class ExportImportTests : IDisposable
     {
         byte[] before = Playing.Value;
         using SceneRig rig = Playing_game(clipboard: null);
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.EXPORT);
 
         Assert.Single(Directory.GetFiles(Path.Combine(folder.Folder, "exports")));
         Assert.Contains("there is no clipboard here", rig.Find<ConfirmPopup>().Message, StringComparison.Ordinal);
 
         TapLabel(rig, ConfirmPopup.OK);
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.IMPORT);
         Assert.Equal(ImportSaveButton.NOT_IMPORTED, rig.Find<ConfirmPopup>().titleText!.text);
         Assert.Contains("There is no clipboard here", rig.Find<ConfirmPopup>().Message, StringComparison.Ordinal);
@@ -93,7 +93,7 @@ public sealed class ExportImportTests : IDisposable
         byte[] saved = File.ReadAllBytes(folder.SavePath);
         string[] backups = folder.BackupNames();
 
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.IMPORT);
 
         ConfirmPopup told = rig.Find<ConfirmPopup>();
@@ -112,7 +112,7 @@ public sealed class ExportImportTests : IDisposable
         string line = SaveExport.Encode(Other.Value);
         var clipboard = new MemoryClipboard { Text = line };
         using SceneRig rig = Playing_game(clipboard);
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.IMPORT);
 
         ConfirmPopup asked = rig.Find<ConfirmPopup>();
@@ -124,7 +124,7 @@ public sealed class ExportImportTests : IDisposable
         Assert.Equal(Progress(Playing.Value), Progress(rig));
         Assert.DoesNotContain(folder.BackupNames(), n => n.EndsWith("-import.save", StringComparison.Ordinal));
 
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.IMPORT);
         SaveManager old = rig.Find<SaveManager>();
         TapLabel(rig, "Import");

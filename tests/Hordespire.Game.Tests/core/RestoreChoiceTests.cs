@@ -160,7 +160,7 @@ public sealed class RestoreChoiceTests : IDisposable
         File.WriteAllBytes(folder.SavePath, Later.Value);
         using SceneRig rig = folder.Start();
         folder.PutBackup("2025-06-01", Early.Value);
-        Screen.OpenSaves(rig.Host);
+        Screen.OpenSettings(rig.Host);
         TapLabel(rig, BackupsAssembly.RESTORE);
 
         BackupsPopup popup = Popup(rig);

@@ -1,3 +1,4 @@
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game.Tests;
@@ -38,6 +39,43 @@ public sealed class ResearchSceneTests : IDisposable
 
     private static (UnitType, ResearchType, int, ResourceType, int) Key(ResearchConfig offer) =>
         (offer.unitType, offer.researchType, offer.value, offer.resourceAmountToLearn.resourceType, offer.resourceAmountToLearn.amount);
+
+    /// <summary>
+    /// An offer the wallet cannot pay: besides the refusal sound, its price flashes and swells and its card
+    /// shakes (with reduced motion the card keeps still); afterwards all are as they were and nothing is bought.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_research_the_wallet_cannot_pay_flashes_its_price_and_shakes_its_card(bool reducedMotion)
+    {
+        using SceneRig rig = Start();
+        Build(rig, FloorName.barracks, FloorName.researchTable);
+        SceneObject panel = GoToResearch(rig);
+        MotionSettings.For(rig.Context).ReducedMotion = reducedMotion;
+        ResearchButton card = rig.Host.Within(() => panel.GetComponentsInChildren<ResearchButton>()[0]);
+        ResourceAmount price = card.GetResearchConfig()!.resourceAmountToLearn;
+        rig.Host.Within(() => rig.Find<ResourceManager>().getResource(price.resourceType).amount = 0);
+        TextLabel amount = card.Owner.FindPath("price/amount")!.GetComponent<TextLabel>()!;
+        Color shown = amount.color;
+        Vector3 place = card.Owner.LocalPosition;
+
+        Screen.Tap(rig.Host, card.Owner);
+
+        RefusalSign sign = card.refusal!;
+        Assert.True(sign.IsShowing);
+        Assert.False(card.IsResearched());
+        Assert.Equal(sign.flashColor, amount.color);
+        Assert.True(amount.Owner.LocalScale.X > 1f || reducedMotion, "the price should swell");
+        Assert.Equal(reducedMotion, place == card.Owner.LocalPosition);
+
+        rig.Host.RunSeconds(sign.duration + 0.1);
+        Assert.False(sign.IsShowing);
+        Assert.Equal(shown, amount.color);
+        Assert.Equal(Vector3.One, amount.Owner.LocalScale);
+        Assert.Equal(place, card.Owner.LocalPosition);
+        Assert.Empty(rig.Errors());
+    }
 
     [Theory]
     [InlineData(540, 960)]

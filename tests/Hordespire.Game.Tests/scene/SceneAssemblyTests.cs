@@ -138,6 +138,18 @@ public sealed class SceneAssemblyTests : IDisposable
         }
     }
 
+    /// <summary>The share of health left reads off the bar without its colour: notches at each quarter, drawn over the fill.</summary>
+    [Fact]
+    public void The_units_health_bar_has_a_notch_at_each_quarter_over_its_fill()
+    {
+        SceneObject bar = rig.Find<UiManager>().healthIndicatorPrefab!;
+        float width = UiRect.Of(bar).size.X;
+        List<SceneObject> notches = bar.Children.Where(c => c.Name == HealthIndicator.NOTCH_NAME).ToList();
+        Assert.Equal(new[] { -0.25f, 0f, 0.25f }.Select(x => x * width), notches.Select(n => n.LocalPosition.X));
+        int fillArea = bar.Children.ToList().FindIndex(c => c.Name == Slider.FillAreaName);
+        Assert.All(notches, n => Assert.True(bar.Children.ToList().IndexOf(n) > fillArea, "a notch under the fill would be hidden by it"));
+    }
+
     [Fact]
     public void The_overlay_has_both_blocks_the_production_panel_and_three_price_slots()
     {

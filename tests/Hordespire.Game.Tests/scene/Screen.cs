@@ -26,14 +26,8 @@ internal static class Screen
         host.Step(2);
     }
 
-    /// <summary>The saves' popup, as a player opens it: the bag, its "Game" page, and "SAVES" there.</summary>
-    public static void OpenSaves(HeadlessHost host)
-    {
-        Tap(host, Button<PopupButton>(host, b => b.popup is BagPopup && b.IsActiveAndEnabled).Owner);
-        host.Step();
-        TapLabelled(host, HudAssembly.GAME_TAB);
-        TapLabelled(host, HudAssembly.SAVES);
-    }
+    /// <summary>Taps the gear, which opens the settings popup.</summary>
+    public static void OpenSettings(HeadlessHost host) => Tap(host, Button<PopupButton>(host, b => b.popup is SettingsPopup).Owner);
 
     public static T Button<T>(HeadlessHost host, Func<T, bool>? which = null)
         where T : Component =>

@@ -1,3 +1,5 @@
+using Hordespire.Engine.Effects;
+
 namespace Hordespire.Game.Tests;
 
 public sealed class FloorManagerTests
@@ -148,6 +150,32 @@ public sealed class FloorManagerTests
         Assert.Equal(target, rig.Camera.Owner.LocalPosition);
         rig.Step(10);
         Assert.Equal(target, rig.Camera.Owner.LocalPosition);
+    }
+
+    [Fact]
+    public void The_glide_eases_in_and_out_and_with_reduced_motion_the_camera_jumps_to_its_floor()
+    {
+        using var rig = new SpireRig();
+        rig.Step();
+        float start = rig.Camera.Owner.LocalPosition.Y;
+
+        rig.Move(goDown: false);
+        var heights = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Step();
+            heights.Add(rig.Camera.Owner.LocalPosition.Y - start);
+        }
+
+        // The first step is shorter than the second (it eases in) and the last far shorter than the quickest.
+        float Step(int i) => heights[i] - (i == 0 ? 0f : heights[i - 1]);
+        Assert.True(Step(0) < Step(1), $"first steps {Step(0)}, {Step(1)}");
+        float quickest = Enumerable.Range(0, 29).Max(Step);
+        Assert.True(Step(28) < quickest / 10, $"the glide should settle softly: {Step(28)} against {quickest}");
+
+        MotionSettings.For(rig.Host.Context).ReducedMotion = true;
+        rig.Move(goDown: true);
+        Assert.Equal(rig.FloorManager.finalCameraPosition, rig.Camera.Owner.LocalPosition);
     }
 
     [Fact]

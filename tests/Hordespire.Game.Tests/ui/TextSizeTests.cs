@@ -57,6 +57,51 @@ public sealed class TextSizeTests
         Assert.Empty(rig.Errors());
     }
 
+    /// <summary>
+    /// The settings popup and every page of the statistics page read too, at the smallest, the default and the
+    /// largest text size: a smaller text size shrinks only what stays readable.
+    /// </summary>
+    [Theory]
+    [InlineData(GameSettings.MIN_TEXT_SCALE)]
+    [InlineData(100)]
+    [InlineData(GameSettings.MAX_TEXT_SCALE)]
+    public void The_settings_and_the_statistics_read_in_the_default_window_at_every_text_size(int textScale)
+    {
+        float capShare = CapHeightShare(Directory.GetFiles(Path.Combine(ContentCopy.Real, "fonts"), "*.ttf").Order(StringComparer.Ordinal).First());
+        using var rig = new SceneRig(displayWidth: 540, displayHeight: 960);
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() => rig.Find<SettingsManager>().Change(s => s.textScale = textScale));
+        rig.Host.Step();
+        int looked = 0;
+
+        void Look(string where, SceneObject within)
+        {
+            rig.Host.Within(() =>
+            {
+                foreach (TextLabel label in within.GetComponentsInChildren<TextLabel>())
+                {
+                    System.Numerics.Matrix3x2 m = UiGeometry.LocalToScreen(label.Owner)!.Value;
+                    float capitals = label.fontSize * MathF.Abs(m.M22) * capShare;
+                    looked++;
+                    Assert.True(capitals >= SMALLEST_CAPITALS - 0.01f, $"{where} at {textScale} %: '{label.text}' ({Where(label.Owner)}) has capitals {capitals:0.0} px tall");
+                }
+            });
+        }
+
+        Look("the screen", rig.Find<UiManager>().Owner);
+        Screen.OpenSettings(rig.Host);
+        Look("the settings", rig.Find<SettingsPopup>().Owner);
+        Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup is StatisticsPopup).Owner);
+        foreach (StatisticsPageButton tab in rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<StatisticsPageButton>()))
+        {
+            Screen.Tap(rig.Host, tab.Owner);
+            Look($"the statistics' page {tab.page}", rig.Find<StatisticsPopup>().Owner);
+        }
+
+        Assert.True(looked > 40, $"only {looked} labels were looked at");
+        Assert.Empty(rig.Errors());
+    }
+
     /// <summary>The font's cap height over its ascent and descent (OS/2 sCapHeight, hhea ascender and descender).</summary>
     private static float CapHeightShare(string fontFile)
     {

@@ -15,5 +15,6 @@ public static class Catalog
         .. CombatSheet.Jobs(),
         .. UiSheet.Jobs(),
         .. DialogueSheet.Jobs(),
+        .. EffectSheet.Jobs(),
     ];
 }

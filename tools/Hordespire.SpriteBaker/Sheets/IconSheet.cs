@@ -38,6 +38,8 @@ public static class IconSheet
         yield return Icon("ui/icon_research", "alembic");
         yield return Icon("ui/icon_sound_on", "speaker-high-volume");
         yield return Icon("ui/icon_sound_off", "muted-speaker");
+        yield return Icon("ui/icon_settings", "gear");
+        yield return Icon("ui/icon_statistics", "chart-increasing");
         yield return Icon("ui/view_tower", "castle");
         yield return Icon("ui/view_maze", "world-map");
 

@@ -3,16 +3,14 @@ using Hordespire.Engine.Ui;
 namespace Hordespire.Game;
 
 /// <summary>
-/// The popups of the stored game as a whole, in the overlay's 1080 × 1920 units: the "SAVES" popup with
-/// "Restore a backup…", "Export save" and "Import save" (opened by the "Saves" button of the bag's "Game" page), the
-/// list of dated copies, and the confirmation that every replacement of the game asks first, which also tells
-/// how an export or an import went. The watcher that offers the copies after a start that could not read the
-/// game goes on an object that is always active (<see cref="Parts.AddWatcher"/>).
+/// The stored game as a whole, in the overlay's 1080 × 1920 units: the buttons "Restore a backup…", "Export
+/// save" and "Import save", which the settings popup holds (<see cref="Entries"/>), the list of dated copies,
+/// and the confirmation that every replacement of the game asks first, which also tells how an export or an
+/// import went. The watcher that offers the copies after a start that could not read the game goes on an
+/// object that is always active (<see cref="Parts.AddWatcher"/>).
 /// </summary>
 internal static class BackupsAssembly
 {
-    public const string SAVES = "Saves";
-    public const string SAVES_TITLE = "SAVES";
     public const string RESTORE = "Restore a backup…";
     public const string EXPORT = "Export save";
     public const string IMPORT = "Import save";
@@ -22,10 +20,10 @@ internal static class BackupsAssembly
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
     private static readonly Color Dim = new(0, 0, 0, 0.6f);
 
-    /// <summary>What the overlay wires in: the popups, the button that opens the saves popup, and the watcher's object.</summary>
-    public sealed record Parts(Popup SavesPopup, BackupsPopup Backups, ConfirmPopup Confirm)
+    /// <summary>What the overlay wires in: the popups, what the buttons need, and the watcher's object.</summary>
+    public sealed record Parts(BackupsPopup Backups, ConfirmPopup Confirm, SceneContent Content, Func<Sound> Click)
     {
-        public IEnumerable<Popup> Popups => [SavesPopup, Backups, Confirm];
+        public IEnumerable<Popup> Popups => [Backups, Confirm];
 
         public void AddWatcher(SceneObject alwaysActive) => alwaysActive.AddComponent<RestoreChoiceWatcher>().backupsPopup = Backups;
     }
@@ -34,10 +32,7 @@ internal static class BackupsAssembly
     {
         ConfirmPopup confirm = Confirmation(content, gameUi, click);
         BackupsPopup backups = Backups(content, gameUi, confirm, click);
-        Popup saves = SavesPopup(content, gameUi, backups, confirm, click);
-
-        // The button that opens the saves popup is on the bag's "Game" page (HudAssembly).
-        return new Parts(saves, backups, confirm);
+        return new Parts(backups, confirm, content, click);
     }
 
     /// <summary>A title on a ribbon over the top edge of <paramref name="bg"/>, whose height is <paramref name="height"/>.</summary>
@@ -156,34 +151,28 @@ internal static class BackupsAssembly
         return entry;
     }
 
-    /// <summary>The "SAVES" popup: the three ways to the stored game as a whole, and "Close".</summary>
-    private static Popup SavesPopup(SceneContent content, SceneObject gameUi, BackupsPopup backups, ConfirmPopup confirm, Func<Sound> click)
+    /// <summary>
+    /// The three ways to the stored game as a whole, as buttons on <paramref name="parent"/>: "Restore a
+    /// backup…" across the top at <paramref name="top"/>, "Export save" and "Import save" side by side under it,
+    /// all within <paramref name="width"/>.
+    /// </summary>
+    public static void Entries(Parts parts, SceneObject parent, float top, float width)
     {
-        (SceneObject popup, SceneObject bg) = Panel(content, gameUi, "saves popup", new Vector2(0, 60), new Vector2(780, 820));
-        Popup component = popup.AddComponent<Popup>();
-        component.isEnabled = false;
-        Ribbon(content, bg, 820, SAVES_TITLE);
-
-        SceneObject restore = TextButton(content, bg, "restore a backup", new Vector2(0, 210), new Vector2(620, 130), RESTORE, 46, NamedSprites.BUTTON_GREEN);
+        (SceneContent content, Func<Sound> click) = (parts.Content, parts.Click);
+        SceneObject restore = TextButton(content, parent, "restore a backup", new Vector2(0, top), new Vector2(width, 120), RESTORE, 46, NamedSprites.BUTTON_GREEN);
         RestoreBackupButton r = restore.AddComponent<RestoreBackupButton>();
-        r.backupsPopup = backups;
+        r.backupsPopup = parts.Backups;
         r.clickSound = click();
 
-        SceneObject export = TextButton(content, bg, "export save", new Vector2(0, 50), new Vector2(620, 130), EXPORT, 46, NamedSprites.BUTTON_GREEN);
+        float half = (width - 20) / 2;
+        SceneObject export = TextButton(content, parent, "export save", new Vector2(-(half + 20) / 2, top - 140), new Vector2(half, 120), EXPORT, 46, NamedSprites.BUTTON_GREEN);
         ExportSaveButton e = export.AddComponent<ExportSaveButton>();
-        e.confirmPopup = confirm;
+        e.confirmPopup = parts.Confirm;
         e.clickSound = click();
 
-        SceneObject import = TextButton(content, bg, "import save", new Vector2(0, -110), new Vector2(620, 130), IMPORT, 46, NamedSprites.BUTTON_GREEN);
+        SceneObject import = TextButton(content, parent, "import save", new Vector2((half + 20) / 2, top - 140), new Vector2(half, 120), IMPORT, 46, NamedSprites.BUTTON_GREEN);
         ImportSaveButton i = import.AddComponent<ImportSaveButton>();
-        i.confirmPopup = confirm;
+        i.confirmPopup = parts.Confirm;
         i.clickSound = click();
-
-        SceneObject close = TextButton(content, bg, "close", new Vector2(0, -290), new Vector2(400, 130), CLOSE, 46, NamedSprites.PANEL_DARK);
-        ButtonClosePopup closer = close.AddComponent<ButtonClosePopup>();
-        closer.popup = component;
-        closer.clickSound = click();
-        popup.SetActive(false);
-        return component;
     }
 }

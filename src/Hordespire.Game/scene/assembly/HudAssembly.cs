@@ -5,7 +5,7 @@ namespace Hordespire.Game;
 /// <summary>
 /// The heads-up pieces of the overlay, laid out by hud.json in the units of the 1080 × 1920 reference screen:
 /// the resource counters at the top left, the bag button beside the screen switch, the bag with its two tabs
-/// (the wallet, and the game's save, new-game and saves buttons), and the title of the level in the maze
+/// (the wallet, and the game's save and new-game buttons), and the title of the level in the maze
 /// screen's top band. Every text is at least 44 units tall, so its capitals read in the smallest window.
 /// </summary>
 internal static class HudAssembly
@@ -15,10 +15,9 @@ internal static class HudAssembly
     public const string GAME_TAB = "Game";
     public const string SAVE = "SAVE";
     public const string NEW_GAME = "NEW GAME";
-    public const string SAVES = "SAVES";
     public const string SAVING_NOTE = "The game also saves itself as you play.";
     public const string NEW_GAME_NOTE = "From the first level, asked first.";
-    public const string SAVES_NOTE = "Backups, export and import.";
+    public const string BACKUPS_NOTE = "Backups, export, import: in the settings.";
 
     private static readonly Color Gold = Color.FromBytes(255, 226, 140);
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
@@ -68,8 +67,8 @@ internal static class HudAssembly
 
     /// <summary>
     /// The bag over a dimmed screen: a panel with its ribbon and close button, the tabs "Resources" and "Game",
-    /// the wallet's grid on the first page and on the second the save button, the new-game button (which asks
-    /// first, in the confirmation of the saves) and the button of the saves' popup.
+    /// the wallet's grid on the first page and on the second the save button and the new-game button (which
+    /// asks first, in the confirmation of the saves).
     /// </summary>
     public static BagPopup Bag(SceneContent content, SceneObject gameUi, BackupsAssembly.Parts saves, Sound clickSound)
     {
@@ -112,11 +111,7 @@ internal static class HudAssembly
         newGame.clickSound = ScenePieces.Copy(clickSound);
         Note(gamePage, NEW_GAME_NOTE, new Vector2(0, -20));
 
-        SceneObject savesButton = TextButton(content, gamePage, "saves", new Vector2(0, -200), new Vector2(520, 124), NamedSprites.BUTTON_GREEN, SAVES, out _);
-        PopupButton openSaves = savesButton.AddComponent<PopupButton>();
-        openSaves.popup = saves.SavesPopup;
-        openSaves.clickSound = ScenePieces.Copy(clickSound);
-        Note(gamePage, SAVES_NOTE, new Vector2(0, -310));
+        Note(gamePage, BACKUPS_NOTE, new Vector2(0, -200));
 
         gamePage.SetActive(false);
         popup.SetActive(false);

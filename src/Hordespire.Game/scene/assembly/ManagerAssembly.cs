@@ -1,3 +1,6 @@
+using Hordespire.Engine.Effects;
+using Hordespire.Engine.Ui;
+
 namespace Hordespire.Game;
 
 /// <summary>
@@ -136,11 +139,46 @@ internal static class ManagerAssembly
         EffectManager effects = Add<EffectManager>(parts.root, "effects");
         effects.killEffect = killEffect;
         effects.animationContainer = world.effects;
+        Effects(effects, content, world);
         parts.game.effectManager = effects;
 
         TowerManager towerManager = Add<TowerManager>(parts.root, "tower manager");
         towerManager.towers = towers;
         parts.game.towerManager = towerManager;
+    }
+
+    /// <summary>
+    /// The effects layer: the tweens beside the effect manager, the particles in the world, and the kill
+    /// rewards on a world-space canvas above the maze's pieces; the overlay adds the banner. The pools are made
+    /// here, whole, so that playing never makes another object for an effect.
+    /// </summary>
+    private static void Effects(EffectManager effects, SceneContent content, WorldParts world)
+    {
+        EffectsData data = content.Effects;
+        effects.data = data;
+        effects.tweens = effects.Owner.AddComponent<Tweener>();
+
+        var particles = new ParticleEmitter { capacity = data.particlePool };
+        ScenePieces.Child(world.effects, "particles").AddComponent(particles);
+        effects.particles = particles;
+
+        var canvasObject = new SceneObject("kill rewards") { LocalScale = new Vector3(1f / SceneLayout.WORLD_CANVAS_UNITS, 1f / SceneLayout.WORLD_CANVAS_UNITS, 1f) };
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.WorldSpace;
+        canvas.sortingOrder = SceneLayout.KILL_REWARD_ORDER;
+        var texts = new FloatingTextPool
+        {
+            capacity = data.killTextPool,
+            fontSize = data.killTextFontSize,
+            iconSize = new Vector2(data.killTextIconSize, data.killTextIconSize),
+            labelSize = new Vector2(data.killTextFontSize * 5, data.killTextFontSize * 1.6f),
+        };
+        ScenePieces.Child(canvasObject, "texts").AddComponent(texts);
+        effects.killTexts = texts;
+
+        MazeData maze = content.Maze;
+        var size = new Vector2((maze.xTiles + 2) * maze.cellSize, (maze.yTiles + 2) * maze.cellSize);
+        effects.mazeArea = new Bounds2D(maze.centre, size);
     }
 
     /// <summary>The locations and the generator, measuring its grid by the maze's corner cell.</summary>

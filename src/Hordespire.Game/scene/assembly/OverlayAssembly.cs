@@ -58,21 +58,31 @@ internal static class OverlayAssembly
         SceneObject hudButtons = UiPieces.Control("hud buttons", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
+        // The gear first, so that the popups draw over it.
+        PopupButton gear = SettingsAssembly.Gear(content, gameUi, new Vector2(440, 660), 120, Click(content));
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, click);
         NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
         BackupsAssembly.Parts saves = BackupsAssembly.Build(content, gameUi, () => Click(content));
+        StatisticsPopup statistics = StatisticsAssembly.Build(content, gameUi, Click(content));
+        SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics, saves);
+        gear.popup = settings;
         BagPopup bag = HudAssembly.Bag(content, gameUi, saves, click);
         PopupButton bagButton = HudAssembly.BagButton(content, hudButtons, bag, click);
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, .. saves.Popups, bag];
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, settings, statistics, .. saves.Popups, bag];
         ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
+        managers.game.GetEffectManager().banner = Banner(content, gameUi);
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
         DialogueTargets.Register(conversations, up);
+
+        InterfaceScale scale = ScenePieces.Child(root, "interface scale").AddComponent<InterfaceScale>();
+        scale.containers = [floorUi, gameUi];
+        managers.game.GetSettingsManager().interfaceScale = scale;
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
         swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [.. ui.allPopups.Select(p => p.Owner), conversations.panel!.Owner];
@@ -247,6 +257,30 @@ internal static class OverlayAssembly
         return button;
     }
 
+    /// <summary>
+    /// The banner of a passed level across the middle of the screen, above the popups: the ribbon with the
+    /// headline and a dark copy of it behind. It takes no tap, so it never stands between a finger and a button.
+    /// </summary>
+    private static LevelBanner Banner(SceneContent content, SceneObject gameUi)
+    {
+        EffectsData data = content.Effects;
+        SceneObject o = UiPieces.Control("level banner", gameUi, new Vector2(0, 150), new Vector2(1040, 230));
+        Image ribbon = UiPieces.AddImage(o, Find(content, NamedSprites.RIBBON), raycast: false, preserveAspect: true);
+        TextLabel shadow = UiPieces.Label("shadow", o, new Vector2(5, 14), new Vector2(760, 110), string.Empty, 74, new Color(0.1f, 0.04f, 0.02f, 0.6f));
+        TextLabel headline = UiPieces.Label("headline", o, new Vector2(0, 19), new Vector2(760, 110), string.Empty, 74, Color.White);
+        shadow.wrap = false;
+        headline.wrap = false;
+        LevelBanner banner = o.AddComponent<LevelBanner>();
+        banner.ribbon = ribbon;
+        banner.headline = headline;
+        banner.shadow = shadow;
+        banner.inSeconds = data.bannerInSeconds;
+        banner.holdSeconds = data.bannerHoldSeconds;
+        banner.outSeconds = data.bannerOutSeconds;
+        banner.popupDelaySeconds = data.popupDelaySeconds;
+        return banner;
+    }
+
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
     private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
     {
@@ -296,6 +330,8 @@ internal static class OverlayAssembly
         continueBtn.clickSound = Click(content);
         next.SetActive(false);
 
+        // The popup fades in as a whole after the banner of the passed level.
+        popup.AddComponent<CanvasGroup>();
         RewardPopup component = popup.AddComponent<RewardPopup>();
         component.isEnabled = false;
         component.rewardPlacements = content.Rewards.rewardPlacements;

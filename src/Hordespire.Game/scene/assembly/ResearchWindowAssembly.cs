@@ -63,7 +63,8 @@ internal static class ResearchWindowAssembly
     {
         SceneObject button = UiPieces.Control("refresh", panel, new Vector2(382, HeaderY), new Vector2(250, 96));
         UiPieces.AddImage(button, content.Sprite(NamedSprites.BUTTON_GREEN), sliceScale: 0.7f, raycast: true);
-        button.AddComponent(new RefreshResearchesButton { clickSound = ScenePieces.Copy(content.Audio.clickSound) });
+        var refresh = new RefreshResearchesButton { clickSound = ScenePieces.Copy(content.Audio.clickSound) };
+        button.AddComponent(refresh);
         UiPieces.Picture("icon", button, new Vector2(-78, 2), new Vector2(64, 64), content.Sprite(NamedSprites.ICON_REFRESH));
 
         TextLabel free = UiPieces.Label("free refreshes", button, new Vector2(-12, 0), new Vector2(52, 64), string.Empty, 44, Color.White);
@@ -82,6 +83,10 @@ internal static class ResearchWindowAssembly
         });
         cost.SetActive(false);
         window.refreshCostObject = cost;
+
+        // Added last, so that its flash is drawn over the colour the price widget gives the amount every frame.
+        refresh.refusal = new RefusalSign { price = amount, shaken = button };
+        button.AddComponent(refresh.refusal);
     }
 
     /// <summary>One offer: a research button with the unit's picture, the stat with its value, the price, and the bought cover.</summary>
@@ -114,6 +119,10 @@ internal static class ResearchWindowAssembly
         UiPieces.Label("text", done, new Vector2(0, -56), new Vector2(280, 60), "LEARNED", 44, Learned);
         done.SetActive(false);
 
-        card.AddComponent(new ResearchButton { researchDoneOverlay = done, clickSound = ScenePieces.Copy(content.Audio.clickSound) });
+        // The refusal sign is added after the price widget, so that its flash is drawn over the colour the
+        // widget gives the amount every frame.
+        var refusal = new RefusalSign { price = amount, shaken = card };
+        card.AddComponent(refusal);
+        card.AddComponent(new ResearchButton { researchDoneOverlay = done, clickSound = ScenePieces.Copy(content.Audio.clickSound), refusal = refusal });
     }
 }

@@ -46,6 +46,12 @@ public static class NamedSprites
     public const string VIEW_TOWER = "ui/view_tower";
     public const string FLOOR_UP = "ui/floor_up";
     public const string FLOOR_DOWN = "ui/floor_down";
+    public const string ICON_SETTINGS = "ui/icon_settings";
+    public const string ICON_STATISTICS = "ui/icon_statistics";
+    public const string ICON_SOUND_ON = "ui/icon_sound_on";
+    public const string ICON_SOUND_OFF = "ui/icon_sound_off";
+    public const string BUTTON_GREY = "ui/button_grey";
+    public const string BUTTON_YELLOW = "ui/button_yellow";
 
     /// <summary>The stats the production panel shows, each with its icon <see cref="StatIcon"/>.</summary>
     public static readonly string[] Stats = ["health", "attack", "speed"];

@@ -29,6 +29,8 @@ public sealed class SceneContent
     public const string RESEARCH_FILE = "research.json";
     public const string REWARDS_FILE = "rewards.json";
     public const string IDLE_FILE = "idle.json";
+    public const string STATISTICS_FILE = "statistics.json";
+    public const string EFFECTS_FILE = "effects.json";
     public const string HUD_FILE = "hud.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
@@ -78,6 +80,9 @@ public sealed class SceneContent
     public SpeechPanelStyle SpeechPanel { get; private set; } = new();
     public ResearchData Research { get; private set; } = new();
     public IdleData Idle { get; private set; } = new();
+    public EffectsData Effects { get; private set; } = new();
+
+    public StatisticsData Statistics { get; private set; } = new();
 
     public HudData Hud { get; private set; } = new();
 
@@ -122,6 +127,8 @@ public sealed class SceneContent
         DialogueData? dialogue = reader.Read<DialogueData>(DIALOGUE_FILE, (d, c) => d.Check(c, conversations, levels));
         ResearchData? research = reader.Read<ResearchData>(RESEARCH_FILE, (d, c) => d.Check(c));
         IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
+        StatisticsData? statistics = reader.Read<StatisticsData>(STATISTICS_FILE, (d, c) => d.Check(c));
+        EffectsData? effects = reader.Read<EffectsData>(EFFECTS_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -138,6 +145,8 @@ public sealed class SceneContent
         content.Research = research ?? new();
         content.Rewards = rewards ?? new();
         content.Idle = idle ?? new();
+        content.Statistics = statistics ?? new();
+        content.Effects = effects ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.

@@ -68,6 +68,17 @@ internal static class MazeTemplates
             content.Sprite(NamedSprites.BAR_BACKGROUND), content.Sprite(NamedSprites.BAR_FILL),
             Color.FromBytes(HealthIndicator.INITIAL_RED, HealthIndicator.INITIAL_GREEN, 0), inset: size.Y * 0.18f, sliceScale: size.Y / 32f);
         slider.Value = 1f;
+
+        // Notches at each quarter, over the fill: the share of health left reads off the bar without its
+        // colour, which only repeats it.
+        for (int quarter = 1; quarter < HealthIndicator.NOTCHES + 1; quarter++)
+        {
+            float x = (-size.X * 0.5f) + (size.X * quarter / (HealthIndicator.NOTCHES + 1));
+            Image notch = UiPieces.Control(HealthIndicator.NOTCH_NAME, bar, new Vector2(x, 0), new Vector2(Math.Max(1f, size.X * 0.012f), size.Y * 0.64f)).AddComponent<Image>();
+            notch.color = new Color(0.08f, 0.08f, 0.1f, 0.75f);
+            notch.raycastTarget = false;
+        }
+
         bar.AddComponent<HealthIndicator>();
         return bar;
     }

@@ -1,0 +1,72 @@
+using Hordespire.Engine.Ui;
+
+namespace Hordespire.Game.Tests;
+
+/// <summary>The text size of the settings on the real overlay: blocks grow about their edge of the screen, as far as the screen holds them.</summary>
+public sealed class InterfaceScaleTests
+{
+    [Fact]
+    public void At_150_percent_a_corner_button_grows_about_its_corner_and_nothing_leaves_the_screen()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        SceneObject gear = Screen.Button<PopupButton>(rig.Host, b => b.popup is SettingsPopup).Owner;
+        SceneObject panel = rig.Find<SettingsPopup>().Owner.FindChild(InterfaceScale.POPUP_PANEL_NAME)!;
+        SceneObject production = rig.Find<UiManager>().Owner.FindPath("Floor UI/production panel")!;
+        Vector3 gearAt = gear.LocalPosition, panelAt = panel.LocalPosition;
+
+        SetTextScale(rig, 150);
+        Assert.Equal(1.5f, gear.LocalScale.X, 4);
+        // Its margins to the right and the top edge grow with it.
+        Assert.Equal((540 - gearAt.X) * 1.5f, 540 - gear.LocalPosition.X, 3);
+        Assert.Equal((960 - gearAt.Y) * 1.5f, 960 - gear.LocalPosition.Y, 3);
+
+        // A popup's panel grows in its place, only as far as the screen holds it; a panel nearly as wide as the screen hardly grows.
+        float fit = Math.Min(1080 / UiRect.Of(panel).size.X, 1920 / UiRect.Of(panel).size.Y);
+        Assert.Equal(Math.Min(1.5f, fit), panel.LocalScale.X, 4);
+        Assert.Equal(panelAt, panel.LocalPosition);
+        Assert.Equal(1080 / UiRect.Of(production).size.X, production.LocalScale.X, 4);
+
+        rig.Host.Within(() =>
+        {
+            foreach (SceneObject block in rig.Find<UiManager>().Owner.FindChild("Game UI")!.Children)
+            {
+                Vector2 half = UiRect.Of(block).size * block.LocalScale.X / 2;
+                if (half.X < 540 && half.Y < 960)
+                {
+                    Assert.InRange(block.LocalPosition.X, -540 + half.X - 0.01f, 540 - half.X + 0.01f);
+                    Assert.InRange(block.LocalPosition.Y, -960 + half.Y - 0.01f, 960 - half.Y + 0.01f);
+                }
+            }
+        });
+
+        // Back at 100 %, everything is where the scene placed it.
+        SetTextScale(rig, 100);
+        Assert.Equal((gearAt, 1f), (gear.LocalPosition, gear.LocalScale.X));
+        Assert.Equal(1f, panel.LocalScale.X, 4);
+        Assert.Empty(rig.Errors());
+    }
+
+    [Fact]
+    public void A_smaller_text_size_shrinks_a_block_only_as_far_as_its_smallest_text_still_reads()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        SceneObject panel = rig.Find<SettingsPopup>().Owner.FindChild(InterfaceScale.POPUP_PANEL_NAME)!;
+        float smallest = rig.Host.Within(() => panel.GetComponentsInChildren<TextLabel>(includeInactive: true).Min(l => l.fontSize));
+        SceneObject gear = Screen.Button<PopupButton>(rig.Host, b => b.popup is SettingsPopup).Owner;
+
+        SetTextScale(rig, GameSettings.MIN_TEXT_SCALE);
+        Assert.Equal(Math.Max(0.8f, SceneLayout.SMALLEST_FONT_SIZE / smallest), panel.LocalScale.X, 4);
+        Assert.True(panel.LocalScale.X < 1f, "the settings' texts are larger than the smallest, so the panel shrinks a little");
+
+        // The gear has no text: it takes the whole setting.
+        Assert.Equal(0.8f, gear.LocalScale.X, 4);
+    }
+
+    private static void SetTextScale(SceneRig rig, int percent)
+    {
+        rig.Host.Within(() => rig.Find<SettingsManager>().Change(s => s.textScale = percent));
+        rig.Host.Step();
+    }
+}
