@@ -14,13 +14,16 @@ using RlColor = Raylib_cs.Color;
 
 // The window benchmark: the same picture drawn through our scene layer and window host, and by a plain
 // raylib loop, each in a fresh process of its own (so each opens one window and starts cold), one after
-// the other in one run, each measured for --seconds after --warmup seconds.
-// Run it under a display, e.g.: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Hordespire.WindowBench
+// the other in one run, each measured for --seconds after --warmup seconds. With --layout side-by-side the
+// window is 1600 x 900 and holds two halves, each with its own camera and its own 2,000 sprites, as a wide
+// window shows the tower and the maze; the plain loop draws the same two halves, each clipped to its half.
+// Run it under a display, e.g.: xvfb-run -a -s "-screen 0 1920x1200x24" dotnet run -c Release --project bench/Hordespire.WindowBench
 int sprites = 2000;
 double seconds = 10, warmup = 2;
 string font = RaylibHostOptions.DefaultFallbackFont;
 string? phase = null;
 int rounds = 3;
+string layoutName = "single";
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -31,15 +34,24 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--font": font = args[i + 1]; break;
         case "--phase": phase = args[i + 1]; break;
         case "--rounds": rounds = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture)); break;
+        case "--layout": layoutName = args[i + 1]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 
-var scene = new BenchScene(sprites, seed: 1);
+BenchLayout layout = layoutName switch
+{
+    "single" => BenchLayout.Single,
+    "side-by-side" => BenchLayout.SideBySide,
+    _ => throw new ArgumentException($"--layout is single or side-by-side, not '{layoutName}'"),
+};
+
+// One set of sprites for each half, each half's own (the pictures are the first set's, shared).
+BenchScene[] scenes = Enumerable.Range(0, layout.Halves).Select(h => new BenchScene(sprites, seed: 1 + h)).ToArray();
 if (phase is not null)
 {
     // One measured run in this process; the parent reads the last line.
-    Measurement m = phase == "ours" ? RunOurs(scene, font, seconds, warmup) : RunPlain(scene, font, seconds, warmup);
+    Measurement m = phase == "ours" ? RunOurs(scenes, layout, font, seconds, warmup) : RunPlain(scenes, layout, font, seconds, warmup);
     Console.WriteLine("RESULT " + JsonSerializer.Serialize(m.Record(), Summary.Json));
     return 0;
 }
@@ -62,12 +74,20 @@ for (int r = 0; r < rounds; r++)
 
 Summary ours = Summary.Of(ourRecords), plain = Summary.Of(plainRecords);
 
-Console.WriteLine($"sprites {sprites}, screen controls {BenchScene.Labels + BenchScene.Panels}, window 540 x 960, {seconds:0} s measured each in {rounds} turns, each after {warmup:0} s warm-up");
+Console.WriteLine($"sprites {sprites}{(layout.Halves > 1 ? $" in each of {layout.Halves} halves" : string.Empty)}, screen controls {BenchScene.Labels + BenchScene.Panels}, window {layout.Width} x {layout.Height}, {seconds:0} s measured each in {rounds} turns, each after {warmup:0} s warm-up");
 Console.WriteLine(ours.Describe("scene layer"));
 Console.WriteLine(plain.Describe("plain loop "));
 double ratio = ours.MedianFrame / plain.MedianFrame;
 Console.WriteLine($"frame-time ratio (median, ours / plain): {ratio:0.000}");
 Console.WriteLine($"start-up to first drawn frame: {ours.StartupMilliseconds:0} ms");
+if (layout.Halves > 1)
+{
+    // Side by side the window is three times the pixels; filling them is the machine's, alike for both.
+    bool sideOk = ratio <= 1.15 && ours.MaxDrawCalls <= 4;
+    Console.WriteLine(sideOk ? "goals met" : "goals NOT met (ratio <= 1.15, <= 4 draw calls)");
+    return 0;
+}
+
 bool ok = ratio <= 1.15 && 1000 / ours.MedianFrame >= 60 && ours.MedianCpu < 2 && ours.MaxDrawCalls <= 4 && ours.StartupMilliseconds < 1000;
 Console.WriteLine(ok ? "goals met" : "goals NOT met (ratio <= 1.15, >= 60 FPS, CPU < 2 ms, <= 4 draw calls, start-up < 1 s)");
 return 0;
@@ -101,17 +121,19 @@ static PhaseRecord? RunPhase(string phase, string[] args)
     return JsonSerializer.Deserialize<PhaseRecord>(line["RESULT ".Length..], Summary.Json);
 }
 
-static Measurement RunOurs(BenchScene scene, string font, double seconds, double warmup)
+static Measurement RunOurs(BenchScene[] scenes, BenchLayout layout, string font, double seconds, double warmup)
 {
     var options = new RaylibHostOptions
     {
         Title = "Hordespire bench: scene layer",
         TargetFps = 0,
         Resizable = false,
+        WindowWidth = layout.Width,
+        WindowHeight = layout.Height,
         FontPath = font,
         Host = new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "hordespire-window-bench"), SceneName = "bench" },
     };
-    using var host = new RaylibHost(options, registry => registry.Register("bench", context => Build(context, scene)));
+    using var host = new RaylibHost(options, registry => registry.Register("bench", context => Build(context, scenes, layout)));
     host.Init();
     host.Update();
     var m = new Measurement { StartupMilliseconds = host.StartupMilliseconds ?? double.NaN };
@@ -126,32 +148,40 @@ static Measurement RunOurs(BenchScene scene, string font, double seconds, double
     return m;
 }
 
-static void Build(EngineContext context, BenchScene scene)
+static void Build(EngineContext context, BenchScene[] scenes, BenchLayout layout)
 {
-    var cam = new SceneObject("camera") { LocalPosition = new Vector3(0, 0, -10) };
-    cam.AddComponent<Camera>().orthographicSize = BenchScene.ViewHalfHeight;
-    foreach (Sprite s in scene.Pictures)
+    foreach (Sprite s in scenes[0].Pictures)
     {
         context.Assets.Register(s);
     }
 
-    var world = new SceneObject("world");
-    for (int i = 0; i < scene.Items.Length; i++)
+    for (int h = 0; h < scenes.Length; h++)
     {
-        BenchScene.Item item = scene.Items[i];
-        var o = new SceneObject("sprite", world)
+        // Each half's world lies far from the other's, seen by that half's own camera.
+        var cam = new SceneObject("camera") { LocalPosition = new Vector3(h * BenchLayout.WorldApart, 0, -10) };
+        Camera camera = cam.AddComponent<Camera>();
+        camera.orthographicSize = BenchScene.ViewHalfHeight;
+        camera.viewport = layout.Part(h);
+
+        var world = new SceneObject("world") { LocalPosition = new Vector3(h * BenchLayout.WorldApart, 0, 0) };
+        for (int i = 0; i < scenes[h].Items.Length; i++)
         {
-            LocalPosition = new Vector3(item.Position, 0),
-            LocalScale = new Vector3(item.Scale),
-            LocalEulerAngles = new Vector3(0, item.Mirrored ? 180 : 0, 0),
-        };
-        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        r.sprite = scene.Pictures[item.Picture];
-        r.color = item.Tint;
-        r.sortingOrder = item.SortingOrder;
-        o.AddComponent<Drifter>().item = item;
+            BenchScene.Item item = scenes[h].Items[i];
+            var o = new SceneObject("sprite", world)
+            {
+                LocalPosition = new Vector3(item.Position, 0),
+                LocalScale = new Vector3(item.Scale),
+                LocalEulerAngles = new Vector3(0, item.Mirrored ? 180 : 0, 0),
+            };
+            SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+            r.sprite = scenes[0].Pictures[item.Picture];
+            r.color = item.Tint;
+            r.sortingOrder = item.SortingOrder;
+            o.AddComponent<Drifter>().item = item;
+        }
     }
 
+    BenchScene scene = scenes[0];
     var canvas = new SceneObject("overlay");
     canvas.AddComponent<Canvas>();
     for (int i = 0; i < BenchScene.Panels; i++)
@@ -175,20 +205,21 @@ static void Build(EngineContext context, BenchScene scene)
     }
 }
 
-static unsafe Measurement RunPlain(BenchScene scene, string fontPath, double seconds, double warmup)
+static unsafe Measurement RunPlain(BenchScene[] scenes, BenchLayout layout, string fontPath, double seconds, double warmup)
 {
+    BenchScene scene = scenes[0];
     RL.SetTraceLogLevel(TraceLogLevel.Warning);
-    RL.InitWindow(540, 960, "Hordespire bench: plain loop");
+    RL.InitWindow(layout.Width, layout.Height, "Hordespire bench: plain loop");
     var packer = new AtlasPacker();
-    AtlasLayout layout = packer.Pack(scene.Pictures.Select(p => (p.Width, p.Height)).ToList());
-    byte[] page = new byte[layout.PageWidth * layout.PageHeights[0] * 4];
+    AtlasLayout atlasLayout = packer.Pack(scene.Pictures.Select(p => (p.Width, p.Height)).ToList());
+    byte[] page = new byte[atlasLayout.PageWidth * atlasLayout.PageHeights[0] * 4];
     var sources = new Rectangle[scene.Pictures.Length];
     for (int i = 0; i < scene.Pictures.Length; i++)
     {
-        AtlasPlacement at = layout.Placements[i];
+        AtlasPlacement at = atlasLayout.Placements[i];
         for (int y = 0; y < at.Height; y++)
         {
-            Buffer.BlockCopy(scene.Pictures[i].Pixels!, y * at.Width * 4, page, (((at.Y + y) * layout.PageWidth) + at.X) * 4, at.Width * 4);
+            Buffer.BlockCopy(scene.Pictures[i].Pixels!, y * at.Width * 4, page, (((at.Y + y) * atlasLayout.PageWidth) + at.X) * 4, at.Width * 4);
         }
 
         sources[i] = new Rectangle(at.X, at.Y, at.Width, at.Height);
@@ -197,7 +228,7 @@ static unsafe Measurement RunPlain(BenchScene scene, string fontPath, double sec
     Texture2D atlas;
     fixed (byte* data = page)
     {
-        atlas = RL.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = layout.PageWidth, Height = layout.PageHeights[0], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        atlas = RL.LoadTextureFromImage(new Raylib_cs.Image { Data = data, Width = atlasLayout.PageWidth, Height = atlasLayout.PageHeights[0], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     // Sampled as the game's atlas is (smaller copies, trilinear), so both sides draw the same pixels and the
@@ -207,8 +238,14 @@ static unsafe Measurement RunPlain(BenchScene scene, string fontPath, double sec
     Font font = RL.LoadFontEx(fontPath, 64, null, 0);
     RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
-    BenchScene.Item[] items = scene.Items.ToArray();
-    const float ppu = 960f / (2 * BenchScene.ViewHalfHeight);
+    // Where each half draws and the screen's layout, in raylib's pixels (y down), as the scene layer lays them.
+    var display = new Display { Width = layout.Width, Height = layout.Height };
+    BenchScene.Item[][] items = scenes.Select(sc => sc.Items.ToArray()).ToArray();
+    PixelRect[] panes = Enumerable.Range(0, scenes.Length).Select(h => display.PaneOf(layout.Part(h))).ToArray();
+    PixelRect[] areas = Enumerable.Range(0, scenes.Length).Select(h => display.GameAreaOf(layout.Part(h))).ToArray();
+    PixelRect screen = display.GameArea;
+    float ui = screen.Height / 1920f;
+    float uiX = screen.Centre.X, uiY = layout.Height - screen.Centre.Y;
     var m = new Measurement();
     var watch = new Stopwatch();
     double cpu = 0;
@@ -217,42 +254,63 @@ static unsafe Measurement RunPlain(BenchScene scene, string fontPath, double sec
     {
         watch.Restart();
         float dt = RL.GetFrameTime();
-        for (int i = 0; i < items.Length; i++)
+        foreach (BenchScene.Item[] half in items)
         {
-            BenchScene.Step(ref items[i], dt);
+            for (int i = 0; i < half.Length; i++)
+            {
+                BenchScene.Step(ref half[i], dt);
+            }
         }
 
         RL.BeginDrawing();
         RL.ClearBackground(new RlColor(40, 44, 52, 255));
         uint texture = 0;
         calls = 0;
-        foreach (int i in scene.DrawOrder)
+        for (int h = 0; h < items.Length; h++)
         {
-            ref BenchScene.Item it = ref items[i];
-            Rectangle src = sources[it.Picture];
-            float size = 64 / 64f * ppu * it.Scale;
-            if (it.Mirrored)
+            float ppu = areas[h].Height / (2 * BenchScene.ViewHalfHeight);
+            float cx = areas[h].Centre.X, cy = layout.Height - areas[h].Centre.Y;
+            if (items.Length > 1)
             {
-                src.Width = -src.Width;
+                // Each half clipped to itself, as the scene layer clips it; the clip ends a batch.
+                RL.BeginScissorMode((int)panes[h].X, 0, (int)panes[h].Width, layout.Height);
             }
 
-            var dest = new Rectangle(270 + (it.Position.X * ppu), 480 - (it.Position.Y * ppu), size, size);
-            Count(atlas.Id);
-            RL.DrawTexturePro(atlas, src, dest, new Vector2(size / 2, size / 2), 0, Tint(it.Tint));
+            foreach (int i in scenes[h].DrawOrder)
+            {
+                ref BenchScene.Item it = ref items[h][i];
+                Rectangle src = sources[it.Picture];
+                float size = 64 / 64f * ppu * it.Scale;
+                if (it.Mirrored)
+                {
+                    src.Width = -src.Width;
+                }
+
+                var dest = new Rectangle(cx + (it.Position.X * ppu), cy - (it.Position.Y * ppu), size, size);
+                Count(atlas.Id);
+                RL.DrawTexturePro(atlas, src, dest, new Vector2(size / 2, size / 2), 0, Tint(it.Tint));
+            }
+
+            if (items.Length > 1)
+            {
+                RL.EndScissorMode();
+                calls++;
+                texture = 0;
+            }
         }
 
         for (int i = 0; i < BenchScene.Panels; i++)
         {
             Vector2 p = BenchScene.PanelPosition(i);
             Count(atlas.Id);
-            RL.DrawTexturePro(atlas, sources[1], new Rectangle(270 + (p.X * 0.5f) - 45, 480 - (p.Y * 0.5f) - 27.5f, 90, 55), Vector2.Zero, 0, RlColor.White);
+            RL.DrawTexturePro(atlas, sources[1], new Rectangle(uiX + (p.X * ui) - (90 * ui), uiY - (p.Y * ui) - (55 * ui), 180 * ui, 110 * ui), Vector2.Zero, 0, RlColor.White);
         }
 
         for (int i = 0; i < BenchScene.Labels; i++)
         {
             Vector2 p = BenchScene.LabelPosition(i);
             Count(font.Texture.Id);
-            RL.DrawTextEx(font, scene.Texts[i], new Vector2(270 + (p.X * 0.5f), 480 - (p.Y * 0.5f)), 14, 0, RlColor.White);
+            RL.DrawTextEx(font, scene.Texts[i], new Vector2(uiX + (p.X * ui), uiY - (p.Y * ui)), 28 * ui, 0, RlColor.White);
         }
 
         cpu = watch.Elapsed.TotalMilliseconds;

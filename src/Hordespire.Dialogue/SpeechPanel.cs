@@ -8,7 +8,9 @@ namespace Hordespire.Dialogue;
 /// </summary>
 /// <remarks>
 /// A line that points at something on the screen (<see cref="ConversationLine.PointAt"/>) also shows a
-/// glowing frame around it and a hand pointing at it, following it as it moves. A tap inside the frame reaches
+/// glowing frame around it and a hand pointing at it, following it as it moves. The dim leaves the framed
+/// thing out, so that it stands out as the one thing to tap rather than looking greyed out like the rest
+/// of the screen. A tap inside the frame reaches
 /// the thing itself, as if the panel were not there, and goes on to the next line; a thing that is hidden
 /// while the conversation runs is shown inside the frame by its picture. Taps anywhere else, and the keys,
 /// belong to the <see cref="ConversationRunner"/>.
@@ -28,6 +30,8 @@ public sealed class SpeechPanel : Component
 
     internal Canvas? canvas;
     internal Image? dim;
+    /// <summary>The dim around the framed thing while a line points at something: below, above, left and right of it.</summary>
+    internal readonly Image[] shades = new Image[4];
     internal Image? portrait;
     internal TextLabel? nameLabel;
     internal TextLabel? textLabel;
@@ -183,11 +187,15 @@ public sealed class SpeechPanel : Component
         if (!showable)
         {
             target = null;
+            Shade(null);
             return;
         }
 
         PanelBox b = box!.Value;
         SetBox(highlight.Owner, new PanelBox(b.Centre, b.Size + new Vector2(2 * HIGHLIGHT_MARGIN)));
+
+        // The frame's ring runs along the thing's edge, so the dim stopping there leaves no seam in sight.
+        Shade(b);
         float pulse = 0.75f + (0.25f * MathF.Sin(clock * MathF.PI * 2f));
         highlight.color = new Color(1, 1, 1, pulse);
 
@@ -208,6 +216,73 @@ public sealed class SpeechPanel : Component
         pointer.Owner.LocalPosition = new Vector3(at, 0);
         pointer.Owner.LocalEulerAngles = new Vector3(0, 0, turn);
         pointer.Owner.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
+    }
+
+    /// <summary>
+    /// Dims the whole screen but <paramref name="hole"/>: the dim itself, which takes the taps that go on,
+    /// turns clear, and four shades of its colour cover what lies around the hole. Without a hole the dim
+    /// covers everything.
+    /// </summary>
+    private void Shade(PanelBox? hole)
+    {
+        if (dim is null)
+        {
+            return;
+        }
+
+        dim.color = hole is null ? style.dimColor : new Color(style.dimColor.r, style.dimColor.g, style.dimColor.b, 0f);
+        PanelBox screen = PaneBox();
+        PanelBox[] around = [];
+        if (hole is PanelBox h)
+        {
+            float left = Math.Clamp(h.Left, screen.Left, screen.Right), right = Math.Clamp(h.Right, screen.Left, screen.Right);
+            float bottom = Math.Clamp(h.Bottom, screen.Bottom, screen.Top), top = Math.Clamp(h.Top, screen.Bottom, screen.Top);
+            around =
+            [
+                PanelBox.FromEdges(screen.Left, screen.Bottom, screen.Right, bottom),
+                PanelBox.FromEdges(screen.Left, top, screen.Right, screen.Top),
+                PanelBox.FromEdges(screen.Left, bottom, left, top),
+                PanelBox.FromEdges(right, bottom, screen.Right, top),
+            ];
+        }
+
+        for (int i = 0; i < shades.Length; i++)
+        {
+            Image? shade = shades[i];
+            if (shade is null)
+            {
+                continue;
+            }
+
+            bool shown = i < around.Length && around[i].Size.X > 0 && around[i].Size.Y > 0;
+            shade.Owner.SetActive(shown);
+            if (shown)
+            {
+                shade.color = style.dimColor;
+                SetBox(shade.Owner, around[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The whole part of the window this panel's canvas draws in, in canvas units: the dim covers it out to the
+    /// window's edges whatever its shape, and so must the shades; the reference screen without a canvas.
+    /// </summary>
+    private PanelBox PaneBox()
+    {
+        var reference = new PanelBox(Vector2.Zero, new Vector2(SpeechPanelLayout.REFERENCE_WIDTH, SpeechPanelLayout.REFERENCE_HEIGHT));
+        float scale = canvas?.OverlayScale ?? 0f;
+        if (canvas is null || scale <= 0f)
+        {
+            return reference;
+        }
+
+        PixelRect area = canvas.Area, pane = Context.Display.PaneOf(canvas.viewport);
+        return PanelBox.FromEdges(
+            (pane.X - area.Centre.X) / scale,
+            (pane.Y - area.Centre.Y) / scale,
+            (pane.Right - area.Centre.X) / scale,
+            (pane.Top - area.Centre.Y) / scale);
     }
 
     /// <summary>
@@ -272,13 +347,13 @@ public sealed class SpeechPanel : Component
             return null;
         }
 
-        PixelRect area = Context.Display.GameArea;
-        if (onScreenOnly && !r.Overlaps(area))
+        PixelRect area = canvas!.Area;
+        if (onScreenOnly && !r.Overlaps(Context.Display.Bounds))
         {
             return null;
         }
 
-        float scale = canvas!.OverlayScale;
+        float scale = canvas.OverlayScale;
         Vector2 centre = (r.Centre - area.Centre) / scale;
         return new PanelBox(centre, new Vector2(r.Width, r.Height) / scale);
     }
@@ -356,8 +431,16 @@ public sealed class SpeechPanel : Component
         panel.canvas = canvas;
 
         var screen = new PanelBox(Vector2.Zero, new Vector2(SpeechPanelLayout.REFERENCE_WIDTH, SpeechPanelLayout.REFERENCE_HEIGHT));
-        panel.dim = AddImage(Control("dim", root, screen), null, style.dimColor, 1f, raycast: true);
+        // The dim reaches the window's edges whatever its shape, so a tap anywhere goes on with the conversation.
+        SceneObject dimArea = Control("dim", root, screen);
+        UiRect.Of(dimArea).coversPane = true;
+        panel.dim = AddImage(dimArea, null, style.dimColor, 1f, raycast: true);
         Taps(panel.dim.Owner, null, panel.TapOnScreen);
+        for (int i = 0; i < panel.shades.Length; i++)
+        {
+            panel.shades[i] = AddImage(Control($"shade {i + 1}", root, screen), null, style.dimColor, 1f, raycast: false);
+            panel.shades[i].Owner.SetActive(false);
+        }
 
         panel.highlight = AddImage(Control("highlight", root, screen), style.highlight, Color.White, style.highlightSliceScale, raycast: true);
         Taps(panel.highlight.Owner, panel.PressOnTarget, panel.TapOnTarget);

@@ -11,11 +11,14 @@ using UiImage = Hordespire.Engine.Ui.Image;
 namespace Hordespire.Engine.Raylib;
 
 /// <summary>
-/// Draws one frame of a context: the game area's background, world sprites by sorting order (then creation
-/// order) with world-space canvases among them at their own sorting order, the bars outside the
-/// letterboxed area, then the overlay canvases. Every quad goes into one <see cref="QuadBatch"/> and comes
-/// from the atlas, so a frame is one draw call, plus two for each clipping scroll view on screen. Sprites
-/// and characters that are not in the atlas yet are noted, and the host rebuilds it after the frame.
+/// Draws one frame of a context: camera by camera (in creation order), its part of the window cleared to the
+/// camera's colour and the world drawn into the whole part, not only its letterboxed game area, so no window
+/// shape shows bars; world sprites by sorting order (then creation order) with world-space canvases among
+/// them at their own sorting order; then the overlay canvases. Every quad goes into one
+/// <see cref="QuadBatch"/> and comes from the atlas, and what a camera in a part of the window draws is cut to
+/// its part as it is batched, so a frame is one draw call however many cameras share the window, plus two
+/// for each clipping scroll view on screen (and for a turned sprite across the edge of a part). Sprites and
+/// characters that are not in the atlas yet are noted, and the host rebuilds it after the frame.
 /// </summary>
 internal sealed class FrameRenderer
 {
@@ -36,6 +39,13 @@ internal sealed class FrameRenderer
     private PixelRect? clip;
     private float screenW;
     private float screenH;
+
+    // What the sprite being drawn may cover: the part of the window of the camera drawing it.
+    private PixelRect cull;
+
+    // The part of the window the quads are cut to as they are batched; null when one camera fills the window.
+    private PixelRect? paneClip;
+    private PixelRect[] partPanes = [];
 
     /// <summary>Where the quads go; set by the host once the window exists.</summary>
     public QuadBatch? Batch { get; set; }
@@ -59,45 +69,201 @@ internal sealed class FrameRenderer
         clip = null;
         screenW = RL.GetRenderWidth();
         screenH = RL.GetRenderHeight();
+        var window = new PixelRect(0, 0, screenW, screenH);
 
-        // The camera's colour clears the whole window and the bars cover what lies outside the game area:
-        // no full-screen quad to fill, which would cost as much as a layer of sprites.
-        PixelRect area = context.Display.GameArea;
-        Camera? camera = Camera.FindMain(context);
-        RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? EngineColor.Black));
+        ui.Build(context);
+        IReadOnlyList<Camera> cameras = ui.Cameras;
 
-        ui.Build(context, camera);
-        int count = CollectSprites(context);
-        IReadOnlyList<CanvasSpan> spans = ui.Spans;
-        int worldSpans = ui.WorldSpanCount;
-        int s = 0;
-        if (camera is not null)
+        // A part of the window no camera draws into stays black; a single camera filling the window clears it
+        // to its own colour, with no full-window quad to fill, which would cost as much as a layer of sprites.
+        // Cameras in parts of the window clear their parts (a clear is clipped like drawing), all before the
+        // first quad is batched, so no clear waits for a send.
+        bool whole = cameras.Count == 1 && cameras[0].PaneBounds == window;
+        RL.ClearBackground(ToRaylib(whole ? cameras[0].backgroundColor : EngineColor.Black));
+        if (!whole)
         {
-            Matrix3x2 view = camera.WorldToScreenMatrix;
-            for (int i = 0; i < count; i++)
+            foreach (Camera camera in cameras)
             {
-                while (s < worldSpans && Key(spans[s].Canvas.sortingOrder, spans[s].Canvas.DrawSequence) < keys[i])
+                PixelRect pane = camera.PaneBounds;
+                if (!pane.IsEmpty)
                 {
-                    DrawSpan(spans[s++]);
+                    BeginScissor(pane);
+                    RL.ClearBackground(ToRaylib(camera.backgroundColor));
+                    RL.EndScissorMode();
                 }
-
-                DrawSprite(items[i], view);
             }
         }
 
-        while (s < worldSpans)
+        int count = CollectSprites(context);
+        IReadOnlyList<CanvasSpan> spans = ui.Spans;
+        int worldSpans = ui.WorldSpanCount;
+        if (whole)
         {
-            DrawSpan(spans[s++]);
+            DrawWorld(cameras[0], window, null, count, spans, 0, worldSpans);
+        }
+        else if (Disjoint(cameras))
+        {
+            DrawWorldInParts(cameras, count, spans, worldSpans);
+        }
+        else
+        {
+            // Parts that overlap: camera after camera, the later one on top.
+            int s = 0;
+            foreach (Camera camera in cameras)
+            {
+                int end = s;
+                while (end < worldSpans && ReferenceEquals(spans[end].Camera, camera))
+                {
+                    end++;
+                }
+
+                DrawWorld(camera, camera.PaneBounds, camera.PaneBounds, count, spans, s, end);
+                s = end;
+            }
         }
 
-        SetClip(null);
-        DrawBars(area);
-        for (; s < spans.Count; s++)
+        paneClip = null;
+        cull = window;
+        for (int s = worldSpans; s < spans.Count; s++)
         {
             DrawSpan(spans[s]);
         }
 
         SetClip(null);
+    }
+
+    /// <summary>
+    /// One camera's world: its sprites in draw order with its world canvases among them, in its part of the
+    /// window, cut to <paramref name="part"/> as it is batched (null: the camera fills the window).
+    /// </summary>
+    private void DrawWorld(Camera camera, PixelRect pane, PixelRect? part, int count, IReadOnlyList<CanvasSpan> spans, int s, int end)
+    {
+        cull = pane;
+        paneClip = part;
+        if (pane.IsEmpty)
+        {
+            return;
+        }
+
+        Matrix3x2 view = camera.WorldToScreenMatrix;
+        for (int i = 0; i < count; i++)
+        {
+            while (s < end && Key(spans[s].Canvas.sortingOrder, spans[s].Canvas.DrawSequence) < keys[i])
+            {
+                DrawSpan(spans[s++]);
+            }
+
+            SpriteRenderer r = items[i];
+            if (Drawable(r, out Sprite? sprite, out AtlasRegion region))
+            {
+                DrawSprite(r, sprite!, region, Affine2D.World(r.Owner) * view);
+            }
+        }
+
+        while (s < end)
+        {
+            DrawSpan(spans[s++]);
+        }
+
+        SetClip(null);
+    }
+
+    /// <summary>
+    /// The worlds of cameras in parts of the window that do not overlap, in one walk over the sprites: each
+    /// sprite's place is worked out once and drawn through every camera, cut to that camera's part. Nothing of
+    /// one part lands in another, so only the order within a part matters, and that is the sprites' order.
+    /// </summary>
+    private void DrawWorldInParts(IReadOnlyList<Camera> cameras, int count, IReadOnlyList<CanvasSpan> spans, int worldSpans)
+    {
+        int n = cameras.Count;
+        Span<Matrix3x2> views = n <= 8 ? stackalloc Matrix3x2[n] : new Matrix3x2[n];
+        Span<int> next = n <= 8 ? stackalloc int[n] : new int[n];
+        Span<int> ends = n <= 8 ? stackalloc int[n] : new int[n];
+        PixelRect[] panes = partPanes.Length >= n ? partPanes : partPanes = new PixelRect[n];
+        int s = 0;
+        for (int c = 0; c < n; c++)
+        {
+            views[c] = cameras[c].WorldToScreenMatrix;
+            panes[c] = cameras[c].PaneBounds;
+            next[c] = s;
+            while (s < worldSpans && ReferenceEquals(spans[s].Camera, cameras[c]))
+            {
+                s++;
+            }
+
+            ends[c] = s;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            for (int c = 0; c < n; c++)
+            {
+                while (next[c] < ends[c] && Key(spans[next[c]].Canvas.sortingOrder, spans[next[c]].Canvas.DrawSequence) < keys[i])
+                {
+                    InPart(panes[c]);
+                    DrawSpan(spans[next[c]++]);
+                }
+            }
+
+            SpriteRenderer r = items[i];
+            if (!Drawable(r, out Sprite? sprite, out AtlasRegion region))
+            {
+                continue;
+            }
+
+            Matrix3x2 world = Affine2D.World(r.Owner);
+            for (int c = 0; c < n; c++)
+            {
+                if (!panes[c].IsEmpty)
+                {
+                    InPart(panes[c]);
+                    DrawSprite(r, sprite!, region, world * views[c]);
+                }
+            }
+        }
+
+        for (int c = 0; c < n; c++)
+        {
+            InPart(panes[c]);
+            while (next[c] < ends[c])
+            {
+                DrawSpan(spans[next[c]++]);
+            }
+        }
+
+        SetClip(null);
+    }
+
+    /// <summary>What follows is drawn into this part of the window and cut to it.</summary>
+    private void InPart(PixelRect pane)
+    {
+        if (paneClip != pane && clip is not null)
+        {
+            // A turned sprite of the last part had the driver clip it; that clip is no one else's.
+            SetClip(null);
+        }
+
+        cull = pane;
+        paneClip = pane;
+    }
+
+    /// <summary>True when no two cameras draw into the same pixels.</summary>
+    private static bool Disjoint(IReadOnlyList<Camera> cameras)
+    {
+        for (int a = 0; a < cameras.Count; a++)
+        {
+            PixelRect p = cameras[a].PaneBounds;
+            for (int b = a + 1; b < cameras.Count; b++)
+            {
+                PixelRect q = cameras[b].PaneBounds;
+                if (p.X < q.Right && q.X < p.Right && p.Y < q.Top && q.Y < p.Top)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -158,27 +324,32 @@ internal sealed class FrameRenderer
         return sortedCount;
     }
 
-    private void DrawSprite(SpriteRenderer r, in Matrix3x2 view)
+    private bool Drawable(SpriteRenderer r, out Sprite? sprite, out AtlasRegion region)
     {
-        if (r.sprite is not Sprite sprite || !r.Enabled || r.color.a <= 0 || r.IsDestroyed)
+        region = default;
+        sprite = r.sprite;
+        if (sprite is null || !r.Enabled || r.color.a <= 0 || r.IsDestroyed)
         {
-            return;
+            return false;
         }
 
-        if (!atlas.TryGet(sprite, out AtlasRegion region))
+        if (!atlas.TryGet(sprite, out region))
         {
             missing.Add(sprite);
-            return;
+            return false;
         }
 
-        Matrix3x2 m = Affine2D.World(r.Owner) * view;
-        if (r.flipX)
-        {
-            m = MirrorX * m;
-        }
+        return true;
+    }
 
+    /// <summary>A sprite through <paramref name="placed"/>, its place in the world times the camera's view.</summary>
+    private void DrawSprite(SpriteRenderer r, Sprite sprite, AtlasRegion region, Matrix3x2 placed)
+    {
+        Matrix3x2 m = r.flipX ? MirrorX * placed : placed;
+        (int across, int up) = r.Copies;
         Vector2 size = sprite.WorldSize, pivot = sprite.Pivot;
-        float x0 = -pivot.X * size.X, y0 = -pivot.Y * size.Y, x1 = (1 - pivot.X) * size.X, y1 = (1 - pivot.Y) * size.Y;
+        var block = new Vector2(size.X * across, size.Y * up);
+        float x0 = -pivot.X * block.X, y0 = -pivot.Y * block.Y, x1 = (1 - pivot.X) * block.X, y1 = (1 - pivot.Y) * block.Y;
         if (m.M12 == 0 && m.M21 == 0 && m.M22 > 0 && m.M11 != 0)
         {
             // Unturned (the usual case, mirrored or not): the screen rectangle follows from the scale alone.
@@ -187,24 +358,54 @@ internal sealed class FrameRenderer
             float left = mirrored ? -x1 : x0, right = mirrored ? -x0 : x1;
             float px = m.M31 + (left * sx), py = m.M32 + (y1 * sy);
             float w = (right - left) * sx, h = (y1 - y0) * sy;
-            if (px > screenW || px + w < 0 || py < 0 || py - h > screenH || w <= 0 || h <= 0)
+            if (px > cull.Right || px + w < cull.X || py < cull.Y || py - h > cull.Top || w <= 0 || h <= 0)
             {
                 return;
             }
 
-            EmitRect(region, px, py - h, px + w, py, mirrored, r.color);
+            if (across == 1 && up == 1)
+            {
+                EmitRect(region, px, py - h, px + w, py, mirrored, r.color);
+            }
+            else
+            {
+                EmitTiles(region, px, py - h, w / across, h / up, across, up, mirrored, Pack(r.color));
+            }
+
             stats.SpritesDrawn++;
             return;
         }
 
-        ScreenQuad q = ScreenQuad.From(m, x0, y0, x1, y1);
-        if (!OnScreen(q.Bounds))
+        for (int j = 0; j < up; j++)
         {
-            return;
+            for (int i = 0; i < across; i++)
+            {
+                float tx = x0 + (i * size.X), ty = y0 + (j * size.Y);
+                ScreenQuad q = ScreenQuad.From(m, tx, ty, tx + size.X, ty + size.Y);
+                if (OnScreen(q.Bounds))
+                {
+                    Emit(region, q, r.color);
+                }
+            }
         }
 
-        Emit(region, q, r.color);
         stats.SpritesDrawn++;
+    }
+
+    /// <summary>The copies of a tiled sprite that meet the part being drawn, each a whole picture.</summary>
+    private void EmitTiles(AtlasRegion region, float left, float bottom, float tileW, float tileH, int across, int up, bool mirrored, uint rgba)
+    {
+        int i0 = Math.Max(0, (int)MathF.Floor((cull.X - left) / tileW)), i1 = Math.Min(across - 1, (int)MathF.Floor((cull.Right - left) / tileW));
+        int j0 = Math.Max(0, (int)MathF.Floor((cull.Y - bottom) / tileH)), j1 = Math.Min(up - 1, (int)MathF.Floor((cull.Top - bottom) / tileH));
+        for (int j = j0; j <= j1; j++)
+        {
+            // Neighbours share the very same edge value, so no hairline opens between two copies.
+            float y0 = bottom + (j * tileH), y1 = bottom + ((j + 1) * tileH);
+            for (int i = i0; i <= i1; i++)
+            {
+                EmitRect(region, left + (i * tileW), y0, left + ((i + 1) * tileW), y1, mirrored, rgba);
+            }
+        }
     }
 
     private void DrawSpan(CanvasSpan span)
@@ -223,11 +424,11 @@ internal sealed class FrameRenderer
             switch (e.Control)
             {
                 case UiImage image:
-                    SetClip(e.Clip);
+                    SetClip(ScissorFor(e.Clip));
                     DrawImage(image, e);
                     break;
                 case TextLabel label:
-                    SetClip(e.Clip);
+                    SetClip(ScissorFor(e.Clip));
                     DrawText(label, e);
                     break;
             }
@@ -390,33 +591,10 @@ internal sealed class FrameRenderer
         stats.ControlsDrawn++;
     }
 
-    private void DrawBars(PixelRect area)
-    {
-        var black = new EngineColor(0, 0, 0, 1);
-        if (area.X > 0)
-        {
-            Fill(new PixelRect(0, 0, area.X, screenH), black);
-            Fill(new PixelRect(area.Right, 0, screenW - area.Right, screenH), black);
-        }
+    /// <summary>The clipping a control needs from the driver: none when it is only its camera's part, which the batching cuts to.</summary>
+    private PixelRect? ScissorFor(PixelRect? controlClip) => controlClip == paneClip ? null : controlClip;
 
-        if (area.Y > 0)
-        {
-            Fill(new PixelRect(0, 0, screenW, area.Y), black);
-            Fill(new PixelRect(0, area.Top, screenW, screenH - area.Top), black);
-        }
-    }
-
-    private void Fill(PixelRect r, EngineColor color)
-    {
-        if (r.IsEmpty)
-        {
-            return;
-        }
-
-        EmitRect(atlas.White, r.X, r.Y, r.Right, r.Top, false, color);
-    }
-
-    private bool OnScreen(PixelRect b) => b.Right >= 0 && b.X <= screenW && b.Top >= 0 && b.Y <= screenH && b.Width > 0 && b.Height > 0;
+    private bool OnScreen(PixelRect b) => b.Right >= cull.X && b.X <= cull.Right && b.Top >= cull.Y && b.Y <= cull.Top && b.Width > 0 && b.Height > 0;
 
     private void Emit(AtlasRegion region, in ScreenQuad q, EngineColor tint) => Emit(region, q, Pack(tint));
 
@@ -434,6 +612,21 @@ internal sealed class FrameRenderer
             return;
         }
 
+        if (paneClip is PixelRect part && clip is null)
+        {
+            // A turned quad cannot be cut as it is batched: across its part's edge, the driver clips it.
+            PixelRect b = q.Bounds;
+            if (!part.Overlaps(b))
+            {
+                return;
+            }
+
+            if (b.X < part.X || b.Right > part.Right || b.Y < part.Y || b.Top > part.Top)
+            {
+                SetClip(part);
+            }
+        }
+
         (float sin, float cos) = MathF.SinCos(q.Rotation);
         Vector2 anchor = q.Anchor;
         float h = screenH;
@@ -446,7 +639,10 @@ internal sealed class FrameRenderer
     private void EmitRect(AtlasRegion region, float x0, float y0, float x1, float y1, bool mirrored, EngineColor tint) =>
         EmitRect(region, x0, y0, x1, y1, mirrored, Pack(tint));
 
-    /// <summary>An unturned quad from its lower-left and upper-right corners in window pixels (y up).</summary>
+    /// <summary>
+    /// An unturned quad from its lower-left and upper-right corners in window pixels (y up), cut to the
+    /// camera's part of the window (with its picture cut alike) when one is set.
+    /// </summary>
     private void EmitRect(AtlasRegion region, float x0, float y0, float x1, float y1, bool mirrored, uint rgba)
     {
         if (x1 <= x0 || y1 <= y0)
@@ -456,6 +652,21 @@ internal sealed class FrameRenderer
 
         Texture2D texture = pages[region.Page];
         (float u0, float v0, float u1, float v1) = Uv(region, texture, mirrored);
+        if (paneClip is PixelRect c && (x0 < c.X || x1 > c.Right || y0 < c.Y || y1 > c.Top))
+        {
+            float cx0 = MathF.Max(x0, c.X), cx1 = MathF.Min(x1, c.Right), cy0 = MathF.Max(y0, c.Y), cy1 = MathF.Min(y1, c.Top);
+            if (cx1 <= cx0 || cy1 <= cy0)
+            {
+                return;
+            }
+
+            // The picture runs u0 to u1 from left to right and v0 to v1 from top to bottom.
+            float w = x1 - x0, h = y1 - y0, du = u1 - u0, dv = v1 - v0;
+            (u0, u1) = (u0 + (du * (cx0 - x0) / w), u0 + (du * (cx1 - x0) / w));
+            (v0, v1) = (v0 + (dv * (y1 - cy1) / h), v0 + (dv * (y1 - cy0) / h));
+            (x0, x1, y0, y1) = (cx0, cx1, cy0, cy1);
+        }
+
         float top = screenH - y1, bottom = screenH - y0;
         batch.Add(texture.Id, new Vector2(x0, top), new Vector2(x0, bottom), new Vector2(x1, bottom), new Vector2(x1, top), u0, v0, u1, v1, rgba);
     }
@@ -487,9 +698,15 @@ internal sealed class FrameRenderer
         clip = wanted;
         if (wanted is PixelRect c)
         {
-            int x = (int)MathF.Floor(c.X), yTop = (int)MathF.Floor(screenH - c.Top);
-            RL.BeginScissorMode(x, yTop, (int)MathF.Ceiling(c.Right) - x, (int)MathF.Ceiling(screenH - c.Y) - yTop);
+            BeginScissor(c);
         }
+    }
+
+    /// <summary>Clips the driver's drawing (and clearing) to a rectangle of window pixels (y up).</summary>
+    private void BeginScissor(PixelRect c)
+    {
+        int x = (int)MathF.Floor(c.X), yTop = (int)MathF.Floor(screenH - c.Top);
+        RL.BeginScissorMode(x, yTop, (int)MathF.Ceiling(c.Right) - x, (int)MathF.Ceiling(screenH - c.Y) - yTop);
     }
 
     private static RlColor ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

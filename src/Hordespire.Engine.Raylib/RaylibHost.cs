@@ -13,8 +13,9 @@ namespace Hordespire.Engine.Raylib;
 /// Runs a context in a native window: <see cref="Init"/> opens the window and builds the first scene,
 /// <see cref="Update"/> runs one frame (input, the frame's stages with the real frame time, drawing) and
 /// <see cref="Unload"/> gives every component its quit callback and then closes the window. The game reads
-/// the window's drawable size as <see cref="EngineContext.Display"/>; the world is letterboxed to the game's
-/// proportion. Sound comes in through the three audio hooks below.
+/// the window's drawable size as <see cref="EngineContext.Display"/>; the game's layout is letterboxed to its
+/// proportion, and the world fills the rest of the window. The window keeps its size and place between runs
+/// and it follows the game's full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
@@ -134,7 +135,8 @@ public sealed partial class RaylibHost : IDisposable
     {
         ConfigFlags flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        (int width, int height) = OpeningSize();
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
@@ -143,7 +145,7 @@ public sealed partial class RaylibHost : IDisposable
         windowOpen = true;
         SetWindowIcon();
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(180, 320);
+        PlaceWindow();
         if (options.TargetFps > 0)
         {
             RL.SetTargetFPS(options.TargetFps);
@@ -219,6 +221,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         clock.Restart();
+        NoteWindowed();
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
@@ -292,6 +295,11 @@ public sealed partial class RaylibHost : IDisposable
         unloaded = true;
         Context.Quit();
         StopAudio();
+        if (windowOpen)
+        {
+            RememberWindow();
+        }
+
         DisposeFonts();
         renderer.Batch?.Dispose();
         renderer.Batch = null;
@@ -308,19 +316,6 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     public void Dispose() => Unload();
-
-    /// <summary>
-    /// Fills the screen when the game asks for it, in a borderless window the size of the monitor (no change
-    /// of video mode, so switching is quick and other windows keep their places), and back to the window.
-    /// </summary>
-    private void FollowFullscreen()
-    {
-        if (Context.Display.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            RL.ToggleBorderlessWindowed();
-            ReadDisplaySize();
-        }
-    }
 
     /// <summary>A pointing hand over whatever takes a press, the arrow elsewhere: the desktop's sign that a button can be pressed.</summary>
     private void ShowPointer()

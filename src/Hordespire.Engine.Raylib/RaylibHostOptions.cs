@@ -18,9 +18,21 @@ public sealed record RaylibHostOptions
     /// </summary>
     public string? IconPath { get; init; }
 
+    /// <summary>The window's size when none is remembered (or <see cref="SizeFromCommandLine"/> is set), in screen pixels.</summary>
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The window opens at <see cref="WindowWidth"/> by <see cref="WindowHeight"/> whatever size it was closed at.</summary>
+    public bool SizeFromCommandLine { get; init; }
+
+    /// <summary>The window opens at the size and place it had when it was closed (kept in the data folder's settings file).</summary>
+    public bool RememberWindow { get; init; }
+
+    /// <summary>The smallest window the player can make; it must keep every text of the game readable.</summary>
+    public int MinWindowWidth { get; init; } = 180;
+
+    public int MinWindowHeight { get; init; } = 320;
 
     public bool Resizable { get; init; } = true;
 

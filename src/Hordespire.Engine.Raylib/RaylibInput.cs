@@ -10,7 +10,8 @@ namespace Hordespire.Engine.Raylib;
 /// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
 /// growing upwards. raylib reads the button once a frame, so a press and release that both fall between two
 /// frames (only synthetic clicks are that short) are not seen. Keys are those pressed since the last frame
-/// (either Enter key reads as <see cref="Key.Enter"/>). The mouse pointer hovers wherever it rests inside the window; the wheel reports its notches.
+/// (either Enter key reads as <see cref="Key.Enter"/>, Tab with Shift held as <see cref="Key.BackTab"/>). The
+/// mouse pointer hovers wherever it rests inside the window; the wheel reports its notches.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -26,6 +27,7 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
+        (KeyboardKey.F11, Key.F11),
     ];
 
     private readonly TouchTracker tracker = new();
@@ -70,6 +72,11 @@ internal sealed class RaylibInput : IInputSource
                 {
                     pressed.Add(key);
                 }
+            }
+
+            if (code == (int)KeyboardKey.Tab)
+            {
+                pressed.Add(RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
             }
         }
     }

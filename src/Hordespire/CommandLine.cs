@@ -38,6 +38,9 @@ public static class CommandLine
         var clockOffset = Value<double>("--clock-offset", "Add this many seconds to the wall clock, as if the game started that much later (testing only).", "a number of seconds within a hundred years either way", needs,
             t => Number(t) is double c && Math.Abs(c) <= MaxClockOffsetSeconds ? c : null);
 
+        var window = Value<(int Width, int Height)>("--window", "Open the window at WIDTHxHEIGHT pixels (e.g. 1600x900) instead of the size it was closed at; headless, the size of the screen the game lays itself out for.",
+            $"a size WIDTHxHEIGHT of at least {Launcher.MIN_WINDOW_WIDTH}x{Launcher.MIN_WINDOW_HEIGHT} and at most {Launcher.MAX_WINDOW_SIDE} a side", needs, WindowSize);
+
         var listBackups = new Option<bool>("--list-backups") { Description = "Print the dated backups of the save, newest first, one JSON object a line, and exit." };
         var restoreBackup = Text("--restore-backup", "Put the backup of this date (as --list-backups gives it) in the save's place, keeping the game it replaces among the backups, and exit.", "a backup's date as --list-backups gives it, such as 2025-01-05", needs,
             t => !string.IsNullOrWhiteSpace(t));
@@ -48,7 +51,7 @@ public static class CommandLine
 
         var root = new RootCommand("Hordespire: grow a tower of floors, send your horde through the maze.")
         {
-            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, plot, clockOffset, listBackups, restoreBackup, exportSave, importSave,
+            headless, seconds, fps, dataDir, seed, autoplay, report, screenshot, plot, clockOffset, listBackups, restoreBackup, exportSave, importSave, window,
         };
 
         ParseResult parsed = root.Parse(args);
@@ -84,6 +87,7 @@ public static class CommandLine
                 RestoreBackup = result.GetValue(restoreBackup),
                 ExportSave = result.GetValue(exportSave),
                 ImportSave = result.GetValue(importSave),
+                Window = result.GetValue(window),
             };
             exitCode = Launcher.Launch(options, output, error);
             return exitCode;
@@ -143,6 +147,19 @@ public static class CommandLine
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
 
     private static string Refused(string name, string need, string token) => $"{name} needs {need}, not '{token}'.";
+
+    /// <summary>WIDTHxHEIGHT within the window's bounds, or null.</summary>
+    private static (int Width, int Height)? WindowSize(string text)
+    {
+        string[] sides = text.Split('x', 'X');
+        return sides.Length == 2
+            && int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= Launcher.MIN_WINDOW_WIDTH and <= Launcher.MAX_WINDOW_SIDE
+            && h is >= Launcher.MIN_WINDOW_HEIGHT and <= Launcher.MAX_WINDOW_SIDE
+            ? (w, h)
+            : null;
+    }
 
     private static double? Number(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) ? value : null;

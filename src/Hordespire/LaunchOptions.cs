@@ -37,4 +37,7 @@ public sealed record LaunchOptions
 
     /// <summary>The file holding a save's line of text to import, or null.</summary>
     public string? ImportSave { get; init; }
+
+    /// <summary>The window's size for this run (headless: the screen's), or null for the size it was closed at.</summary>
+    public (int Width, int Height)? Window { get; init; }
 }

@@ -27,6 +27,14 @@ public static class Launcher
     public static string FirstLogLine =>
         $"{APPLICATION_NAME} {GameVersion.Build} on {RuntimeInformation.RuntimeIdentifier} ({RuntimeInformation.OSDescription}), .NET {Environment.Version}";
 
+    /// <summary>The smallest window, in which every text of the game still reads (the game's layout says how small).</summary>
+    public const int MIN_WINDOW_WIDTH = SceneLayout.MIN_WINDOW_WIDTH;
+
+    public const int MIN_WINDOW_HEIGHT = SceneLayout.MIN_WINDOW_HEIGHT;
+
+    /// <summary>The largest window side the command line takes.</summary>
+    public const int MAX_WINDOW_SIDE = 16384;
+
     public static int Launch(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (SaveCommands.Asked(options))
@@ -64,6 +72,11 @@ public static class Launcher
     private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
         HostOptions hostOptions = HostOptionsFor(options) with { Fps = options.Fps };
+        if (options.Window is var (width, height))
+        {
+            hostOptions = hostOptions with { DisplayWidth = width, DisplayHeight = height };
+        }
+
         HeadlessHost host;
         try
         {

@@ -22,7 +22,14 @@ internal static class WindowedRun
             Title = Launcher.WindowTitle,
             IconPath = Launcher.ICON,
             Host = Launcher.HostOptionsFor(options),
+            RememberWindow = true,
+            MinWindowWidth = Launcher.MIN_WINDOW_WIDTH,
+            MinWindowHeight = Launcher.MIN_WINDOW_HEIGHT,
         };
+        if (options.Window is var (width, height))
+        {
+            hostOptions = hostOptions with { WindowWidth = width, WindowHeight = height, SizeFromCommandLine = true };
+        }
 
         RaylibHost host;
         try

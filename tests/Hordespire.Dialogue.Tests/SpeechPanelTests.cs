@@ -79,6 +79,66 @@ public sealed class SpeechPanelTests
         Assert.Null(rig.Panel.PointedAt);
     }
 
+    /// <summary>
+    /// The thing a line points at is left out of the dim, so it does not look greyed out like the rest of the
+    /// screen; everything around the frame stays dimmed, and the next line, pointing at nothing, dims it all.
+    /// </summary>
+    [Theory]
+    [InlineData(540)]
+    [InlineData(1600)]
+    public void The_dim_leaves_out_what_a_line_points_at_and_covers_everything_else(int windowWidth)
+    {
+        Counter arrow = null!;
+        using var rig = new DialogueRig(k => [DialogueRig.Pointing(k, "arrow", "Good.")], r => arrow = r.AddControl("arrow", new Vector2(300, 150)));
+        rig.Host.Context.Display.Width = windowWidth;
+        rig.Start("welcome");
+        rig.Host.Step();
+        Assert.Same(arrow.Owner, rig.Panel.PointedAt);
+
+        // The control is 120 units wide; the frame reaches HIGHLIGHT_MARGIN beyond it.
+        foreach (Vector2 inside in new[] { new Vector2(300, 150), new Vector2(241, 91), new Vector2(359, 209) })
+        {
+            Assert.False(Dimmed(rig.Panel, inside), $"{inside} on the pointed-at control is dimmed");
+        }
+
+        // A window wider than the game's shape: the dim reaches its edges, around the game's area too.
+        float edge = windowWidth - 10;
+        foreach (Vector2 outside in new[] { new Vector2(-530, 950), new Vector2(530, -950), new Vector2(300, 150 + 120), new Vector2(300 - 120, 150), new Vector2(300 + 120, 150), new Vector2(300, 150 - 120), new Vector2(0, 150), new Vector2(-edge, 150), new Vector2(edge, 150) })
+        {
+            Assert.True(Dimmed(rig.Panel, outside), $"{outside} beside the frame is not dimmed");
+        }
+
+        // The dim still takes the taps that go on.
+        rig.Panel.RevealAll();
+        rig.Tap(DialogueRig.Screen);
+        rig.Host.Step();
+        Assert.Null(rig.Panel.PointedAt);
+        Assert.True(Dimmed(rig.Panel, new Vector2(300, 150)));
+        Assert.True(Dimmed(rig.Panel, new Vector2(-530, 950)));
+        Assert.True(Dimmed(rig.Panel, new Vector2(-edge, 150)));
+    }
+
+    /// <summary>
+    /// Whether a shown picture of the panel's dim, in a colour that is not clear, covers the point (canvas
+    /// units); a picture spread over its canvas's part of the window covers every point.
+    /// </summary>
+    private static bool Dimmed(SpeechPanel panel, Vector2 at) =>
+        panel.shades.Append(panel.dim!).Any(image =>
+        {
+            if (!image.Owner.ActiveInHierarchy || image.color.a <= 0f || image.color != panel.style.dimColor)
+            {
+                return false;
+            }
+
+            if (UiRect.Of(image.Owner).coversPane)
+            {
+                return true;
+            }
+
+            var box = new PanelBox(new Vector2(image.Owner.LocalPosition.X, image.Owner.LocalPosition.Y), UiRect.Of(image.Owner).size);
+            return at.X >= box.Left && at.X <= box.Right && at.Y >= box.Bottom && at.Y <= box.Top;
+        });
+
     [Fact]
     public void A_tap_elsewhere_on_a_pointing_line_goes_on_without_touching_the_control()
     {

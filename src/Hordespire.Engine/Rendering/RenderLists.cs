@@ -4,9 +4,9 @@ using Hordespire.Engine.Ui;
 namespace Hordespire.Engine.Rendering;
 
 /// <summary>
-/// The sprite renderers and canvases of one context that are on active objects, kept up to date by their
-/// activation callbacks, so that drawing and pointer routing never search the whole scene. The order of
-/// the lists is arbitrary; whoever draws sorts them.
+/// The sprite renderers, canvases and cameras of one context that are on active objects, kept up to date by
+/// their activation callbacks, so that drawing and pointer routing never search the whole scene. The order
+/// of the lists is arbitrary; whoever draws sorts them.
 /// </summary>
 public sealed class RenderLists
 {
@@ -14,6 +14,7 @@ public sealed class RenderLists
 
     private readonly List<SpriteRenderer> sprites = new();
     private readonly List<Canvas> canvases = new();
+    private readonly List<Camera> cameras = new();
 
     public static RenderLists For(EngineContext context) => Local.For(context);
 
@@ -21,7 +22,9 @@ public sealed class RenderLists
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Incremented whenever a sprite renderer or canvas comes or goes.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Incremented whenever a sprite renderer, canvas or camera comes or goes.</summary>
     public int Version { get; private set; }
 
     internal void Add(SpriteRenderer r) => Add(sprites, r, ref r.ListIndex);
@@ -31,6 +34,10 @@ public sealed class RenderLists
     internal void Add(Canvas c) => Add(canvases, c, ref c.ListIndex);
 
     internal void Remove(Canvas c) => Remove(canvases, c, ref c.ListIndex, (o, i) => o.ListIndex = i);
+
+    internal void Add(Camera c) => Add(cameras, c, ref c.ListIndex);
+
+    internal void Remove(Camera c) => Remove(cameras, c, ref c.ListIndex, (o, i) => o.ListIndex = i);
 
     private void Add<T>(List<T> list, T item, ref int index)
     {

@@ -7,7 +7,9 @@ namespace Hordespire.Engine.Rendering;
 /// <summary>
 /// Draws a sprite at its object's place. Higher sorting orders draw on top; equal orders draw in creation
 /// order. The object's world scale sizes it; a half-turn about the vertical axis mirrors it, and so does
-/// <see cref="flipX"/>. A disabled renderer, or one on an inactive object, draws nothing.
+/// <see cref="flipX"/>. A disabled renderer, or one on an inactive object, draws nothing. With a
+/// <see cref="tiling"/> above one the sprite repeats side by side (and one above another) as one block laid
+/// about the pivot, as a seamless picture covers a wide area; only the copies on the screen are drawn.
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
@@ -15,6 +17,9 @@ public sealed class SpriteRenderer : Component
     public Color color = Color.White;
     public int sortingOrder;
     public bool flipX;
+
+    /// <summary>Copies across and up, each at least 1 (fractions are dropped).</summary>
+    public Vector2 tiling = Vector2.One;
 
     internal int ListIndex = -1;
 
@@ -33,12 +38,16 @@ public sealed class SpriteRenderer : Component
             }
 
             Vector3 s = Owner.LossyScale;
-            var size = new Vector2(sprite.WorldSize.X * MathF.Abs(s.X), sprite.WorldSize.Y * MathF.Abs(s.Y));
+            (int across, int up) = Copies;
+            var size = new Vector2(sprite.WorldSize.X * MathF.Abs(s.X) * across, sprite.WorldSize.Y * MathF.Abs(s.Y) * up);
             // The pivot sits at the object's position; the box centre is offset from it.
             var centreOffset = new Vector2((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y);
             return new Bounds2D(new Vector2(p.X, p.Y) + centreOffset, size);
         }
     }
+
+    /// <summary>The whole copies across and up that <see cref="tiling"/> asks for.</summary>
+    public (int Across, int Up) Copies => (Math.Max(1, (int)tiling.X), Math.Max(1, (int)tiling.Y));
 
     protected override void OnActivated() => RenderLists.For(Context).Add(this);
 

@@ -18,7 +18,8 @@ namespace Hordespire.Engine.Ui;
 /// receiver is the nearest <see cref="IDragHandler"/>; its drag begins once the finger has moved more than
 /// <see cref="DragThreshold"/> pixels from the press, and it gets <see cref="IBeginDragHandler"/>, then
 /// <see cref="IDragHandler"/> on every move, then <see cref="IEndDragHandler"/> after the pointer-up.</para>
-/// <para>A press that hits no control falls through to the world: the collision shape under it (the nearest
+/// <para>A press that hits no control falls through to the world, as the camera drawing under it shows it:
+/// the collision shape under it (the nearest
 /// in z, then the latest created) whose object or an ancestor handles <see cref="IShapePressHandler"/> or
 /// <see cref="IShapeReleaseHandler"/> is pressed, and its release is reported wherever the finger is lifted.
 /// A press on a control never reaches the world behind it.</para>
@@ -77,7 +78,7 @@ public sealed class EventSystem : IInputRouter
     /// <summary>The topmost raycast target under a pixel right now (builds the layout of this moment).</summary>
     public SceneObject? ControlAt(EngineContext context, Vector2 pixel)
     {
-        frame.Build(context, Camera.FindMain(context));
+        frame.Build(context);
         return frame.Raycast(pixel)?.Object;
     }
 
@@ -98,7 +99,7 @@ public sealed class EventSystem : IInputRouter
 
                     if (!built)
                     {
-                        frame.Build(context, Camera.FindMain(context));
+                        frame.Build(context);
                         built = true;
                     }
 
@@ -329,7 +330,8 @@ public sealed class EventSystem : IInputRouter
 
     private static BoxShape? ShapeAt(EngineContext context, Vector2 pixel)
     {
-        Camera? camera = Camera.FindMain(context);
+        // The world under the pixel is the one the camera drawing there shows.
+        Camera? camera = Camera.At(context, pixel);
         if (camera is null)
         {
             return null;

@@ -11,12 +11,19 @@ public static class UiGeometry
     public static Matrix3x2? LocalToScreen(SceneObject o)
     {
         Canvas? canvas = o.GetComponentInParent<Canvas>();
-        if (canvas is null || canvas.CanvasToScreen(canvas.IsWorldSpace ? Camera.FindMain(o.Context) : null) is not Matrix3x2 m)
+        if (canvas is null || canvas.CanvasToScreen(canvas.IsWorldSpace ? CameraSeeing(canvas) : null) is not Matrix3x2 m)
         {
             return null;
         }
 
         return Affine2D.Relative(o, canvas.Owner) * m;
+    }
+
+    /// <summary>The camera that shows a world-space canvas: the one whose drawn area holds the canvas's place.</summary>
+    private static Camera? CameraSeeing(Canvas canvas)
+    {
+        Vector3 p = canvas.Owner.Position;
+        return Camera.Seeing(canvas.Context, new Vector2(p.X, p.Y));
     }
 
     /// <summary>The point of the object's local space under a window pixel, or null when it cannot be found.</summary>

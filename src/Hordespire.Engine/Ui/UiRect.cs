@@ -15,6 +15,13 @@ public sealed class UiRect : Component
     /// <summary>0 to 1 from the lower-left corner; (0.5, 0.5) is the centre.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Spreads the rect over the whole part of the window its canvas draws in, past the letterboxed game area
+    /// out to the window's edges (size and pivot then do not count): the dim behind a popup must cover the
+    /// window whatever its shape, while every control keeps its place in the game area.
+    /// </summary>
+    public bool coversPane;
+
     public Vector2 Min => -pivot * size;
 
     public Vector2 Max => (Vector2.One - pivot) * size;

@@ -76,6 +76,8 @@ public class Game : Component, SaveableObject
 
     public GameStatistics? statistics;
 
+    public ScreenLayout? screenLayout;
+
     /// <summary>
     /// The registry of the context's scene (on an active or an inactive object), or null while the scene has
     /// none. It is looked up once and kept while it lives, so that components may ask for it wherever they
@@ -156,6 +158,8 @@ public class Game : Component, SaveableObject
     public SettingsManager GetSettingsManager() => Wired(settingsManager, nameof(settingsManager));
 
     public GameStatistics GetStatistics() => Wired(statistics, nameof(statistics));
+
+    public ScreenLayout GetScreenLayout() => Wired(screenLayout, nameof(screenLayout));
 
     /// <summary>Shows the kill reward of the producer's current unit on the production panel.</summary>
     public void initProducerUi(Producer producer)

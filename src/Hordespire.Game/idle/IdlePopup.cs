@@ -44,6 +44,12 @@ public class IdlePopup : Popup
     /// <summary>The bar chart under the tiles; none leaves the report with its tiles only.</summary>
     public IdleChart? chart;
 
+    /// <summary>
+    /// Shown in the chart's place when nothing changed: a report of the time alone told a player who built
+    /// nothing (or whose floors could not pay) neither that nothing was made nor why.
+    /// </summary>
+    public TextLabel? nothingMadeText;
+
     /// <summary>What stands under the chart (the close button), kept at the panel's foot; its pivot is its top edge.</summary>
     public SceneObject? footer;
 
@@ -126,6 +132,19 @@ public class IdlePopup : Popup
     {
         int filledRows = (resources.Count + perRow - 1) / perRow;
         float below = marginTop - (filledRows * oneRowHeight);
+        if (nothingMadeText is not null)
+        {
+            SceneObject note = nothingMadeText.Owner;
+            note.SetActive(resources.Count == 0);
+            if (resources.Count == 0)
+            {
+                // Its pivot is its top edge, as the chart's is.
+                below -= spacingBelowTiles;
+                note.LocalPosition = new Vector3(note.LocalPosition.X, below, note.LocalPosition.Z);
+                below -= UiRect.Of(note).size.Y;
+            }
+        }
+
         if (chart is not null)
         {
             float chartHeight = chart.Draw(resources, icons);

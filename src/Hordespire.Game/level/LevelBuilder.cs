@@ -34,6 +34,9 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
     /// <summary>Depth of waypoints, tower sites and the spawn point.</summary>
     public float defaultZ;
 
+    /// <summary>The land round the grid, laid anew with every level's landscape; none leaves the grid bare.</summary>
+    public MazeSurroundings? surroundings;
+
     internal SceneObject? spawnPointObject;
 
     internal TowerManager? towerManager;
@@ -110,6 +113,7 @@ public class LevelBuilder : Singleton<LevelBuilder>, ILevelCleanerInterface
         SpawnDecorations(template);
         SpawnGates(template);
         SpawnEnemyGates(template);
+        surroundings?.Surround(template);
         return CreateSpawnPoint(template.spawnPosition);
     }
 

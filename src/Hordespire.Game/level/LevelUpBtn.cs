@@ -28,6 +28,12 @@ public class LevelUpBtn : Button
     /// <summary>The price's colour while the wallet cannot pay it.</summary>
     public Color shortColor = Color.FromBytes(255, 150, 140);
 
+    /// <summary>
+    /// The sign shown beside the price while the wallet cannot pay it (a lock), so that the colour is not the
+    /// only thing that says so.
+    /// </summary>
+    public Image? shortSign;
+
     /// <summary>Shown when a tap is refused.</summary>
     public RefusalSign? refusal;
 
@@ -78,7 +84,7 @@ public class LevelUpBtn : Button
         levelManager.LevelPassed();
     }
 
-    /// <summary>Writes the price when it changes, in the short-of-it colour while the wallet cannot pay it.</summary>
+    /// <summary>Writes the price when it changes, in the short-of-it colour and with the sign while the wallet cannot pay it.</summary>
     private void ShowPrice()
     {
         if (priceText is null || levelManager is null)
@@ -97,6 +103,10 @@ public class LevelUpBtn : Button
         {
             bool affordable = wallet is not null && wallet.getResource(price.resourceType).AvailableAmount(now);
             priceText.color = affordable ? affordableColor : shortColor;
+            if (shortSign is not null && shortSign.Enabled == affordable)
+            {
+                shortSign.Enabled = !affordable;
+            }
         }
     }
 

@@ -4,7 +4,7 @@ namespace Hordespire.Game;
 /// A reward that teaches the player the blueprint of a unit kind, shown with the blueprint's picture. The
 /// blueprint is made when the reward is, so the box shows the picture of the blueprint it will teach.
 /// </summary>
-public class BlueprintReward : AbstractRewardDecorator
+public class BlueprintReward : AbstractRewardDecorator, IRewardNameInterface
 {
     internal BlueprintRewardContext blueprintRewardContext;
 
@@ -33,4 +33,7 @@ public class BlueprintReward : AbstractRewardDecorator
     }
 
     public override Sprite? GetRewardSprite() => blueprint.GetBlueprintPicture();
+
+    /// <summary>The unit kind the blueprint unlocks, by its display name.</summary>
+    public string GetRewardName() => blueprint.GetName();
 }

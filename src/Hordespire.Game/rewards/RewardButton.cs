@@ -14,6 +14,9 @@ public class RewardButton : Button
     /// <summary>The child whose label shows the reward's amount once the box is opened.</summary>
     public const string REWARD_TEXT_NAME = "rewardText";
 
+    /// <summary>The child whose label names the reward once the box is opened, for a reward whose picture does not.</summary>
+    public const string REWARD_NAME_NAME = "rewardName";
+
     /// <summary>The picture of an opened box; set on the template.</summary>
     public Sprite? openedRewardSprite;
 
@@ -26,6 +29,8 @@ public class RewardButton : Button
     internal Image? rewardImage;
 
     internal TextLabel? rewardText;
+
+    internal TextLabel? rewardName;
 
     /// <summary>The references were taken.</summary>
     internal bool started;
@@ -52,7 +57,10 @@ public class RewardButton : Button
         GetComponent<RewardBoxAnimation>()?.Play();
     }
 
-    /// <summary>The opened box with the reward's picture and, for an amount of 2 or more, its amount in the short form.</summary>
+    /// <summary>
+    /// The opened box with the reward's picture and, for an amount of 2 or more, its amount in the short form;
+    /// a reward that has a name (a blueprint) is named too.
+    /// </summary>
     public void UpdateRewardDetails()
     {
         if (reward is null)
@@ -75,6 +83,12 @@ public class RewardButton : Button
         {
             rewardText.text = reward.GetRewardRenderAmount();
             rewardText.Owner.SetActive(true);
+        }
+
+        if (rewardName is not null && reward is IRewardNameInterface named && named.GetRewardName() is { Length: > 0 } name)
+        {
+            rewardName.text = name;
+            rewardName.Owner.SetActive(true);
         }
     }
 
@@ -110,6 +124,7 @@ public class RewardButton : Button
     {
         box.rewardImage = box.Owner.FindChild(REWARD_IMAGE_NAME)?.GetComponent<Image>();
         box.rewardText = box.Owner.FindChild(REWARD_TEXT_NAME)?.GetComponent<TextLabel>();
+        box.rewardName = box.Owner.FindChild(REWARD_NAME_NAME)?.GetComponent<TextLabel>();
         box.rewardBoxImage = box.GetComponent<Image>();
     });
 }

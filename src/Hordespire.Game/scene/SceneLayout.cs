@@ -29,6 +29,15 @@ public static class SceneLayout
     /// </summary>
     public const float SMALLEST_FONT_SIZE = 43f;
 
+    /// <summary>
+    /// The smallest window, in pixels. Its game area (and that of each half of a square window of its height,
+    /// side by side) is at least 640 pixels tall, two thirds of the default window's, so the smallest text's
+    /// capitals still stand 8 pixels tall.
+    /// </summary>
+    public const int MIN_WINDOW_WIDTH = 360;
+
+    public const int MIN_WINDOW_HEIGHT = 720;
+
     /// <summary>Offers the research window shows side by side, one research button each.</summary>
     public const int RESEARCH_OFFERS = 3;
 
@@ -45,7 +54,6 @@ public static class SceneLayout
     public const int BUILD_PANEL_ORDER = 8;
 
     // Draw order of the maze screen; the level builder gives ground 1, path 2 and decorations 4.
-    public const int MAZE_BACKDROP_ORDER = -20;
     public const int PLAYER_GATES_ORDER = 3;
     public const int ENEMY_GATES_ORDER = 4;
     /// <summary>
@@ -65,6 +73,12 @@ public static class SceneLayout
 
     /// <summary>The overlay's z-order above the world.</summary>
     public const int OVERLAY_ORDER = 10;
+
+    /// <summary>The frame round the current half of a wide window, under every control.</summary>
+    public const int HALF_FRAME_ORDER = 8;
+
+    /// <summary>The controls of one screen, which a wide window puts in that screen's half: under the shared ones.</summary>
+    public const int HALF_OVERLAY_ORDER = 9;
 
     /// <summary>The speech panel of the conversations, above every other control.</summary>
     public const int DIALOGUE_ORDER = 20;

@@ -15,6 +15,18 @@ internal static class UiPieces
         return o;
     }
 
+    /// <summary>
+    /// The root of a popup: a dim over the whole window (out to its edges, whatever its shape) that also takes
+    /// every press meant for what lies under it; the popup's contents are its children, laid out in the game area.
+    /// </summary>
+    public static SceneObject PopupScreen(string name, SceneObject parent, Color dim)
+    {
+        SceneObject popup = Control(name, parent, Vector2.Zero, new Vector2(1080, 1920));
+        UiRect.Of(popup).coversPane = true;
+        AddImage(popup, null, dim);
+        return popup;
+    }
+
     /// <summary>A picture over the control's rectangle; sprites with a border are drawn sliced at <paramref name="sliceScale"/>.</summary>
     public static Image AddImage(SceneObject o, Sprite? sprite, Color? color = null, float sliceScale = 1f, bool raycast = true, bool preserveAspect = false)
     {

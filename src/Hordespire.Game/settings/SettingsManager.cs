@@ -1,3 +1,5 @@
+using Hordespire.Engine.Input;
+
 using Hordespire.Engine.Effects;
 
 namespace Hordespire.Game;
@@ -42,6 +44,18 @@ public class SettingsManager : Component
         audioManager ??= Game.Of(this)?.audioManager;
         settings = GameSettings.Read(File.Read(), refused => Log.Error($"The setting {refused}; the other settings are read as the file holds them."));
         Apply();
+    }
+
+    /// <summary>
+    /// F11 switches between the window and the full screen, whatever else is on the screen (a popup, a
+    /// conversation), and the choice is kept like any other setting.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (Context.Input.UseKey(Key.F11))
+        {
+            Change(s => s.fullscreen = !s.fullscreen);
+        }
     }
 
     /// <summary>Changes the settings, puts them into effect at once and writes the file.</summary>

@@ -232,59 +232,44 @@ public class GameStatistics : Component, SaveableObject
         }
     }
 
-    private static List<UnitCount> UnitCounts(long[] counts)
+    private static List<UnitCount> UnitCounts(long[] counts) => NonZero(counts, (i, n) => new UnitCount { unitType = (UnitType)i, count = n });
+
+    private static List<ResourceTotal> Totals(long[] totals) => NonZero(totals, (i, n) => new ResourceTotal { resourceType = (ResourceType)i, amount = n });
+
+    /// <summary>An entry for every kind counted, in the order of the kinds.</summary>
+    private static List<T> NonZero<T>(long[] counts, Func<int, long, T> entry)
     {
-        var list = new List<UnitCount>();
+        var list = new List<T>();
         for (int i = 0; i < counts.Length; i++)
         {
             if (counts[i] != 0)
             {
-                list.Add(new UnitCount { unitType = (UnitType)i, count = counts[i] });
+                list.Add(entry(i, counts[i]));
             }
         }
 
         return list;
     }
 
-    private static List<ResourceTotal> Totals(long[] totals)
-    {
-        var list = new List<ResourceTotal>();
-        for (int i = 0; i < totals.Length; i++)
-        {
-            if (totals[i] != 0)
-            {
-                list.Add(new ResourceTotal { resourceType = (ResourceType)i, amount = totals[i] });
-            }
-        }
+    private static void AddCounts(long[] counts, List<UnitCount>? stored, string member, List<string> findings) =>
+        AddStored(counts, stored, e => Enum.IsDefined(e.unitType) ? (int)e.unitType : -1, e => e.count, e => $"{e.count} of unit kind {(int)e.unitType}", member, findings);
 
-        return list;
-    }
+    private static void AddTotals(long[] totals, List<ResourceTotal>? stored, string member, List<string> findings) =>
+        AddStored(totals, stored, e => Enum.IsDefined(e.resourceType) ? (int)e.resourceType : -1, e => e.amount, e => $"{e.amount} of resource kind {(int)e.resourceType}", member, findings);
 
-    private static void AddCounts(long[] counts, List<UnitCount>? stored, string member, List<string> findings)
+    /// <summary>Adds the stored entries of a per-kind count; an entry naming no kind, or counting below nothing, is left out and noted.</summary>
+    private static void AddStored<T>(long[] counts, List<T>? stored, Func<T, int> kind, Func<T, long> count, Func<T, string> told, string member, List<string> findings)
+        where T : class
     {
-        foreach (UnitCount? entry in stored ?? new())
+        foreach (T? entry in stored ?? new())
         {
-            if (entry is null || !Enum.IsDefined(entry.unitType) || entry.count < 0)
+            if (entry is null || kind(entry) < 0 || count(entry) < 0)
             {
-                findings.Add(entry is null ? $"{member} holds an empty entry, left out" : $"{member} holds {entry.count} of unit kind {(int)entry.unitType}, left out");
+                findings.Add(entry is null ? $"{member} holds an empty entry, left out" : $"{member} holds {told(entry)}, left out");
                 continue;
             }
 
-            Add(counts, (int)entry.unitType, entry.count);
-        }
-    }
-
-    private static void AddTotals(long[] totals, List<ResourceTotal>? stored, string member, List<string> findings)
-    {
-        foreach (ResourceTotal? entry in stored ?? new())
-        {
-            if (entry is null || !Enum.IsDefined(entry.resourceType) || entry.amount < 0)
-            {
-                findings.Add(entry is null ? $"{member} holds an empty entry, left out" : $"{member} holds {entry.amount} of resource kind {(int)entry.resourceType}, left out");
-                continue;
-            }
-
-            Add(totals, (int)entry.resourceType, entry.amount);
+            Add(counts, kind(entry), count(entry));
         }
     }
 

@@ -69,8 +69,9 @@ public class StatisticsChart : Component
         double span = Math.Max(1, last - first);
         float X(double seconds) => plotLeft + (float)((seconds - first) / span * (plotRight - plotLeft));
 
-        Label(drawing, "time start", new Vector2(plotLeft, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(first), style.labelFontSize, TextAlignment.MiddleLeft);
-        Label(drawing, "time end", new Vector2(plotRight, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(last), style.labelFontSize, TextAlignment.MiddleRight);
+        // Under the ends of the time axis, each within the plot's width.
+        Label(drawing, "time start", new Vector2(plotLeft + 130, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(first), style.labelFontSize, TextAlignment.MiddleLeft);
+        Label(drawing, "time end", new Vector2(plotRight - 130, plotBottom - (style.bottomMargin / 2)), new Vector2(260, style.bottomMargin), PlayedText(last), style.labelFontSize, TextAlignment.MiddleRight);
 
         int lowest = points.Min(p => p.level), highest = points.Max(p => p.level);
         Label(drawing, "level top", new Vector2(left + (style.leftMargin / 2), plotTop), new Vector2(style.leftMargin, style.labelFontSize * 1.4f), highest.ToString(System.Globalization.CultureInfo.InvariantCulture), style.labelFontSize, TextAlignment.MiddleCenter);
@@ -226,35 +227,14 @@ public class StatisticsChart : Component
 
     private TextLabel Label(SceneObject parent, string name, Vector2 centre, Vector2 size, string text, float fontSize, TextAlignment alignment)
     {
-        TextLabel label = Control(parent, name, centre, size).AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = style.labelColor;
-        label.alignment = alignment;
+        TextLabel label = UiPieces.Label(name, parent, centre, size, text, fontSize, style.labelColor, alignment);
         label.wrap = false;
         return label;
     }
 
-    private Image Picture(SceneObject parent, string name, Vector2 centre, Sprite picture)
-    {
-        Image image = Rectangle(parent, name, centre, new Vector2(style.markerSize, style.markerSize), Color.White);
-        image.sprite = picture;
-        image.preserveAspect = true;
-        return image;
-    }
+    private Image Picture(SceneObject parent, string name, Vector2 centre, Sprite picture) =>
+        UiPieces.Picture(name, parent, centre, new Vector2(style.markerSize, style.markerSize), picture);
 
-    private static Image Rectangle(SceneObject parent, string name, Vector2 centre, Vector2 size, Color color)
-    {
-        Image image = Control(parent, name, centre, size).AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
-
-    private static SceneObject Control(SceneObject parent, string name, Vector2 centre, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(centre, 0) };
-        UiRect.Of(o).size = size;
-        return o;
-    }
+    private static Image Rectangle(SceneObject parent, string name, Vector2 centre, Vector2 size, Color color) =>
+        UiPieces.AddImage(UiPieces.Control(name, parent, centre, size), null, color, raycast: false);
 }

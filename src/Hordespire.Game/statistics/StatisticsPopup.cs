@@ -181,19 +181,16 @@ public class StatisticsPopup : Popup
 
     private void RowObject(SceneObject parent, string name, Sprite? icon, string[] texts, float left, float width, float y, bool header)
     {
-        var row = new SceneObject(name, parent) { LocalPosition = new Vector3(0, y, 0) };
-        UiRect.Of(row).size = new Vector2(width, rowHeight);
+        SceneObject row = UiPieces.Control(name, parent, new Vector2(0, y), new Vector2(width, rowHeight));
         float iconColumn = rowHeight * 1.1f;
         int values = texts.Length - 1;
         float valueColumn = values == 1 ? width * 0.4f : width * 0.22f;
+
         // The tables keep a column for the pictures, their header too, so the names line up.
         float nameStart = left + (values > 1 ? iconColumn : 0);
         if (icon is not null)
         {
-            Image picture = Control(row, "icon", new Vector2(left + (iconColumn / 2), 0), new Vector2(rowHeight * 0.85f, rowHeight * 0.85f)).AddComponent<Image>();
-            picture.sprite = icon;
-            picture.preserveAspect = true;
-            picture.raycastTarget = false;
+            UiPieces.Picture("icon", row, new Vector2(left + (iconColumn / 2), 0), new Vector2(rowHeight * 0.85f, rowHeight * 0.85f), icon);
         }
 
         float nameWidth = left + width - (valueColumn * values) - nameStart;
@@ -205,20 +202,6 @@ public class StatisticsPopup : Popup
         }
     }
 
-    private void Text(SceneObject row, string name, Vector2 centre, Vector2 size, string text, TextAlignment alignment, Color color)
-    {
-        TextLabel label = Control(row, name, centre, size).AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.alignment = alignment;
-        label.color = color;
-        label.wrap = false;
-    }
-
-    private static SceneObject Control(SceneObject parent, string name, Vector2 centre, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { LocalPosition = new Vector3(centre, 0) };
-        UiRect.Of(o).size = size;
-        return o;
-    }
+    private void Text(SceneObject row, string name, Vector2 centre, Vector2 size, string text, TextAlignment alignment, Color color) =>
+        UiPieces.Label(name, row, centre, size, text, fontSize, color, alignment).wrap = false;
 }

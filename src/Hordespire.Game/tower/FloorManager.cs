@@ -83,6 +83,9 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
 
     internal bool isLoaded;
 
+    // Set while a reset steps away and back with the camera already on its floor.
+    private bool stepsWithoutGlide;
+
     internal bool started;
 
     protected override void OnFirstFrame() => RunOnce.Run(ref started, this, static manager => manager.StartStep());
@@ -453,17 +456,30 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
         next.EnterFloor();
     }
 
-    /// <summary>True while the tower screen is current (and in a scene without screens).</summary>
-    private bool TowerShown() => viewManager is null || viewManager.GetCurrentView() == View.tower;
+    /// <summary>True while the tower screen can be seen: current, or beside the maze (and in a scene without screens).</summary>
+    private bool TowerShown() => viewManager is null || viewManager.IsOnScreen(View.tower);
 
     private int KeyOf(Floor? floor) => floor is null ? int.MinValue : GetFloorKey(floor);
 
-    /// <summary>Re-enters the current floor and glides the camera back to it: one step away and one back, in the same frame.</summary>
+    /// <summary>
+    /// Re-enters the current floor and glides the camera back to it: one step away and one back, in the same
+    /// frame. Beside the maze the tower never left the screen and its camera is on the floor already (or
+    /// gliding to it): the two steps then start no glide, which would only shake the view.
+    /// </summary>
     public void ResetCurrentFloor()
     {
         int k = iCurrentFloor;
-        MoveToFloor(goDown: k >= 0);
-        MoveToFloor(goDown: k < 0);
+        bool onScreenAllAlong = viewManager?.bothOnScreen ?? false;
+        stepsWithoutGlide = onScreenAllAlong;
+        try
+        {
+            MoveToFloor(goDown: k >= 0);
+            MoveToFloor(goDown: k < 0);
+        }
+        finally
+        {
+            stepsWithoutGlide = false;
+        }
     }
 
     /// <summary>Makes the floor under the key current, without notification or camera movement.</summary>
@@ -481,7 +497,7 @@ public class FloorManager : Singleton<FloorManager>, LoadableObject
     public void AnimateMoveToFloor(bool goDown)
     {
         finalCameraPosition.Y += goDown ? -yOffset : yOffset;
-        if (camera.Exists() && TowerShown())
+        if (camera.Exists() && TowerShown() && !stepsWithoutGlide)
         {
             // Reduced motion (the player's setting): the camera is on the floor in the same frame, and a glide
             // still under way must not pull it back to the floor it was heading for.

@@ -28,7 +28,15 @@ public class ViewBtn : Button
     public override void action()
     {
         base.action();
+        SwitchToView();
+    }
 
+    /// <summary>
+    /// The switch without the click: a press in a half of a wide window makes that half's screen current this
+    /// way, as quietly as the press itself.
+    /// </summary>
+    public void SwitchToView()
+    {
         // A swipe can run the button of the other screen before that button was ever shown.
         FindCollaborators();
         if (viewManager is null)

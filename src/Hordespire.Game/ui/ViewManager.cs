@@ -3,6 +3,10 @@ namespace Hordespire.Game;
 /// <summary>
 /// Switches between the tower screen and the maze screen, which live side by side in one scene: the camera
 /// jumps to the target screen's anchor, its objects show, the other screen's hide, and the switch buttons swap.
+/// In a wide window both screens are on view at once, each in its half of the window with its own camera
+/// (see <see cref="ScreenLayout"/>): a switch then only changes which one is current, since nothing has to
+/// jump, every screen's objects stay shown and no switch button is needed. The current view keeps deciding
+/// everything else that depends on it.
 /// </summary>
 public class ViewManager : Singleton<ViewManager>
 {
@@ -12,6 +16,9 @@ public class ViewManager : Singleton<ViewManager>
     internal CameraManager? cameraManager;
 
     internal View currentView = View.tower;
+
+    /// <summary>Both screens are on view, side by side; set by the screen layout.</summary>
+    internal bool bothOnScreen;
 
     protected override void OnFirstFrame() =>
         cameraManager ??= Game.Of(this)?.cameraManager;
@@ -25,8 +32,9 @@ public class ViewManager : Singleton<ViewManager>
         {
             Log.Error("The view manager has no camera manager; the camera stays where it is.");
         }
-        else
+        else if (!bothOnScreen)
         {
+            // Side by side each screen's camera already stands on it.
             cameraManager.MoveToView(entry.positionObject);
         }
 
@@ -35,6 +43,25 @@ public class ViewManager : Singleton<ViewManager>
     }
 
     public View GetCurrentView() => currentView;
+
+    /// <summary>True while the screen can be seen: it is current, or both screens are on view side by side.</summary>
+    public bool IsOnScreen(View view) => bothOnScreen || currentView == view;
+
+    /// <summary>
+    /// Puts both screens on view side by side, or back to one at a time, without changing the current view:
+    /// the objects and buttons are shown as a switch to the current screen from the other one leaves them.
+    /// </summary>
+    public void SetBothOnScreen(bool both)
+    {
+        bothOnScreen = both;
+        if (gameViews.Count == 0)
+        {
+            return;
+        }
+
+        View other = currentView == View.tower ? View.maze : View.tower;
+        ShowScreens(LastEntryOf(other), LastEntryOf(currentView));
+    }
 
     public void AddViewObject(View view, SceneObject viewObject) => GetGameView(view).AddViewObject(viewObject);
 
@@ -67,10 +94,29 @@ public class ViewManager : Singleton<ViewManager>
             throw new InvalidOperationException("The view manager has no screens; the scene must configure one entry per view.");
         }
 
-        GameView leaving = LastEntryOf(currentView);
-        GameView target = LastEntryOf(view);
+        ShowScreens(LastEntryOf(currentView), LastEntryOf(view));
+    }
+
+    private void ShowScreens(GameView leaving, GameView target)
+    {
         RemoveAbsentViewObjects(leaving);
         RemoveAbsentViewObjects(target);
+        if (bothOnScreen)
+        {
+            // Both screens on view: every screen's objects show, and there is no other screen to switch to.
+            foreach (GameView entry in gameViews)
+            {
+                RemoveAbsentViewObjects(entry);
+                entry.viewObjects.ForEach(o => o.SetActive(true));
+                if (entry.button.Exists())
+                {
+                    entry.button!.SetActive(false);
+                }
+            }
+
+            return;
+        }
+
         foreach (SceneObject o in leaving.viewObjects)
         {
             o.SetActive(false);

@@ -44,7 +44,6 @@ public class EffectManager : Component
     private bool missingEffectReported;
     private readonly Dictionary<int, string> rewardTexts = new();
     private ViewManager? viewManager;
-    private Camera? camera;
     private ResourceIconManager? icons;
     private bool collaboratorsFound;
 
@@ -123,7 +122,10 @@ public class EffectManager : Component
         }
     }
 
-    /// <summary>The gates' fall: a burst where they stood and, on the maze screen, a short shake of the maze.</summary>
+    /// <summary>
+    /// The gates' fall: a burst where they stood and, while the maze is on the screen, a short shake of the
+    /// camera that shows it (the maze's own camera beside the tower, whichever screen is current there).
+    /// </summary>
     public void GateBurst(Vector3 position)
     {
         if (!Burst(data.gateBurst, position))
@@ -133,9 +135,16 @@ public class EffectManager : Component
 
         EffectCensus.For(Context).GateBursts++;
         FindCollaborators();
-        if (tweens.Exists() && camera.Exists() && viewManager?.GetCurrentView() == View.maze && data.gateShakeDistance > 0)
+        if (!tweens.Exists() || viewManager is null || !viewManager.IsOnScreen(View.maze) || data.gateShakeDistance <= 0)
         {
-            tweens!.Shake(camera!, new Vector2(data.gateShakeDistance, data.gateShakeDistance * 0.6f), data.gateShakeSeconds, data.gateShakeCycles);
+            return;
+        }
+
+        var at = new Vector2(position.X, position.Y);
+        Camera? showing = Camera.Seeing(Context, at);
+        if (showing.Exists() && showing!.FillBounds.Contains(at))
+        {
+            tweens!.Shake(showing, new Vector2(data.gateShakeDistance, data.gateShakeDistance * 0.6f), data.gateShakeSeconds, data.gateShakeCycles);
         }
     }
 
@@ -243,6 +252,5 @@ public class EffectManager : Component
         Game? game = Game.Of(manager);
         manager.viewManager = game?.viewManager;
         manager.icons = game?.resourceIconManager;
-        manager.camera = Camera.FindMain(manager.Context);
     });
 }

@@ -141,7 +141,11 @@ public sealed class AutoPlayer
         View wanted = mazeTime ? View.maze : View.tower;
         if (views.GetCurrentView() != wanted)
         {
-            TapFirst<ViewBtn>(context, b => b.view == wanted);
+            if (!TapHalf(context, wanted))
+            {
+                TapFirst<ViewBtn>(context, b => b.view == wanted);
+            }
+
             return;
         }
 
@@ -499,7 +503,33 @@ public sealed class AutoPlayer
         return true;
     }
 
-    private static bool OnScreen(EngineContext context, Vector2 pixel) => context.Display.GameArea.Contains(pixel);
+    /// <summary>
+    /// Side by side there is no switch button: a press in the screen's half makes it current, so the player
+    /// presses the half's land beside its game area, where no control lies.
+    /// </summary>
+    private bool TapHalf(EngineContext context, View view)
+    {
+        ScreenLayout? layout = context.Scene.FindObjectOfType<ScreenLayout>();
+        Camera? camera = view == View.tower ? layout?.TowerCamera : layout?.mazeCamera;
+        if (layout is null || !layout.IsShowingSideBySide() || camera is null)
+        {
+            return false;
+        }
+
+        PixelRect pane = camera.PaneBounds;
+        var pixel = new Vector2(pane.X + 8, pane.Y + (pane.Height / 2));
+        if (layout.HalfAt(pixel) != view || EventSystem.Install(context).ControlAt(context, pixel) is not null)
+        {
+            return false;
+        }
+
+        input.Tap(pixel, FINGER);
+        Taps++;
+        return true;
+    }
+
+    /// <summary>In the window: controls lie in the game area of their own part of it, which is no longer the whole window's side by side.</summary>
+    private static bool OnScreen(EngineContext context, Vector2 pixel) => context.Display.Bounds.Contains(pixel);
 
     /// <summary>Where the pause of a recipe stands: when it began and on which floor, and the time left it showed.</summary>
     private sealed class Pause

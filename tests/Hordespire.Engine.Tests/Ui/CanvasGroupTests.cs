@@ -23,7 +23,7 @@ public sealed class CanvasGroupTests
         inner.alpha = 0.5f;
 
         var frame = new UiFrame();
-        ui.Host.Within(() => frame.Build(ui.Host.Context, ui.Camera));
+        ui.Host.Within(() => frame.Build(ui.Host.Context));
         Dictionary<string, float> alphas = frame.Elements.ToDictionary(e => e.Object.Name, e => e.Alpha);
         Assert.Equal(0.5f, alphas["panel"]);
         Assert.Equal(0.25f, alphas["button"]);

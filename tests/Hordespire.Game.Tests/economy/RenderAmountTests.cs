@@ -40,7 +40,8 @@ public sealed class RenderAmountTests
         Assert.Equal(text.Replace('.', ','), InCulture(CultureInfo.GetCultureInfo("de-DE"), () => Resource.GetRenderAmount(amount)));
     }
 
-    private static string InCulture(CultureInfo culture, Func<string> render)
+    /// <summary>What <paramref name="render"/> gives while <paramref name="culture"/> is the player's.</summary>
+    internal static T InCulture<T>(CultureInfo culture, Func<T> render)
     {
         CultureInfo before = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = culture;

@@ -45,6 +45,7 @@ public sealed class IdleReportSceneTests : IDisposable
         Assert.Equal(changes.Values.Select(Resource.GetRenderAmount), tiles.Select(t => t.FindChild("amount")!.GetComponent<TextLabel>()!.text));
         Assert.Equal(changes.Keys.Select(k => rig.Find<ResourceIconManager>().GetSprite(k)), tiles.Select(t => t.FindChild("pic")!.GetComponent<Image>()!.sprite));
         Assert.Equal(changes.Keys, popup.chart!.rows.Select(r => r.Kind));
+        Assert.False(popup.nothingMadeText!.Owner.ActiveSelf);
         Assert.Empty(rig.Errors());
 
         // The report lies on the screen: its panel inside the window, over the game's buttons.
@@ -55,6 +56,46 @@ public sealed class IdleReportSceneTests : IDisposable
 
         Assert.False(popup.isEnabled);
         Assert.False(popup.Owner.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A player who built nothing comes back to a report of the time alone: it says that nothing was made and
+    /// why, where the chart would be, and the panel holds it above the continue button.
+    /// </summary>
+    [Fact]
+    public void Two_hours_later_with_nothing_built_the_report_says_that_nothing_was_made()
+    {
+        using (SceneRig first = Start())
+        {
+            first.Host.Step(2);
+        }
+
+        game.Clock.Advance(7200);
+        using SceneRig rig = Start();
+        IdlePopup popup = rig.Find<TimeFlow>().idlePopup!;
+        rig.Host.Step();
+
+        Assert.True(popup.isEnabled && popup.Owner.ActiveInHierarchy);
+        Assert.Empty(rig.Find<TimeFlow>().lastChanges!);
+        Assert.DoesNotContain(popup.resourcesContainer!.Children, t => t.ActiveSelf);
+        Assert.False(popup.chart!.Owner.ActiveSelf);
+        TextLabel note = popup.nothingMadeText!;
+        Assert.True(note.Owner.ActiveInHierarchy);
+        Assert.Equal(IdleReportAssembly.NOTHING_MADE, note.text);
+
+        // Between the time line and the continue button, inside the panel (window pixels, y up).
+        (float Bottom, float Top) Span(SceneObject o) => rig.Host.Within(() =>
+        {
+            System.Numerics.Matrix3x2 m = UiGeometry.LocalToScreen(o)!.Value;
+            UiRect r = UiRect.Of(o);
+            return (Vector2.Transform(r.Min, m).Y, Vector2.Transform(r.Max, m).Y);
+        });
+        (float noteBottom, float noteTop) = Span(note.Owner);
+        (float panelBottom, float panelTop) = Span(popup.Owner.FindChild("bg")!);
+        Assert.True(Span(popup.Owner.FindPath("bg/idleTime")!).Bottom >= noteTop, "the note overlaps the time line");
+        Assert.True(Span(popup.Owner.FindDescendant("continue")!).Top <= noteBottom, "the note overlaps the continue button");
+        Assert.True(noteTop <= panelTop && noteBottom >= panelBottom, "the note runs out of the panel");
+        Assert.Empty(rig.Errors());
     }
 
     [Fact]

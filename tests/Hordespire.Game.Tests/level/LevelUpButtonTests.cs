@@ -18,8 +18,16 @@ public sealed class LevelUpButtonTests
         Assert.Equal(ResourceType.gems, levels.levelUpPrice.resourceType);
         Assert.Equal(Resource.GetRenderAmount(first), button.priceText!.text);
 
+        // Short of it, the price carries the lock as well as its colour; covered, neither.
+        Assert.True(Shipped.StartAmount(ResourceType.gems) < first);
+        Assert.True(button.shortSign!.Enabled);
+        Assert.Equal(button.shortColor, button.priceText.color);
+
         ResourceManager wallet = rig.Find<ResourceManager>();
         rig.Host.Within(() => wallet.AddResource(ResourceType.gems, 1000));
+        rig.Host.Step();
+        Assert.False(button.shortSign.Enabled);
+        Assert.NotEqual(button.shortColor, button.priceText.color);
         Screen.Tap(rig.Host, button.Owner);
 
         Assert.Equal(1, rig.Find<LevelManager>().GetCurrentLevelIndex());

@@ -160,4 +160,45 @@ public sealed class ResearchSceneTests : IDisposable
 
         Assert.Empty(second.Errors());
     }
+    /// <summary>
+    /// A paid redraw the wallet cannot pay: besides the refusal sound, its price flashes and the button shakes;
+    /// afterwards both are as they were and the offers are the same.
+    /// </summary>
+    [Fact]
+    public void A_paid_redraw_the_wallet_cannot_pay_flashes_its_price_and_shakes_its_button()
+    {
+        using SceneRig rig = Start();
+        Build(rig, FloorName.barracks, FloorName.researchTable);
+        SceneObject panel = GoToResearch(rig);
+        ResearchWindow window = rig.Find<ResearchWindow>();
+        rig.Host.Within(() =>
+        {
+            rig.Find<ResourceManager>().getResource(window.refreshCost.resourceType).amount = 0;
+            window.freeRefreshChancesLeft = 0;
+        });
+
+        // A frame to show the price of a paid redraw, one for its widget to give it its kind's colour.
+        rig.Host.Step(2);
+        List<(UnitType, ResearchType, int, ResourceType, int)> offers = window.currentResearchConfigs.Select(Key).ToList();
+        SceneObject button = panel.FindDescendant("refresh")!;
+        RefusalSign sign = button.GetComponent<RefreshResearchesButton>()!.refusal!;
+        TextLabel price = sign.price!;
+        Assert.True(price.Owner.ActiveInHierarchy, "the price of a paid redraw is not shown");
+        Color colour = price.color;
+        Vector3 place = button.LocalPosition;
+
+        Screen.Tap(rig.Host, button);
+        rig.Host.Step();
+
+        Assert.True(sign.IsShowing);
+        Assert.Equal(sign.flashColor, price.color);
+        Assert.NotEqual(place, button.LocalPosition);
+
+        rig.Host.RunSeconds(sign.duration + 0.1);
+        Assert.False(sign.IsShowing);
+        Assert.Equal(colour, price.color);
+        Assert.Equal(place, button.LocalPosition);
+        Assert.Equal(offers, window.currentResearchConfigs.Select(Key).ToList());
+        Assert.Empty(rig.Errors());
+    }
 }

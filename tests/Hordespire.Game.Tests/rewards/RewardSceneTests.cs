@@ -1,4 +1,5 @@
 using Hordespire.Engine.Audio;
+using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game.Tests;
 
@@ -62,6 +63,43 @@ public sealed class RewardSceneTests
         Assert.Empty(popup.GetPendingRewards());
         int sure = first.Where(r => r.chance >= 100 && r.resourceType == ResourceType.coins && r.rewardType == RewardType.resource).Sum(r => r.amount);
         Assert.True(rig.Host.Within(() => rig.Find<ResourceManager>().getResource(ResourceType.coins).amount) >= coins + sure);
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>
+    /// A blueprint's picture is a unit's outline, which does not tell one kind from another: its opened box
+    /// names the kind it unlocks. A resource's picture says what it is, so its box names nothing.
+    /// </summary>
+    [Fact]
+    public void An_opened_blueprint_box_names_the_unit_kind_it_unlocks_and_a_resource_box_names_nothing()
+    {
+        using var rig = new SceneRig();
+        Started(rig);
+        var batch = new List<RewardConfiguration>
+        {
+            new() { rewardType = RewardType.blueprint, chance = 100, blueprintUnitType = UnitType.bigOrc },
+            new() { rewardType = RewardType.resource, chance = 100, resourceType = ResourceType.coins, amount = 1 },
+        };
+        rig.Host.Within(() => Popup(rig).AddRewards(batch));
+        rig.Host.Step();
+
+        List<RewardButton> boxes = Boxes(rig);
+        Assert.Equal(2, boxes.Count);
+        foreach (RewardButton box in boxes)
+        {
+            Assert.False(box.Owner.FindChild(RewardButton.REWARD_NAME_NAME)!.ActiveSelf, "a closed box shows a name");
+            Screen.Tap(rig.Host, box.Owner);
+        }
+
+        RewardButton blueprint = boxes.Single(b => b.GetReward() is BlueprintReward);
+        SceneObject name = blueprint.Owner.FindChild(RewardButton.REWARD_NAME_NAME)!;
+        Assert.True(name.ActiveInHierarchy);
+        Assert.Equal(rig.Find<UnitManager>().GetUnitName(UnitType.bigOrc), name.GetComponent<TextLabel>()!.text);
+        Assert.Equal("Big orc", name.GetComponent<TextLabel>()!.text);
+
+        RewardButton coins = boxes.Single(b => b.GetReward() is ResourceReward);
+        Assert.False(coins.Owner.FindChild(RewardButton.REWARD_NAME_NAME)!.ActiveSelf);
+        Assert.False(coins.Owner.FindChild(RewardButton.REWARD_TEXT_NAME)!.ActiveSelf);
         Assert.Empty(rig.Errors());
     }
 

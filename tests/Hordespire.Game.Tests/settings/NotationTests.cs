@@ -33,13 +33,13 @@ public sealed class NotationTests
     {
         Assert.Equal(
             (shortForm, scientific, full),
-            InCulture(CultureInfo.InvariantCulture, () => (
+            RenderAmountTests.InCulture(CultureInfo.InvariantCulture, () => (
                 AmountNotation.Format(amount, NumberNotation.shortForm),
                 AmountNotation.Format(amount, NumberNotation.scientific),
                 AmountNotation.Format(amount, NumberNotation.full))));
 
         // The short form is the game's own, unchanged.
-        Assert.Equal(InCulture(CultureInfo.InvariantCulture, () => Resource.GetRenderAmount(amount)), shortForm);
+        Assert.Equal(RenderAmountTests.InCulture(CultureInfo.InvariantCulture, () => Resource.GetRenderAmount(amount)), shortForm);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class NotationTests
     {
         Assert.Equal(
             ("1,2M", "1,25e6", "1.250.000"),
-            InCulture(CultureInfo.GetCultureInfo("de-DE"), () => (
+            RenderAmountTests.InCulture(CultureInfo.GetCultureInfo("de-DE"), () => (
                 AmountNotation.Format(1_250_000, NumberNotation.shortForm),
                 AmountNotation.Format(1_250_000, NumberNotation.scientific),
                 AmountNotation.Format(1_250_000, NumberNotation.full))));
@@ -59,20 +59,6 @@ public sealed class NotationTests
     [InlineData(NumberNotation.full, "1,250")]
     public void Whole_amounts_stay_plain_in_the_short_form_only(NumberNotation notation, string text)
     {
-        Assert.Equal(text, InCulture(CultureInfo.InvariantCulture, () => AmountNotation.FormatWhole(1_250, notation)));
-    }
-
-    internal static T InCulture<T>(CultureInfo culture, Func<T> render)
-    {
-        CultureInfo before = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = culture;
-        try
-        {
-            return render();
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = before;
-        }
+        Assert.Equal(text, RenderAmountTests.InCulture(CultureInfo.InvariantCulture, () => AmountNotation.FormatWhole(1_250, notation)));
     }
 }

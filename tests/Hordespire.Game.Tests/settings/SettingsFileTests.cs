@@ -133,6 +133,38 @@ public sealed class SettingsFileTests
         Assert.Equal(140, again.Find<SettingsManager>().Current.textScale);
     }
 
+    [Fact]
+    public void A_new_game_erases_the_stored_game_and_keeps_the_settings_in_effect()
+    {
+        using var folder = new GameFolder();
+        using SceneRig rig = folder.Start();
+        rig.Host.Within(() => rig.Find<SettingsManager>().Change(s =>
+        {
+            s.textScale = 130;
+            s.notation = NumberNotation.full;
+            s.cameraGlides = false;
+            s.soundVolume = 20;
+        }));
+        rig.Host.RunSeconds(61);
+        Assert.NotEmpty(rig.Find<GameStatistics>().Samples);
+
+        // The new game: the stored game erased, the scene loaded anew.
+        SettingsManager before = rig.Find<SettingsManager>();
+        rig.EraseAndReload();
+        rig.Host.RunSeconds(1);
+
+        SettingsManager after = rig.Find<SettingsManager>();
+        Assert.NotSame(before, after);
+        GameSettings s = after.Current;
+        Assert.Equal((130, NumberNotation.full, false, 20), (s.textScale, s.notation, s.cameraGlides, s.soundVolume));
+        Assert.Equal(NumberNotation.full, rig.Host.Within(() => AmountNotation.Current));
+        Assert.True(rig.Host.Within(() => Hordespire.Engine.Effects.MotionSettings.For(rig.Context).ReducedMotion));
+        Assert.Equal(1.3f, Screen.Button<PopupButton>(rig.Host, b => b.popup is SettingsPopup).Owner.LocalScale.X, 4);
+        Assert.Equal(AudioManager.SOUND_VOLUME * 0.2f, Channel(rig, AudioManager.NOT_AVAILABLE_UI_SOUND).volume, 4);
+        Assert.Empty(rig.Find<GameStatistics>().Samples);
+        Assert.Empty(rig.Errors());
+    }
+
     internal static void Write(GameFolder folder, string text)
     {
         Directory.CreateDirectory(folder.Folder);

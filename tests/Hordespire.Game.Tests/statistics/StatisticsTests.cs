@@ -56,14 +56,7 @@ public sealed class StatisticsTests
             Assert.Empty(rig.Errors());
 
             // A new game erases the stored game and loads the scene anew.
-            rig.Host.Within(() =>
-            {
-                SaveManager store = rig.Find<SaveManager>();
-                store.DisableSaving();
-                store.Save();
-                store.EnableSaving();
-                rig.Context.LoadScene(SceneLayout.SCENE_NAME);
-            });
+            rig.EraseAndReload();
             rig.Host.Step(5);
             GameStatistics fresh = rig.Find<GameStatistics>();
             Assert.NotSame(stats, fresh);

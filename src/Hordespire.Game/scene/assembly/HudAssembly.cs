@@ -73,8 +73,7 @@ internal static class HudAssembly
     public static BagPopup Bag(SceneContent content, SceneObject gameUi, BackupsAssembly.Parts saves, Sound clickSound)
     {
         HudData hud = content.Hud;
-        SceneObject popup = UiPieces.Control("bag popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, Dim);
+        SceneObject popup = UiPieces.PopupScreen("bag popup", gameUi, Dim);
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, -10), new Vector2(960, 1400));
         UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
         Title(content, bg, BAG_TITLE, 700);

@@ -6,13 +6,15 @@ namespace Hordespire.Game;
 /// The idle report of the overlay, laid out by idle.json: over a dimmed screen a panel with the ribbon
 /// "WELCOME BACK", the time line "idleTime" under its hourglass, the tiles' area (a grid of
 /// <see cref="IdleData.rowResources"/> tiles to a row, each a picture "pic" and an amount "amount" on an
-/// inset), the bar chart with its caption, and the continue button that closes the report.
+/// inset), the bar chart with its caption (or, when nothing changed, a line that says so), and the continue
+/// button that closes the report.
 /// </summary>
 internal static class IdleReportAssembly
 {
     public const string TITLE = "WELCOME BACK";
     public const string CHART_CAPTION = "Net change while you were away";
     public const string CONTINUE = "CONTINUE";
+    public const string NOTHING_MADE = "Nothing was made while you were away: only floors that make units, and can pay for them, work on while you are gone.";
 
     private static readonly Color Gold = Color.FromBytes(255, 226, 140);
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
@@ -20,8 +22,7 @@ internal static class IdleReportAssembly
     public static IdlePopup Build(SceneContent content, SceneObject gameUi, Sound clickSound)
     {
         IdleData data = content.Idle;
-        SceneObject popup = UiPieces.Control("idle popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("idle popup", gameUi, new Color(0, 0, 0, 0.6f));
 
         // The panel's top edge is the origin of its contents; the popup sizes it around them.
         SceneObject bg = UiPieces.Control(IdlePopup.BACKGROUND_CHILD_NAME, popup, new Vector2(0, 600), new Vector2(data.panelWidth, 1200), pivot: new Vector2(0.5f, 1f));
@@ -42,6 +43,9 @@ internal static class IdleReportAssembly
         grid.columns = data.rowResources;
 
         IdleChart chart = Chart(content, bg, data);
+        SceneObject note = UiPieces.Control("nothing made", bg, Vector2.Zero, new Vector2(data.ContentWidth, 180), pivot: new Vector2(0.5f, 1f));
+        TextLabel nothingMade = UiPieces.AddLabel(note, NOTHING_MADE, data.chart.captionFontSize, Soft);
+        note.SetActive(false);
         SceneObject footer = UiPieces.Control("footer", bg, Vector2.Zero, new Vector2(data.ContentWidth, 120), pivot: new Vector2(0.5f, 1f));
         SceneObject button = UiPieces.Control("continue", footer, new Vector2(0, -60), new Vector2(420, 116));
         UiPieces.AddImage(button, content.Sprite(NamedSprites.BUTTON_GREEN), sliceScale: 0.9f);
@@ -57,6 +61,7 @@ internal static class IdleReportAssembly
         component.marginTop = data.marginTop;
         component.rowResources = data.rowResources;
         component.chart = chart;
+        component.nothingMadeText = nothingMade;
         component.footer = footer;
         component.spacingBelowTiles = data.spacingBelowTiles;
         component.bottomPadding = data.bottomPadding;

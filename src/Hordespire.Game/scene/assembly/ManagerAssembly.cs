@@ -32,7 +32,7 @@ internal static class ManagerAssembly
         LevelPlay(parts, content, maze, world);
         Research(parts, content.Research);
         Rewards(parts, content);
-        Screens(parts);
+        Screens(parts, world);
 
         // The store reads the save once the tower is laid out and the first level is built.
         parts.save.loadableObjects = [parts.floors, parts.levels];
@@ -213,6 +213,7 @@ internal static class ManagerAssembly
         levelBuilder.enemyGatesPrefab = maze.enemyGates;
         levelBuilder.mazeContainer = world.mazeContainer;
         levelBuilder.defaultZ = content.Maze.defaultZ;
+        levelBuilder.surroundings = Surroundings(parts.root, content.Maze, world);
         parts.game.levelBuilder = levelBuilder;
 
         LevelManager levels = parts.levels = Add<LevelManager>(parts.root, "level manager");
@@ -249,12 +250,33 @@ internal static class ManagerAssembly
         parts.rewardQueue = rewards.Owner.AddComponent<RewardQueueWatcher>();
     }
 
-    /// <summary>The camera's glides and the two screens; the overlay fills in the screens' anchors and buttons.</summary>
-    private static void Screens(ManagerParts parts)
+    /// <summary>
+    /// The camera's glides, the two screens and their layout in the window; the overlay fills in the screens'
+    /// anchors and buttons and the canvases of each half. The layout comes before the overlay's managers, so
+    /// a half chosen by a press is current when they refresh in the same frame.
+    /// </summary>
+    private static void Screens(ManagerParts parts, WorldParts world)
     {
         parts.game.cameraManager = Add<CameraManager>(parts.root, "camera manager");
         parts.views = Add<ViewManager>(parts.root, "view manager");
         parts.game.viewManager = parts.views;
+        ScreenLayout layout = parts.game.screenLayout = Add<ScreenLayout>(parts.root, "screen layout");
+        layout.mazeCamera = world.mazeCamera;
+    }
+
+    /// <summary>The land round the grid: where the grid and the maze screen's view lie, and the container it fills.</summary>
+    private static MazeSurroundings Surroundings(SceneObject root, MazeData maze, WorldParts world)
+    {
+        MazeSurroundings surroundings = Add<MazeSurroundings>(root, "maze surroundings");
+        var half = new Vector2(maze.xTiles * maze.cellSize / 2, maze.yTiles * maze.cellSize / 2);
+        surroundings.style = RecordCopy.Of(maze.surroundings);
+        surroundings.container = world.surroundings;
+        surroundings.cellSize = maze.cellSize;
+        surroundings.gridMin = maze.centre - half;
+        surroundings.gridMax = maze.centre + half;
+        surroundings.viewCentre = maze.centre + maze.viewOffset;
+        surroundings.viewTop = surroundings.viewCentre.Y + SceneLayout.CAMERA_SIZE;
+        return surroundings;
     }
 
     private static T Add<T>(SceneObject root, string name)

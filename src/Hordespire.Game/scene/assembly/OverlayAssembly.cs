@@ -26,11 +26,15 @@ internal static class OverlayAssembly
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SceneLayout.OVERLAY_ORDER;
         UiManager ui = root.AddComponent<UiManager>();
+
+        // Before every other reader of the keys, so that a Space that presses the focused button does nothing else.
+        KeyboardFocus focus = root.AddComponent<KeyboardFocus>();
         managers.game.uiManager = ui;
         ui.healthIndicatorPrefab = maze.healthIndicator;
         ui.healthIndicatorContainerTransform = world.healthBars;
 
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
+        Canvas towerCanvas = HalfCanvas(floorUi);
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
         PauseButton pause = ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
@@ -89,6 +93,13 @@ internal static class OverlayAssembly
         saves.AddWatcher(swipes);
         ScenePieces.Child(root, "desktop").AddComponent<DesktopControls>().pauseButton = pause;
 
+        focus.ring = FocusRing(root);
+
+        ScreenLayout layout = managers.game.GetScreenLayout();
+        layout.towerCanvases = [towerCanvas];
+        layout.currentFrame = CurrentHalfFrame(content, root);
+        layout.frameWidth = content.Screens.frameWidth;
+
         managers.views.gameViews =
         [
             new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner, bagButton.Owner] },
@@ -98,6 +109,48 @@ internal static class OverlayAssembly
     }
 
     private static Sprite? Find(SceneContent content, string id) => content.Sprite(id);
+
+    /// <summary>
+    /// The ring around the button the keyboard has focused, in a bright gold that no control of the screen
+    /// wears. Made last, it draws over the whole overlay.
+    /// </summary>
+    private static SceneObject FocusRing(SceneObject root)
+    {
+        SceneObject ring = UiPieces.Control("focus ring", root, Vector2.Zero, new Vector2(100, 100));
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            SceneObject o = UiPieces.Control(edge, ring, Vector2.Zero, new Vector2(8, 8));
+            UiPieces.AddImage(o, null, Color.FromBytes(255, 214, 40), raycast: false);
+        }
+
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>
+    /// A canvas of its own for the controls of one screen, which a wide window puts in that screen's half. It
+    /// draws below the controls shared by both halves (the popups among them).
+    /// </summary>
+    private static Canvas HalfCanvas(SceneObject block)
+    {
+        Canvas canvas = block.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_OVERLAY_ORDER;
+        return canvas;
+    }
+
+    /// <summary>The thin frame round the current half of a wide window: four edges the screen layout lays along its borders.</summary>
+    private static Canvas CurrentHalfFrame(SceneContent content, SceneObject root)
+    {
+        SceneObject frame = ScenePieces.Child(root, "current half");
+        Canvas canvas = frame.AddComponent<Canvas>();
+        canvas.sortingOrder = SceneLayout.HALF_FRAME_ORDER;
+        foreach (string edge in new[] { "top", "bottom", "left", "right" })
+        {
+            UiPieces.AddImage(UiPieces.Control(edge, frame, Vector2.Zero, Vector2.One), null, content.Screens.frameColor, raycast: false);
+        }
+
+        return canvas;
+    }
 
     /// <summary>
     /// The panel at the foot of the tower screen: the current unit's picture between its arrows; its name, the
@@ -250,6 +303,7 @@ internal static class OverlayAssembly
         button.pricePerLevel = content.Levels.levelUpPricePerLevel;
         button.priceIcon = UiPieces.Picture("price icon", o, new Vector2(-8, 4), new Vector2(62, 62), null);
         button.priceText = UiPieces.Label("price", o, new Vector2(84, 4), new Vector2(120, 70), string.Empty, 50, Gold, TextAlignment.MiddleLeft);
+        button.shortSign = UiPieces.Picture("short of it", o, new Vector2(136, 48), new Vector2(56, 56), Find(content, NamedSprites.ICON_LOCK));
         RefusalSign refusal = o.AddComponent<RefusalSign>();
         refusal.price = button.priceText;
         refusal.shaken = o;
@@ -284,8 +338,7 @@ internal static class OverlayAssembly
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
     private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("message popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.55f));
+        SceneObject popup = UiPieces.PopupScreen("message popup", gameUi, new Color(0, 0, 0, 0.55f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 560));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
         TextLabel message = UiPieces.Label("Message", bg, new Vector2(0, 60), new Vector2(760, 360), string.Empty, 44, Color.White);
@@ -310,8 +363,7 @@ internal static class OverlayAssembly
     /// </summary>
     private static RewardPopup RewardPopupObject(SceneContent content, ManagerParts managers, SceneObject gameUi)
     {
-        SceneObject popup = UiPieces.Control("reward popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("reward popup", gameUi, new Color(0, 0, 0, 0.6f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(980, 1040));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
 

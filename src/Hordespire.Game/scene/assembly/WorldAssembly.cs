@@ -2,8 +2,9 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// Places the world: the camera on floor 10 (the hall, at the scene's origin), the two screens' camera
-/// anchors, the spire's containers, the cloud band and its cleaner, and the maze beside the spire with its six
-/// containers, its corner cell, the cell measure, a backdrop and kill zones round its edge.
+/// anchors, the maze's own camera for a window that shows both screens, the spire's containers, the cloud
+/// band and its cleaner, and the maze beside the spire with its six containers, the container of the land
+/// round it, its corner cell, the cell measure and kill zones round its edge.
 /// </summary>
 internal static class WorldAssembly
 {
@@ -24,6 +25,13 @@ internal static class WorldAssembly
         parts.towerAnchor = new SceneObject("tower view") { LocalPosition = floorTen };
         parts.mazeAnchor = new SceneObject("maze view") { LocalPosition = new Vector3(maze.centre + maze.viewOffset, SceneLayout.CAMERA_Z) };
 
+        // The maze's own camera, for a wide window that shows both screens; the screen layout turns it on.
+        var mazeCameraObject = new SceneObject("Maze Camera") { LocalPosition = parts.mazeAnchor.LocalPosition };
+        mazeCameraObject.SetActive(false);
+        parts.mazeCamera = mazeCameraObject.AddComponent<Camera>();
+        parts.mazeCamera.orthographicSize = SceneLayout.CAMERA_SIZE;
+        parts.mazeCamera.backgroundColor = maze.backdropColor;
+
         parts.floors = new SceneObject("floors");
         parts.backgroundTiles = new SceneObject("tower background");
         parts.clouds = new SceneObject("clouds");
@@ -36,6 +44,9 @@ internal static class WorldAssembly
             _ = new SceneObject(name, parts.mazeContainer);
         }
 
+        // The land round the grid is no part of a level: the level builder's containers hold only the level.
+        parts.surroundings = new SceneObject("maze surroundings");
+
         // Cell [0, 0] lies at the corner. Across, a cell's position is its middle (units walk a column's middle
         // line); upwards it is its lower edge, where the tile pictures stand (their pivot is at the bottom) and
         // from which waypoints, tower sites and decorations are raised. The grid is centred on the maze's centre
@@ -44,7 +55,6 @@ internal static class WorldAssembly
         var corner = new Vector2(maze.centre.X - ((maze.xTiles - 1) * cell / 2), maze.centre.Y - (maze.yTiles * cell / 2));
         parts.mazeCorner = new SceneObject("maze corner") { LocalPosition = new Vector3(corner, 0) };
         parts.tileCollider = ScenePieces.AddBox(parts.mazeCorner, new Vector2(cell, cell), enabled: false);
-        Backdrop(content, maze);
         MazeBounds(maze);
 
         parts.effects = new SceneObject("effects");
@@ -72,8 +82,9 @@ internal static class WorldAssembly
     }
 
     /// <summary>
-    /// The sky of a new scene already has clouds: a few copies of the cloud templates spread over the lower part
-    /// of the band, each drifting right at the speed one push of the spawner would give it.
+    /// The sky of a new scene already has clouds: a few copies of the cloud templates spread between the
+    /// spawner and the cleaner over the lower part of the band, each drifting right at the speed one push of
+    /// the spawner would give it.
     /// </summary>
     private static void FirstClouds(EngineContext context, SpireSceneData spire, SpireTemplateSet templates, SceneObject container)
     {
@@ -82,29 +93,15 @@ internal static class WorldAssembly
             return;
         }
 
-        float half = SceneLayout.CAMERA_SIZE * 9f / 16f;
         float top = Math.Min(spire.cloudBandTop, spire.cloudBandBottom + spire.firstCloudsBand);
         for (int i = 0; i < spire.firstClouds; i++)
         {
             SceneObject template = templates.clouds[context.Random.Range(0, templates.clouds.Count)];
             SceneObject cloud = context.Instantiate(template, container);
-            cloud.Position = new Vector3(context.Random.Range(-half, half), context.Random.Range(spire.cloudBandBottom, top), 0);
+            cloud.Position = new Vector3(context.Random.Range(spire.cloudSpawnX, spire.cloudCleanerX), context.Random.Range(spire.cloudBandBottom, top), 0);
             Body body = cloud.GetComponent<Body>()!;
             float push = context.Random.Range(spire.cloudMinSpeed, spire.cloudMaxSpeed);
             body.velocity = new Vector2(push * FrameClock.FixedStep / body.mass, 0);
-        }
-    }
-
-    private static void Backdrop(SceneContent content, MazeData maze)
-    {
-        var backdrop = new SceneObject("maze backdrop") { LocalPosition = new Vector3(maze.centre, 0) };
-        Sprite? white = content.Sprite(NamedSprites.WHITE);
-        if (white is not null)
-        {
-            float w = 2 * SceneLayout.CAMERA_SIZE * 1.2f / white.WorldSize.X;
-            float h = 2 * SceneLayout.CAMERA_SIZE * 1.2f / white.WorldSize.Y;
-            backdrop.LocalScale = new Vector3(w, h, 1);
-            ScenePieces.AddSprite(backdrop, white, SceneLayout.MAZE_BACKDROP_ORDER, maze.backdropColor);
         }
     }
 

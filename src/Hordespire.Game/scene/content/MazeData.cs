@@ -16,7 +16,7 @@ public class MazeData
     public float cellSize = 0.36f;
 
     /// <summary>World position of the maze's centre.</summary>
-    public Vector2 centre = new(20, 0);
+    public Vector2 centre = new(60, 0);
 
     /// <summary>
     /// Where the maze screen's camera stands, from the maze's centre: a little above it, so that the band at the
@@ -36,8 +36,11 @@ public class MazeData
 
     public Vector2 waypointAreaOffsetCells = new(0, 0);
 
-    /// <summary>The backdrop behind the maze, which fills the screen's edges beside the grid.</summary>
+    /// <summary>The colour behind the maze where no land reaches.</summary>
     public Color backdropColor = Color.FromBytes(38, 52, 34);
+
+    /// <summary>The land round the grid, out to the edges of a wide window.</summary>
+    public SurroundingsStyle surroundings = new();
 
     /// <summary>A grid the generator can work with, fitting the maze screen, and waypoint areas that keep to their row.</summary>
     public void Check(ContentCheck check)
@@ -57,6 +60,7 @@ public class MazeData
                 + $"{width:0.##} x {height:0.##} world units and does not fit the maze screen ({viewWidth:0.##} x {viewHeight:0.##}) seen from there");
         }
 
+        surroundings.Check(check);
         check.Positive("waypointAreaCells.x", waypointAreaCells.X);
         check.Positive("waypointAreaCells.y", waypointAreaCells.Y);
 

@@ -47,6 +47,7 @@ public static class NamedSprites
     public const string FLOOR_UP = "ui/floor_up";
     public const string FLOOR_DOWN = "ui/floor_down";
     public const string ICON_SETTINGS = "ui/icon_settings";
+    public const string ICON_LOCK = "ui/icon_lock";
     public const string ICON_STATISTICS = "ui/icon_statistics";
     public const string ICON_SOUND_ON = "ui/icon_sound_on";
     public const string ICON_SOUND_OFF = "ui/icon_sound_off";

@@ -31,6 +31,7 @@ public sealed class SceneContent
     public const string IDLE_FILE = "idle.json";
     public const string STATISTICS_FILE = "statistics.json";
     public const string EFFECTS_FILE = "effects.json";
+    public const string SCREENS_FILE = "screens.json";
     public const string HUD_FILE = "hud.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
@@ -84,6 +85,8 @@ public sealed class SceneContent
 
     public StatisticsData Statistics { get; private set; } = new();
 
+    public ScreensData Screens { get; private set; } = new();
+
     public HudData Hud { get; private set; } = new();
 
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
@@ -129,6 +132,7 @@ public sealed class SceneContent
         IdleData? idle = reader.Read<IdleData>(IDLE_FILE, (d, c) => d.Check(c));
         StatisticsData? statistics = reader.Read<StatisticsData>(STATISTICS_FILE, (d, c) => d.Check(c));
         EffectsData? effects = reader.Read<EffectsData>(EFFECTS_FILE, (d, c) => d.Check(c));
+        ScreensData? screens = reader.Read<ScreensData>(SCREENS_FILE, (d, c) => d.Check(c));
 
         content.Wallet = wallet ?? new();
         content.Icons = icons ?? new();
@@ -147,6 +151,7 @@ public sealed class SceneContent
         content.Idle = idle ?? new();
         content.Statistics = statistics ?? new();
         content.Effects = effects ?? new();
+        content.Screens = screens ?? new();
 
         // The floor template objects are made of the spire's pieces, the sprites and the click sound; made of
         // faulty ones they could fail half-way, so the ids of floors.json are then not judged.

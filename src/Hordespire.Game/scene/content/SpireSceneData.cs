@@ -76,6 +76,12 @@ public class SpireSceneData
     public float baseTileShiftTop = 0.2f;
     public int marginTilesCount = 3;
 
+    /// <summary>
+    /// Copies of every background picture side by side, so the sky, the ground line and the underground reach
+    /// the window's edges however wide it is; an odd number keeps the middle copy behind the tower.
+    /// </summary>
+    public int backgroundTilesAcross = 5;
+
     public List<Sprite> cloudSprites = new();
     public float cloudMinSpeed = 15f;
     public float cloudMaxSpeed = 50f;
@@ -85,12 +91,15 @@ public class SpireSceneData
     /// <summary>Local scale of the cloud templates.</summary>
     public float cloudScale = 0.7f;
 
-    /// <summary>The band clouds appear in: x of the spawner, its lowest and highest y.</summary>
+    /// <summary>
+    /// The band clouds appear in: x of the spawner, its lowest and highest y. The spawner and the cleaner stand
+    /// beyond the widest view of the tower, so a wide window sees clouds drift across all of its sky.
+    /// </summary>
     public float cloudSpawnX = -4.6f;
     public float cloudBandBottom = 3f;
     public float cloudBandTop = 40f;
 
-    /// <summary>Clouds already in the sky when the scene starts, spread over the lowest part of the band.</summary>
+    /// <summary>Clouds already in the sky when the scene starts, spread between the spawner and the cleaner over the lowest part of the band.</summary>
     public int firstClouds = 10;
 
     public float firstCloudsBand = 24f;
@@ -155,6 +164,16 @@ public class SpireSceneData
         if (marginTilesCount < 0)
         {
             check.Fault($"marginTilesCount is {marginTilesCount}; it must not be negative");
+        }
+
+        if (backgroundTilesAcross < 1 || backgroundTilesAcross % 2 == 0)
+        {
+            check.Fault($"backgroundTilesAcross is {backgroundTilesAcross}; it must be an odd number of copies (1, 3, 5, ...), so that one stands behind the tower");
+        }
+
+        if (cloudSpawnX >= cloudCleanerX)
+        {
+            check.Fault($"cloudSpawnX {cloudSpawnX} must lie left of cloudCleanerX {cloudCleanerX}: the clouds drift right, from the spawner to the cleaner");
         }
     }
 }

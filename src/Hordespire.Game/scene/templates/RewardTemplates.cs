@@ -5,7 +5,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// Makes the reward box: a chest, closed until tapped, in the 1080 × 1920 units of the overlay. Opened, it
 /// shows the opened chest with the reward's picture rising out of it and, for more than one, the amount on a
-/// dark tag below, so that it reads on a small window; a flash over the chest fades as the picture pops.
+/// dark tag below, so that it reads on a small window; a blueprint names the unit kind it unlocks on such a
+/// tag, since its picture is only an outline. A flash over the chest fades as the picture pops.
 /// </summary>
 internal static class RewardTemplates
 {
@@ -13,6 +14,8 @@ internal static class RewardTemplates
     public static readonly Vector2 BoxSize = new(280, 280);
 
     private static readonly Color AmountColor = Color.FromBytes(255, 226, 140);
+
+    private static readonly Color NameColor = Color.FromBytes(236, 240, 255);
 
     public static SceneObject Box(SceneContent content)
     {
@@ -31,6 +34,12 @@ internal static class RewardTemplates
         UiPieces.AddImage(amount, content.Sprite(NamedSprites.PANEL_DARK), new Color(1, 1, 1, 0.92f), sliceScale: 0.5f, raycast: false);
         UiPieces.AddLabel(amount, string.Empty, 52, AmountColor);
         amount.SetActive(false);
+
+        // As wide as the chest: a unit's name is longer than an amount.
+        SceneObject name = UiPieces.Control(RewardButton.REWARD_NAME_NAME, box, new Vector2(0, -104), new Vector2(BoxSize.X, 72));
+        UiPieces.AddImage(name, content.Sprite(NamedSprites.PANEL_DARK), new Color(1, 1, 1, 0.92f), sliceScale: 0.5f, raycast: false);
+        UiPieces.AddLabel(name, string.Empty, 48, NameColor).wrap = false;
+        name.SetActive(false);
 
         RewardButton button = box.AddComponent<RewardButton>();
         button.openedRewardSprite = data.openedBoxSprite;

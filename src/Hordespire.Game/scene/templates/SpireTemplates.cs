@@ -29,7 +29,7 @@ internal static class SpireTemplates
             leftWallDungeon = Piece("left wall", spire.leftWallDungeonSprite, SceneLayout.WALL_ORDER, WallStretch(spire, spire.leftWallDungeonSprite)),
             backWall = Piece("back wall", spire.backWallSprite, SceneLayout.BACK_WALL_ORDER, 1f),
             door = Door(spire),
-            backgroundTile = BackgroundTile(),
+            backgroundTile = BackgroundTile(spire),
         };
 
         for (int i = 0; i < spire.cloudSprites.Count; i++)
@@ -92,10 +92,11 @@ internal static class SpireTemplates
         return door;
     }
 
-    private static TowerBackground BackgroundTile()
+    /// <summary>One row of the background: its picture repeated side by side, out to the edges of the widest window.</summary>
+    private static TowerBackground BackgroundTile(SpireSceneData spire)
     {
         SceneObject tile = SceneObject.CreateTemplate("background tile");
-        ScenePieces.AddSprite(tile, null, SceneLayout.BACKGROUND_ORDER);
+        ScenePieces.AddSprite(tile, null, SceneLayout.BACKGROUND_ORDER).tiling = new Vector2(spire.backgroundTilesAcross, 1);
         return tile.AddComponent<TowerBackground>();
     }
 
