@@ -146,7 +146,7 @@ public sealed class EventSystem : IInputRouter
             // this moment is asked every frame.
             if (!built)
             {
-                frame.Build(context, Camera.FindMain(context));
+                frame.Build(context);
             }
 
             hit = frame.Raycast(pixel)?.Object;

@@ -56,10 +56,9 @@ internal static class OverlayAssembly
         levelUp.Owner.SetActive(false);
         SceneObject levelBand = HudAssembly.Level(content, gameUi);
 
-        // The bag button comes before the popups, and the popups last of all: drawn over everything, each one's
-        // backdrop takes the taps meant for what lies under it.
+        // The popups come last of all: drawn over everything, each one's backdrop takes the taps meant for what
+        // lies under it.
         Sound click = Click(content);
-        SceneObject hudButtons = UiPieces.Control("hud buttons", gameUi, Vector2.Zero, new Vector2(1080, 1920));
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
         // The gear first, so that the popups draw over it.
@@ -73,7 +72,8 @@ internal static class OverlayAssembly
         SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics, saves);
         gear.popup = settings;
         BagPopup bag = HudAssembly.Bag(content, gameUi, saves, click);
-        PopupButton bagButton = HudAssembly.BagButton(content, hudButtons, bag, click);
+        // The bag is the tower's: on its half of a wide window, beside the screen switch of a tall one.
+        PopupButton bagButton = HudAssembly.BagButton(content, floorUi, bag, click);
         ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, settings, statistics, .. saves.Popups, bag];
         ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
