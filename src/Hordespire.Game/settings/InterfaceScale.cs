@@ -38,12 +38,30 @@ public class InterfaceScale : Component
 
     private readonly Dictionary<SceneObject, (Vector3 Position, Vector3 Scale)> rest = new(ReferenceEqualityComparer.Instance);
 
+    // The popups' panels with the size each had when it was last scaled: a panel that sizes itself to what it
+    // shows (the idle report) is scaled again when it has, so that it still fits the screen.
+    private readonly Dictionary<SceneObject, Vector2> panels = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Puts the settings' scale into effect on the first frame.</summary>
     protected override void OnFirstFrame()
     {
         if (Game.Of(this)?.settingsManager is SettingsManager settings)
         {
             Apply(settings.settings.textScale / 100f);
+        }
+    }
+
+    /// <summary>Scales again a popup's panel that has changed its size since.</summary>
+    protected override void OnFrame()
+    {
+        foreach ((SceneObject panel, Vector2 size) in panels)
+        {
+            if (panel.ActiveInHierarchy && UiRect.Of(panel).size != size)
+            {
+                Scale(panel, scale, relativeToScreen: false);
+                panels[panel] = UiRect.Of(panel).size;
+                return;
+            }
         }
     }
 
@@ -62,6 +80,10 @@ public class InterfaceScale : Component
             {
                 SceneObject block = child.GetComponent<Popup>() is not null && child.FindChild(POPUP_PANEL_NAME) is SceneObject panel ? panel : child;
                 Scale(block, factor, relativeToScreen: block == child);
+                if (block != child)
+                {
+                    panels[block] = UiRect.Of(block).size;
+                }
             }
         }
     }
@@ -70,11 +92,11 @@ public class InterfaceScale : Component
     public void Reapply() => Apply(scale);
 
     /// <summary>The scale a block has now for a factor, after the screen's limit.</summary>
-    internal float EffectiveScale(SceneObject block, float factor)
+    internal float EffectiveScale(SceneObject block, float factor, bool inPlace = false)
     {
         float restScale = Rest(block).Scale.X;
         Vector2 size = UiRect.Of(block).size * restScale;
-        float fit = Math.Min(size.X > 0 ? screen.X / size.X : float.MaxValue, size.Y > 0 ? screen.Y / size.Y : float.MaxValue);
+        float fit = inPlace ? FitInPlace(block, restScale) : Math.Min(size.X > 0 ? screen.X / size.X : float.MaxValue, size.Y > 0 ? screen.Y / size.Y : float.MaxValue);
         if (factor > 1f)
         {
             return Math.Max(1f, Math.Min(factor, fit));
@@ -84,6 +106,23 @@ public class InterfaceScale : Component
         float smallest = SmallestText(block) * restScale;
         float floor = smallest > 0 ? Math.Min(1f, smallestFontSize / smallest) : 0f;
         return Math.Max(factor, floor);
+    }
+
+    /// <summary>
+    /// The largest scale at which a block that keeps its place (a popup's panel, grown about its pivot) stays
+    /// on the screen, its parent standing at the screen's middle.
+    /// </summary>
+    private float FitInPlace(SceneObject block, float restScale)
+    {
+        UiRect rect = UiRect.Of(block);
+        Vector2 at = new(block.LocalPosition.X, block.LocalPosition.Y), half = screen / 2;
+        Vector2 below = rect.Min * restScale, above = rect.Max * restScale;
+        float fit = float.MaxValue;
+        fit = Math.Min(fit, below.X < 0 ? (half.X + at.X) / -below.X : float.MaxValue);
+        fit = Math.Min(fit, above.X > 0 ? (half.X - at.X) / above.X : float.MaxValue);
+        fit = Math.Min(fit, below.Y < 0 ? (half.Y + at.Y) / -below.Y : float.MaxValue);
+        fit = Math.Min(fit, above.Y > 0 ? (half.Y - at.Y) / above.Y : float.MaxValue);
+        return Math.Max(0, fit);
     }
 
     /// <summary>The smallest font size in the block, in its own units (its own scale left out); 0 without text.</summary>
@@ -121,7 +160,7 @@ public class InterfaceScale : Component
     private void Scale(SceneObject block, float factor, bool relativeToScreen)
     {
         (Vector3 position, Vector3 restScale) = Rest(block);
-        float k = EffectiveScale(block, factor);
+        float k = EffectiveScale(block, factor, inPlace: !relativeToScreen);
         block.LocalScale = new Vector3(restScale.X * k, restScale.Y * k, restScale.Z);
 
         // A panel inside its popup keeps its place; a block of the screen grows away from its edge.

@@ -22,7 +22,9 @@ public sealed class InterfaceScaleTests
         Assert.Equal((960 - gearAt.Y) * 1.5f, 960 - gear.LocalPosition.Y, 3);
 
         // A popup's panel grows in its place, only as far as the screen holds it; a panel nearly as wide as the screen hardly grows.
-        float fit = Math.Min(1080 / UiRect.Of(panel).size.X, 1920 / UiRect.Of(panel).size.Y);
+        // As far as the screen holds it where it stands: its nearest edge meets the screen's.
+        Vector2 half = UiRect.Of(panel).size / 2;
+        float fit = Math.Min((540 - Math.Abs(panelAt.X)) / half.X, (960 - Math.Abs(panelAt.Y)) / half.Y);
         Assert.Equal(Math.Min(1.5f, fit), panel.LocalScale.X, 4);
         Assert.Equal(panelAt, panel.LocalPosition);
         Assert.Equal(1080 / UiRect.Of(production).size.X, production.LocalScale.X, 4);
@@ -62,6 +64,30 @@ public sealed class InterfaceScaleTests
 
         // The gear has no text: it takes the whole setting.
         Assert.Equal(0.8f, gear.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_popup_that_grows_with_what_it_shows_is_scaled_again_and_stays_on_the_screen()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        SetTextScale(rig, GameSettings.MAX_TEXT_SCALE);
+        IdlePopup idle = rig.Find<IdlePopup>();
+        SceneObject panel = idle.Owner.FindChild(InterfaceScale.POPUP_PANEL_NAME)!;
+        var changes = Enum.GetValues<ResourceType>().Take(12).ToDictionary(k => k, k => 100 + (int)k);
+        rig.Host.Within(() =>
+        {
+            idle.Show();
+            idle.Init(" 2 h", changes);
+        });
+        rig.Host.Step(2);
+
+        UiRect rect = UiRect.Of(panel);
+        float k = panel.LocalScale.Y;
+        Assert.True(k > 1f, "the report grows at 150 %");
+        Assert.InRange(panel.LocalPosition.Y + (rect.Max.Y * k), -960, 960.01f);
+        Assert.InRange(panel.LocalPosition.Y + (rect.Min.Y * k), -960.01f, 960);
+        Assert.InRange(panel.LocalPosition.X + (rect.Max.X * k), -540, 540.01f);
     }
 
     private static void SetTextScale(SceneRig rig, int percent)
