@@ -91,38 +91,60 @@ public class InterfaceScale : Component
     /// <summary>Puts the scale in effect again, for blocks whose texts have changed since.</summary>
     public void Reapply() => Apply(scale);
 
-    /// <summary>The scale a block has now for a factor, after the screen's limit.</summary>
-    internal float EffectiveScale(SceneObject block, float factor, bool inPlace = false)
+    /// <summary>
+    /// The scale a block takes for a factor: larger only as far as <paramref name="fit"/> (the screen's limit)
+    /// allows, smaller only as far as its smallest text still reads.
+    /// </summary>
+    internal float EffectiveScale(SceneObject block, float factor, float fit)
     {
-        float restScale = Rest(block).Scale.X;
-        Vector2 size = UiRect.Of(block).size * restScale;
-        float fit = inPlace ? FitInPlace(block, restScale) : Math.Min(size.X > 0 ? screen.X / size.X : float.MaxValue, size.Y > 0 ? screen.Y / size.Y : float.MaxValue);
         if (factor > 1f)
         {
             return Math.Max(1f, Math.Min(factor, fit));
         }
 
         // Smaller, but never so small that its smallest text drops below what reads in the default window.
-        float smallest = SmallestText(block) * restScale;
+        float smallest = SmallestText(block) * Rest(block).Scale.X;
         float floor = smallest > 0 ? Math.Min(1f, smallestFontSize / smallest) : 0f;
         return Math.Max(factor, floor);
     }
 
     /// <summary>
-    /// The largest scale at which a block that keeps its place (a popup's panel, grown about its pivot) stays
-    /// on the screen, its parent standing at the screen's middle.
+    /// The largest scale about <paramref name="anchor"/> at which a block drawn over <paramref name="min"/> to
+    /// <paramref name="max"/> (its parent's units, the screen's middle at the origin) stays on the screen.
     /// </summary>
-    private float FitInPlace(SceneObject block, float restScale)
+    private float Fit(Vector2 min, Vector2 max, Vector2 anchor)
     {
-        UiRect rect = UiRect.Of(block);
-        Vector2 at = new(block.LocalPosition.X, block.LocalPosition.Y), half = screen / 2;
-        Vector2 below = rect.Min * restScale, above = rect.Max * restScale;
+        Vector2 half = screen / 2;
         float fit = float.MaxValue;
-        fit = Math.Min(fit, below.X < 0 ? (half.X + at.X) / -below.X : float.MaxValue);
-        fit = Math.Min(fit, above.X > 0 ? (half.X - at.X) / above.X : float.MaxValue);
-        fit = Math.Min(fit, below.Y < 0 ? (half.Y + at.Y) / -below.Y : float.MaxValue);
-        fit = Math.Min(fit, above.Y > 0 ? (half.Y - at.Y) / above.Y : float.MaxValue);
-        return Math.Max(0, fit);
+        fit = Math.Min(fit, Limit(min.X - anchor.X, -half.X - anchor.X));
+        fit = Math.Min(fit, Limit(max.X - anchor.X, half.X - anchor.X));
+        fit = Math.Min(fit, Limit(min.Y - anchor.Y, -half.Y - anchor.Y));
+        fit = Math.Min(fit, Limit(max.Y - anchor.Y, half.Y - anchor.Y));
+        return fit;
+
+        // How far a point this far from the anchor may be pushed out before it reaches the edge.
+        static float Limit(float reach, float room) => Math.Abs(reach) < 0.001f || Math.Sign(reach) != Math.Sign(room) ? float.MaxValue : room / reach;
+    }
+
+    /// <summary>
+    /// What the block draws over, in its own units: the rects of it and of everything under it, hidden ones
+    /// too (the counters that show later), so that a holder whose own rect is a dot is measured by what it holds.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max) Drawn(SceneObject block)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (UiRect rect in block.GetComponentsInChildren<UiRect>(includeInactive: true))
+        {
+            System.Numerics.Matrix3x2 m = Affine2D.Relative(rect.Owner, block);
+            foreach (Vector2 corner in new[] { rect.Min, rect.Max, new Vector2(rect.Min.X, rect.Max.Y), new Vector2(rect.Max.X, rect.Min.Y) })
+            {
+                Vector2 p = Vector2.Transform(corner, m);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+
+        return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>The smallest font size in the block, in its own units (its own scale left out); 0 without text.</summary>
@@ -160,31 +182,28 @@ public class InterfaceScale : Component
     private void Scale(SceneObject block, float factor, bool relativeToScreen)
     {
         (Vector3 position, Vector3 restScale) = Rest(block);
-        float k = EffectiveScale(block, factor, inPlace: !relativeToScreen);
-        block.LocalScale = new Vector3(restScale.X * k, restScale.Y * k, restScale.Z);
 
-        // A panel inside its popup keeps its place; a block of the screen grows away from its edge.
+        // A popup places its panel itself (the idle report by the panel's height): it is measured where it stands.
         if (!relativeToScreen)
         {
-            return;
+            position = block.LocalPosition;
         }
 
-        Vector2 half = screen / 2;
         Vector2 p = new(position.X, position.Y);
-        Vector2 anchor = new(Anchor(p.X, half.X), Anchor(p.Y, half.Y));
-        Vector2 moved = anchor + ((p - anchor) * k);
+        (Vector2 low, Vector2 high) = Drawn(block);
+        Vector2 min = p + (low * restScale.X), max = p + (high * restScale.X);
 
-        // Kept on the screen: a block that grew past an edge comes back inside it.
-        if (k <= 1f)
+        // A panel inside its popup grows about its own place; a block of the screen about the edge it stands
+        // against, so what sits in a corner stays in that corner.
+        Vector2 half = screen / 2, centre = (min + max) / 2;
+        Vector2 anchor = relativeToScreen ? new Vector2(Anchor(centre.X, half.X), Anchor(centre.Y, half.Y)) : p;
+        float k = EffectiveScale(block, factor, Fit(min, max, anchor));
+        block.LocalScale = new Vector3(restScale.X * k, restScale.Y * k, restScale.Z);
+        if (relativeToScreen)
         {
+            Vector2 moved = anchor + ((p - anchor) * k);
             block.LocalPosition = new Vector3(moved, position.Z);
-            return;
         }
-
-        Vector2 extent = UiRect.Of(block).size * restScale.X * k / 2;
-        moved.X = extent.X >= half.X ? 0 : Math.Clamp(moved.X, -half.X + extent.X, half.X - extent.X);
-        moved.Y = extent.Y >= half.Y ? 0 : Math.Clamp(moved.Y, -half.Y + extent.Y, half.Y - extent.Y);
-        block.LocalPosition = new Vector3(moved, position.Z);
     }
 
     /// <summary>The edge a block stands against along one axis: the nearer edge for a block off the middle third, else the middle.</summary>

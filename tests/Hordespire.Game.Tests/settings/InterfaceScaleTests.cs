@@ -21,12 +21,14 @@ public sealed class InterfaceScaleTests
         Assert.Equal((540 - gearAt.X) * 1.5f, 540 - gear.LocalPosition.X, 3);
         Assert.Equal((960 - gearAt.Y) * 1.5f, 960 - gear.LocalPosition.Y, 3);
 
-        // A popup's panel grows in its place, only as far as the screen holds it; a panel nearly as wide as the screen hardly grows.
-        // As far as the screen holds it where it stands: its nearest edge meets the screen's.
-        Vector2 half = UiRect.Of(panel).size / 2;
-        float fit = Math.Min((540 - Math.Abs(panelAt.X)) / half.X, (960 - Math.Abs(panelAt.Y)) / half.Y);
-        Assert.Equal(Math.Min(1.5f, fit), panel.LocalScale.X, 4);
+        // A popup's panel grows in its place, only as far as it (its ribbon too) stays on the screen.
+        Assert.InRange(panel.LocalScale.X, 1.01f, 1.5f);
         Assert.Equal(panelAt, panel.LocalPosition);
+        rig.Host.Within(() => rig.Find<SettingsPopup>().Show());
+        rig.Host.Step();
+        AssertOnScreen(rig, panel);
+
+        // A panel nearly as wide as the screen hardly grows.
         Assert.Equal(1080 / UiRect.Of(production).size.X, production.LocalScale.X, 4);
 
         rig.Host.Within(() =>
@@ -67,7 +69,7 @@ public sealed class InterfaceScaleTests
     }
 
     [Fact]
-    public void A_popup_that_grows_with_what_it_shows_is_scaled_again_and_stays_on_the_screen()
+    public void A_popup_that_grows_with_what_it_shows_stays_on_the_screen()
     {
         using var rig = new SceneRig();
         rig.Host.RunSeconds(1);
@@ -82,13 +84,23 @@ public sealed class InterfaceScaleTests
         });
         rig.Host.Step(2);
 
-        UiRect rect = UiRect.Of(panel);
-        float k = panel.LocalScale.Y;
-        Assert.True(k > 1f, "the report grows at 150 %");
-        Assert.InRange(panel.LocalPosition.Y + (rect.Max.Y * k), -960, 960.01f);
-        Assert.InRange(panel.LocalPosition.Y + (rect.Min.Y * k), -960.01f, 960);
-        Assert.InRange(panel.LocalPosition.X + (rect.Max.X * k), -540, 540.01f);
+        Assert.True(panel.LocalScale.Y >= 1f);
+        AssertOnScreen(rig, panel);
     }
+
+    /// <summary>Every shown rect of the block lies inside the window.</summary>
+    private static void AssertOnScreen(SceneRig rig, SceneObject block) => rig.Host.Within(() =>
+    {
+        foreach (UiRect rect in block.GetComponentsInChildren<UiRect>())
+        {
+            System.Numerics.Matrix3x2 m = UiGeometry.LocalToScreen(rect.Owner)!.Value;
+            foreach (Vector2 corner in new[] { rect.Min, rect.Max })
+            {
+                Vector2 at = Vector2.Transform(corner, m);
+                Assert.True(at.X >= -0.5f && at.X <= rig.Context.Display.Width + 0.5f && at.Y >= -0.5f && at.Y <= rig.Context.Display.Height + 0.5f, $"'{rect.Name}' reaches {at}, off the window");
+            }
+        }
+    });
 
     private static void SetTextScale(SceneRig rig, int percent)
     {
