@@ -58,17 +58,21 @@ public class InterfaceScale : Component
         {
             if (panel.ActiveInHierarchy && UiRect.Of(panel).size != size)
             {
-                Scale(panel, scale, relativeToScreen: false);
+                Place(Plan(panel, scale, relativeToScreen: false), 1f);
                 panels[panel] = UiRect.Of(panel).size;
                 return;
             }
         }
     }
 
-    /// <summary>Scales every block by <paramref name="factor"/>, as far as the screen holds it.</summary>
+    /// <summary>
+    /// Scales every block by <paramref name="factor"/>, as far as the screen holds it; two blocks that did not
+    /// overlap as the scene placed them are held back together until they do not overlap grown either.
+    /// </summary>
     public void Apply(float factor)
     {
         scale = factor;
+        var planned = new List<Planned>();
         foreach (SceneObject container in containers)
         {
             if (!container.Exists())
@@ -79,13 +83,64 @@ public class InterfaceScale : Component
             foreach (SceneObject child in container.Children)
             {
                 SceneObject block = child.GetComponent<Popup>() is not null && child.FindChild(POPUP_PANEL_NAME) is SceneObject panel ? panel : child;
-                Scale(block, factor, relativeToScreen: block == child);
                 if (block != child)
                 {
+                    // A popup covers the screen alone: its panel only has to stay on it.
+                    Place(Plan(block, factor, relativeToScreen: false), 1f);
                     panels[block] = UiRect.Of(block).size;
+                    continue;
+                }
+
+                planned.Add(Plan(block, factor, relativeToScreen: true));
+            }
+        }
+
+        float[] share = planned.Select(_ => 1f).ToArray();
+        for (int pass = 0; pass < 4; pass++)
+        {
+            for (int i = 0; i < planned.Count; i++)
+            {
+                for (int j = i + 1; j < planned.Count; j++)
+                {
+                    if (planned[i].K > 1f && planned[j].K > 1f && !Overlap(planned[i], 0f, planned[j], 0f) && Overlap(planned[i], share[i], planned[j], share[j]))
+                    {
+                        float t = Math.Min(share[i], share[j]);
+                        float lo = 0f, hi = t;
+                        for (int step = 0; step < 12; step++)
+                        {
+                            float mid = (lo + hi) / 2;
+                            (lo, hi) = Overlap(planned[i], mid, planned[j], mid) ? (lo, mid) : (mid, hi);
+                        }
+
+                        share[i] = Math.Min(share[i], lo);
+                        share[j] = Math.Min(share[j], lo);
+                    }
                 }
             }
         }
+
+        for (int i = 0; i < planned.Count; i++)
+        {
+            Place(planned[i], share[i]);
+        }
+    }
+
+    /// <summary>How a block is to be scaled: where it stands and what it draws over as placed, what it grows about, and how far.</summary>
+    private readonly record struct Planned(SceneObject Block, Vector3 Position, Vector3 RestScale, Vector2 Min, Vector2 Max, Vector2 Anchor, float K, bool Moves);
+
+    /// <summary>The drawn bounds of a planned block grown by the share <paramref name="share"/> of its growth (0: as placed).</summary>
+    private static (Vector2 Min, Vector2 Max) Grown(Planned b, float share)
+    {
+        float k = 1f + ((b.K - 1f) * share);
+        return (b.Anchor + ((b.Min - b.Anchor) * k), b.Anchor + ((b.Max - b.Anchor) * k));
+    }
+
+    // Rects that only touch do not overlap.
+    private static bool Overlap(Planned a, float shareA, Planned b, float shareB)
+    {
+        (Vector2 aMin, Vector2 aMax) = Grown(a, shareA);
+        (Vector2 bMin, Vector2 bMax) = Grown(b, shareB);
+        return aMin.X < bMax.X - 0.5f && bMin.X < aMax.X - 0.5f && aMin.Y < bMax.Y - 0.5f && bMin.Y < aMax.Y - 0.5f;
     }
 
     /// <summary>Puts the scale in effect again, for blocks whose texts have changed since.</summary>
@@ -179,7 +234,7 @@ public class InterfaceScale : Component
         return at;
     }
 
-    private void Scale(SceneObject block, float factor, bool relativeToScreen)
+    private Planned Plan(SceneObject block, float factor, bool relativeToScreen)
     {
         (Vector3 position, Vector3 restScale) = Rest(block);
 
@@ -193,19 +248,29 @@ public class InterfaceScale : Component
         (Vector2 low, Vector2 high) = Drawn(block);
         Vector2 min = p + (low * restScale.X), max = p + (high * restScale.X);
 
-        // A panel inside its popup grows about its own place; a block of the screen about the edge it stands
-        // against, so what sits in a corner stays in that corner.
-        Vector2 half = screen / 2, centre = (min + max) / 2;
-        Vector2 anchor = relativeToScreen ? new Vector2(Anchor(centre.X, half.X), Anchor(centre.Y, half.Y)) : p;
+        // A panel inside its popup grows about its own place; a block of the screen about the corner or edge
+        // of its region, so what sits in a corner stays in that corner.
+        Vector2 centre = (min + max) / 2;
+        Vector2 anchor = relativeToScreen ? new Vector2(Anchor(centre.X, screen.X / 2), Anchor(centre.Y, screen.Y / 2)) : p;
         float k = EffectiveScale(block, factor, Fit(min, max, anchor));
-        block.LocalScale = new Vector3(restScale.X * k, restScale.Y * k, restScale.Z);
-        if (relativeToScreen)
+        return new Planned(block, position, restScale, min, max, anchor, k, relativeToScreen);
+    }
+
+    /// <summary>Scales the block by the share <paramref name="share"/> of its planned growth (a shrink in full).</summary>
+    private static void Place(Planned b, float share)
+    {
+        float k = b.K > 1f ? 1f + ((b.K - 1f) * share) : b.K;
+        b.Block.LocalScale = new Vector3(b.RestScale.X * k, b.RestScale.Y * k, b.RestScale.Z);
+        if (b.Moves)
         {
-            Vector2 moved = anchor + ((p - anchor) * k);
-            block.LocalPosition = new Vector3(moved, position.Z);
+            Vector2 p = new(b.Position.X, b.Position.Y);
+            b.Block.LocalPosition = new Vector3(b.Anchor + ((p - b.Anchor) * k), b.Position.Z);
         }
     }
 
-    /// <summary>The edge a block stands against along one axis: the nearer edge for a block off the middle third, else the middle.</summary>
-    private static float Anchor(float at, float half) => Math.Abs(at) <= half / 3 ? 0 : Math.Sign(at) * half;
+    /// <summary>
+    /// What a block grows about along one axis: the edge of the third of the screen it stands in, or the
+    /// middle for the middle third. Blocks of one region share the point, so they grow apart together.
+    /// </summary>
+    private static float Anchor(float centre, float half) => Math.Abs(centre) <= half / 3 ? 0 : Math.Sign(centre) * half;
 }

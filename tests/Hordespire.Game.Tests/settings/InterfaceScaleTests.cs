@@ -88,6 +88,68 @@ public sealed class InterfaceScaleTests
         AssertOnScreen(rig, panel);
     }
 
+    [Fact]
+    public void Blocks_apart_at_100_percent_stay_apart_at_150_percent()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        rig.Host.Within(() => rig.Find<ResourceManager>().AddResource(ResourceType.wood, 5));
+        rig.Host.RunSeconds(0.5);
+        Dictionary<SceneObject, (Vector2 Min, Vector2 Max)> before = Blocks(rig);
+        SetTextScale(rig, GameSettings.MAX_TEXT_SCALE);
+        Dictionary<SceneObject, (Vector2 Min, Vector2 Max)> after = Blocks(rig);
+
+        List<SceneObject> blocks = before.Keys.ToList();
+        Assert.True(blocks.Count >= 6, $"only {blocks.Count} blocks on the screen");
+        Assert.Contains(blocks, b => after[b].Max.X - after[b].Min.X > (before[b].Max.X - before[b].Min.X) * 1.2f);
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            for (int j = i + 1; j < blocks.Count; j++)
+            {
+                if (!Overlap(before[blocks[i]], before[blocks[j]]))
+                {
+                    Assert.False(Overlap(after[blocks[i]], after[blocks[j]]), $"'{blocks[i].Name}' and '{blocks[j].Name}' overlap at 150 %");
+                }
+            }
+        }
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 1 && b.Min.X < a.Max.X - 1 && a.Min.Y < b.Max.Y - 1 && b.Min.Y < a.Max.Y - 1;
+
+    /// <summary>The shown blocks of the screen (not the popups), each with the window pixels its shown rects cover.</summary>
+    private static Dictionary<SceneObject, (Vector2 Min, Vector2 Max)> Blocks(SceneRig rig) => rig.Host.Within(() =>
+    {
+        var found = new Dictionary<SceneObject, (Vector2 Min, Vector2 Max)>();
+        SceneObject ui = rig.Find<UiManager>().Owner;
+        foreach (SceneObject block in ui.FindChild("Game UI")!.Children.Concat(ui.FindChild("Floor UI")!.Children))
+        {
+            if (!block.ActiveInHierarchy || block.GetComponent<Popup>() is not null)
+            {
+                continue;
+            }
+
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (UiRect rect in block.GetComponentsInChildren<UiRect>())
+            {
+                System.Numerics.Matrix3x2 m = UiGeometry.LocalToScreen(rect.Owner)!.Value;
+                foreach (Vector2 corner in new[] { rect.Min, rect.Max })
+                {
+                    Vector2 at = Vector2.Transform(corner, m);
+                    min = Vector2.Min(min, at);
+                    max = Vector2.Max(max, at);
+                }
+            }
+
+            if (min.X < max.X)
+            {
+                found[block] = (min, max);
+            }
+        }
+
+        return found;
+    });
+
     /// <summary>Every shown rect of the block lies inside the window.</summary>
     private static void AssertOnScreen(SceneRig rig, SceneObject block) => rig.Host.Within(() =>
     {
