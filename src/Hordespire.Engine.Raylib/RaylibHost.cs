@@ -15,7 +15,7 @@ namespace Hordespire.Engine.Raylib;
 /// <see cref="Unload"/> gives every component its quit callback and then closes the window. The game reads
 /// the window's drawable size as <see cref="EngineContext.Display"/>; the game's layout is letterboxed to its
 /// proportion, and the world fills the rest of the window. The window keeps its size and place between runs
-/// and F11 toggles the full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
+/// and it follows the game's full screen (see RaylibHostWindow.cs). Sound comes in through the three audio hooks below.
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
@@ -32,6 +32,8 @@ public sealed partial class RaylibHost : IDisposable
     private bool unloaded;
     private bool startupSettled;
     private string? screenshotPath;
+    private EventSystem? events;
+    private bool handCursor;
 
     public RaylibHost(RaylibHostOptions options, Action<SceneRegistry> registerScenes)
     {
@@ -79,7 +81,7 @@ public sealed partial class RaylibHost : IDisposable
         atlas.StartDecoding(ManifestFiles);
         Context.Input.Source = new RaylibInput();
         Context.Clipboard = new RaylibClipboard();
-        EventSystem.Install(Context);
+        events = EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 
         // The window opens at the size asked for; scene code that reads the display while it builds sees that.
@@ -219,10 +221,11 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         clock.Restart();
-        WindowKeys();
+        NoteWindowed();
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
+        ShowPointer();
         FollowFullscreen();
         UpdateAudio();
         double afterUpdate = clock.Elapsed.TotalMilliseconds;
@@ -313,6 +316,17 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>A pointing hand over whatever takes a press, the arrow elsewhere: the desktop's sign that a button can be pressed.</summary>
+    private void ShowPointer()
+    {
+        bool hand = events?.HoverOverPressable ?? false;
+        if (hand != handCursor)
+        {
+            handCursor = hand;
+            RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
 
     private void ReadDisplaySize()
     {

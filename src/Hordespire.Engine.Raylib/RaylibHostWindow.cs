@@ -8,9 +8,9 @@ namespace Hordespire.Engine.Raylib;
 
 /// <summary>
 /// The window's habits on a desktop: it opens at the size and place it had when it was closed (kept in the
-/// player's settings file beside the save, <see cref="WindowSettings"/>), F11 switches between the window and
-/// the full screen (the display's <see cref="Rendering.Display.Fullscreen"/>, which the game keeps among its
-/// own settings; see <see cref="FollowFullscreen"/>), and it never gets smaller than the options' minimum. A
+/// player's settings file beside the save, <see cref="WindowSettings"/>), it fills the screen whenever the game
+/// asks for it (<see cref="Rendering.Display.Fullscreen"/>, which the game's own setting and its F11 key set;
+/// see <see cref="FollowFullscreen"/>), and it never gets smaller than the options' minimum. A
 /// second copy of the game on the same data folder reads the settings but never writes them, as it never
 /// writes the save.
 /// </summary>
@@ -72,20 +72,6 @@ public sealed partial class RaylibHost
         NoteWindowed();
     }
 
-    /// <summary>
-    /// F11 asks for the full screen, or back to the window; the game keeps the choice among its settings, and
-    /// the window's own size and place are kept meanwhile.
-    /// </summary>
-    private void WindowKeys()
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            Context.Display.Fullscreen = !Context.Display.Fullscreen;
-        }
-
-        NoteWindowed();
-    }
-
     private static bool IsFullscreen() => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
     /// <summary>
@@ -99,10 +85,11 @@ public sealed partial class RaylibHost
             NoteWindowed();
             RL.ToggleBorderlessWindowed();
             ReadDisplaySize();
+            Context.Log.Info(IsFullscreen() ? "full screen (F11 goes back to the window)" : "back in the window");
         }
     }
 
-    /// <summary>Notes the window's size and place while it is an ordinary window on the desktop.</summary>
+    /// <summary>Notes the window's size and place (every frame) while it is an ordinary window on the desktop.</summary>
     private void NoteWindowed()
     {
         if (IsFullscreen() || RL.IsWindowMinimized())

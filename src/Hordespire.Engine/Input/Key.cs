@@ -12,4 +12,15 @@ public enum Key
 
     /// <summary>Tab with Shift held, which moves the keyboard's focus back.</summary>
     BackTab,
+
+    /// <summary>Switches between the window and the full screen.</summary>
+    F11,
+
+    /// <summary>The arrow keys, Home and End: floors and screens, as the swipes move them.</summary>
+    Up,
+    Down,
+    Left,
+    Right,
+    Home,
+    End,
 }

@@ -1,3 +1,5 @@
+using Hordespire.Engine.Input;
+
 using Hordespire.Engine.Effects;
 
 namespace Hordespire.Game;
@@ -45,15 +47,14 @@ public class SettingsManager : Component
     }
 
     /// <summary>
-    /// F11, the window's own key, switches the display between the window and the full screen without
-    /// asking the game; the setting follows it here, so the choice is kept like any other.
+    /// F11 switches between the window and the full screen, whatever else is on the screen (a popup, a
+    /// conversation), and the choice is kept like any other setting.
     /// </summary>
     protected override void OnFrame()
     {
-        if (Context.Display.Fullscreen != settings.fullscreen)
+        if (Context.Input.UseKey(Key.F11))
         {
-            bool fullscreen = Context.Display.Fullscreen;
-            Change(s => s.fullscreen = fullscreen);
+            Change(s => s.fullscreen = !s.fullscreen);
         }
     }
 

@@ -58,6 +58,70 @@ public sealed class TextSizeTests
     }
 
     /// <summary>
+    /// The smallest window keeps every text readable: in the narrowest tall window and in a square window of
+    /// the least height, whose halves (side by side) are narrower still, every label of the tower and of the
+    /// maze has capitals at least 8 pixels tall, two thirds of what the default window gives them.
+    /// </summary>
+    [Theory]
+    [InlineData(SceneLayout.MIN_WINDOW_WIDTH, SceneLayout.MIN_WINDOW_HEIGHT)]
+    [InlineData(SceneLayout.MIN_WINDOW_HEIGHT, SceneLayout.MIN_WINDOW_HEIGHT)]
+    public void Every_label_reads_in_the_smallest_window_with_capitals_at_least_8_pixels_tall(int width, int height)
+    {
+        const float smallest = SMALLEST_CAPITALS * 2 / 3;
+        float capShare = CapHeightShare(Directory.GetFiles(Path.Combine(ContentCopy.Real, "fonts"), "*.ttf").Order(StringComparer.Ordinal).First());
+        using var rig = new SceneRig(displayWidth: width, displayHeight: height);
+        rig.Host.RunSeconds(1);
+        bool sideBySide = rig.Find<ScreenLayout>().IsShowingSideBySide();
+        Assert.Equal(width >= height, sideBySide);
+        var seen = new HashSet<TextLabel>();
+
+        void Look(string where)
+        {
+            rig.Host.Within(() =>
+            {
+                foreach (TextLabel label in rig.Context.Scene.FindObjectsOfType<TextLabel>(includeInactive: true))
+                {
+                    if (UiGeometry.LocalToScreen(label.Owner) is not System.Numerics.Matrix3x2 m)
+                    {
+                        continue;
+                    }
+
+                    float capitals = label.fontSize * MathF.Abs(m.M22) * capShare;
+                    seen.Add(label);
+                    Assert.True(capitals >= smallest - 0.01f, $"{where} in {width} x {height}: '{label.text}' ({Where(label.Owner)}) has capitals {capitals:0.0} px tall");
+                }
+            });
+        }
+
+        Look("the hall");
+        foreach (bool up in new[] { true, false, false })
+        {
+            Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp == up && b.Owner.ActiveInHierarchy).Owner);
+            rig.Host.RunSeconds(0.6);
+            Look($"floor {rig.Find<FloorManager>().GetCurrentFloor()!.GetPosition()}");
+        }
+
+        if (sideBySide)
+        {
+            // Side by side the maze is on the screen already; a press in its half makes it current.
+            rig.Host.Input.Tap(new System.Numerics.Vector2(width - 4, height / 2f));
+            rig.Host.Step(3);
+        }
+        else
+        {
+            Screen.Tap(rig.Host, Screen.Button<ViewBtn>(rig.Host, b => b.view == View.maze && b.IsActiveAndEnabled).Owner);
+        }
+
+        rig.Host.RunSeconds(1);
+        Assert.Equal(View.maze, rig.Find<ViewManager>().GetCurrentView());
+        Look("the maze");
+        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<NewFloorButton>() is not null);
+        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<LevelUpBtn>() is not null);
+        Assert.Contains(seen, l => l.Owner.GetComponentInParent<SettingsPopup>() is not null);
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>
     /// The settings popup and every page of the statistics page read too, at the smallest, the default and the
     /// largest text size: a smaller text size shrinks only what stays readable.
     /// </summary>
