@@ -82,8 +82,9 @@ public sealed class DialogueManagerTests : IDisposable
         int arrowLine = runner.LineIndex;
         TapElsewhere();
         Assert.Equal(arrowLine, runner.LineIndex);
-        SwitchFloorButton up = Screen.Button<SwitchFloorButton>(story.Host, b => b.goUp);
-        Assert.Same(up.Owner, panel.PointedAt);
+        // The game's controls may be hidden while a conversation runs; the frame shows the arrow all the same.
+        SwitchFloorButton up = Assert.IsType<SwitchFloorButton>(panel.PointedAt!.GetComponent<SwitchFloorButton>());
+        Assert.True(up.goUp);
 
         TapThroughTheFrame(up.Owner);
         story.Host.RunSeconds(1);
