@@ -371,7 +371,7 @@ internal static class OverlayAssembly
         UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
         TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
         headline.wrap = false;
-        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
+        TextLabel hint = UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
 
         SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
 
@@ -388,6 +388,7 @@ internal static class OverlayAssembly
         component.isEnabled = false;
         component.rewardPlacements = content.Rewards.rewardPlacements;
         component.levelPassedText = headline;
+        component.openHint = hint.Owner;
         component.continueBtn = continueBtn;
         component.levelPassedSound = ScenePieces.Copy(content.Audio.levelPassedSound);
         continueBtn.rewardPopup = component;
