@@ -1,4 +1,5 @@
 using Hordespire.Dialogue;
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -39,7 +40,7 @@ internal static class OverlayAssembly
         PauseButton pause = ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
-        HudAssembly.Counters(content, gameUi);
+        CounterStrip counters = HudAssembly.Counters(content, gameUi);
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
         toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
@@ -78,7 +79,19 @@ internal static class OverlayAssembly
         ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
-        managers.game.GetEffectManager().banner = Banner(content, gameUi);
+        EffectManager effects = managers.game.GetEffectManager();
+        effects.banner = Banner(content, gameUi);
+        effects.rewardFlights = RewardFlights(content, gameUi);
+        effects.counters = counters;
+        // After the UI manager, so that it sees the panel as the manager left it this frame.
+        effects.highlight = new PanelHighlight
+        {
+            uiManager = ui,
+            glowColor = content.Effects.highlightColor,
+            seconds = content.Effects.highlightSeconds,
+            swell = content.Effects.highlightSwell,
+        };
+        root.AddComponent(effects.highlight);
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
@@ -333,6 +346,23 @@ internal static class OverlayAssembly
         banner.outSeconds = data.bannerOutSeconds;
         banner.popupDelaySeconds = data.popupDelaySeconds;
         return banner;
+    }
+
+    /// <summary>The pictures that fly from opened reward boxes to the counters, above every popup.</summary>
+    private static FloatingTextPool RewardFlights(SceneContent content, SceneObject gameUi)
+    {
+        EffectsData data = content.Effects;
+        var flights = new FloatingTextPool
+        {
+            capacity = data.rewardFlightPool,
+            iconSize = new Vector2(data.rewardFlightIconSize, data.rewardFlightIconSize),
+            // They carry no words, but their labels keep the size every label of the overlay keeps.
+            fontSize = 48f,
+            popScale = 0.8f,
+            fadeFrom = 0.85f,
+        };
+        ScenePieces.Child(gameUi, "reward flights").AddComponent(flights);
+        return flights;
     }
 
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
