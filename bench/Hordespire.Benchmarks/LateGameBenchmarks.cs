@@ -83,6 +83,14 @@ public class LateGameBenchmarks
     [Benchmark]
     public void LateGameFrame() => game.Step();
 
+    /// <summary>The same frame with the mouse resting over the middle of the window: what it hovers is looked up every frame.</summary>
+    [Benchmark]
+    public void LateGameFrameWithRestingPointer()
+    {
+        game.Input.Hover(new Vector2(game.Context.Display.Width / 2f, game.Context.Display.Height / 2f));
+        game.Step();
+    }
+
     [Benchmark]
     public void LateGameFrameWithEffects() => game.Step();
 

@@ -6,15 +6,15 @@ namespace Hordespire.Dialogue;
 /// Every conversation the game can start, by title, and the speakers they use. The content lives in the
 /// content folder's dialogue/ folder: speakers.json lists the speakers, each with a name and a picture (a
 /// sprite id), and every file of dialogue/conversations/ holds conversations, each a title and its lines; a
-/// line names its speaker, says its text, and may show another picture and point at something on the
-/// screen:
+/// line names its speaker, says its text, and may show another picture, point at something on the screen
+/// and wait for a tap on it:
 /// <code>
 /// { "conversations": [ { "title": "welcome", "lines": [
-///     { "speaker": "Morwen", "text": "Welcome to the tower.", "picture": "speakers/keeper_glad", "pointAt": "floorUp" } ] } ] }
+///     { "speaker": "Morwen", "text": "Tap the arrow.", "picture": "speakers/keeper_glad", "pointAt": "floorUp", "waitForTap": true } ] } ] }
 /// </code>
 /// Loading checks it all and reports every fault at once, each naming file and entry: an unknown member, a
 /// title used twice (in one file or two), a conversation without lines, an empty line, a speaker who is not
-/// in speakers.json, a picture that names no sprite.
+/// in speakers.json, a picture that names no sprite, a line that waits for a tap but points at nothing.
 /// </summary>
 public sealed class ConversationDatabase
 {
@@ -189,11 +189,16 @@ public sealed class ConversationDatabase
                 continue;
             }
 
-            file.OnlyMembers(e, at, "speaker", "text", "picture", "pointAt");
+            file.OnlyMembers(e, at, "speaker", "text", "picture", "pointAt", "waitForTap");
             string? speakerName = file.String(e, "speaker", at, required: true);
             string? text = file.String(e, "text", at, required: true);
             string? pictureId = file.String(e, "picture", at, required: false);
             string? pointAt = file.String(e, "pointAt", at, required: false);
+            bool waitForTap = file.Flag(e, "waitForTap", at) ?? false;
+            if (waitForTap && string.IsNullOrEmpty(pointAt))
+            {
+                file.Fault(at, "\"waitForTap\" needs a \"pointAt\": the line would wait for a tap on nothing");
+            }
 
             Speaker? speaker = null;
             if (speakerName is not null && !speakers.TryGetValue(speakerName, out speaker))
@@ -228,7 +233,7 @@ public sealed class ConversationDatabase
                 continue;
             }
 
-            lines.Add(new ConversationLine(speaker, text, picture, pointAt));
+            lines.Add(new ConversationLine(speaker, text, picture, pointAt, waitForTap));
         }
 
         return lines;

@@ -9,7 +9,8 @@ namespace Hordespire.Dialogue;
 /// <remarks>
 /// <para>A conversation shows its lines one after the other. A tap on the screen, Space or Enter while a line
 /// is still appearing shows the rest of it; the next one goes on to the next line, and after the last line
-/// the conversation is over. The skip button and Escape end it at once.</para>
+/// the conversation is over. A line that waits for a tap on what it points at goes on only with that tap
+/// while the thing is shown. The skip button and Escape end it at once.</para>
 /// <para>A title that the database does not hold is logged as an error and starts nothing. A conversation
 /// started while another one runs follows it, so the game learns nothing new: a conversation stays active
 /// until the last one waiting has ended. Starting a conversation that is already showing or waiting does
@@ -74,7 +75,10 @@ public sealed class ConversationRunner : Component
         return true;
     }
 
-    /// <summary>A tap, Space or Enter: shows the rest of a line that is appearing, or goes on to the next line.</summary>
+    /// <summary>
+    /// A tap, Space or Enter: shows the rest of a line that is appearing, or goes on to the next line, unless
+    /// the line waits for a tap on what it points at.
+    /// </summary>
     public void Advance()
     {
         if (Current is null)
@@ -85,6 +89,11 @@ public sealed class ConversationRunner : Component
         if (panel is not null && panel.IsRevealing)
         {
             panel.RevealAll();
+            return;
+        }
+
+        if (panel is not null && panel.WaitsForTarget)
+        {
             return;
         }
 

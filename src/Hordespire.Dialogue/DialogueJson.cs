@@ -145,6 +145,23 @@ internal sealed class DialogueJson
         return value.GetString();
     }
 
+    /// <summary>A true-or-false member, or null when it is missing; any other value is a fault.</summary>
+    public bool? Flag(JsonElement element, string member, string path)
+    {
+        if (!element.TryGetProperty(member, out JsonElement value))
+        {
+            return null;
+        }
+
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            Fault(path, $"\"{member}\" must be true or false, not {Text(value)}");
+            return null;
+        }
+
+        return value.GetBoolean();
+    }
+
     /// <summary>A number member, or null when it is missing; a value that is not a finite number is a fault.</summary>
     public float? Number(JsonElement element, string member, string path)
     {

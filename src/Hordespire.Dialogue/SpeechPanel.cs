@@ -69,6 +69,9 @@ public sealed class SpeechPanel : Component
     /// <summary>What the line points at, while the hand points at it; null otherwise.</summary>
     public SceneObject? PointedAt => pointer is not null && pointer.Owner.ActiveSelf ? target : null;
 
+    /// <summary>The line goes on only with a tap on what it points at, which is on the screen now.</summary>
+    public bool WaitsForTarget => Line is { WaitsForTap: true } && PointedAt is not null;
+
     /// <summary>Shows a line from its first character on, with its speaker's name and picture.</summary>
     public void Show(ConversationLine line)
     {
@@ -159,7 +162,8 @@ public sealed class SpeechPanel : Component
             return;
         }
 
-        bool waiting = Line is not null && !IsRevealing;
+        // The go-on sign says a tap anywhere goes on, which a line that waits for a tap on its target denies.
+        bool waiting = Line is not null && !IsRevealing && !WaitsForTarget;
         hint.Enabled = waiting;
         if (waiting)
         {

@@ -32,6 +32,8 @@ public sealed partial class RaylibHost : IDisposable
     private bool unloaded;
     private bool startupSettled;
     private string? screenshotPath;
+    private EventSystem? events;
+    private bool handCursor;
 
     public RaylibHost(RaylibHostOptions options, Action<SceneRegistry> registerScenes)
     {
@@ -79,7 +81,7 @@ public sealed partial class RaylibHost : IDisposable
         atlas.StartDecoding(ManifestFiles);
         Context.Input.Source = new RaylibInput();
         Context.Clipboard = new RaylibClipboard();
-        EventSystem.Install(Context);
+        events = EventSystem.Install(Context);
         registerScenes(Context.Scenes);
 
         // The window opens at the size asked for; scene code that reads the display while it builds sees that.
@@ -223,6 +225,7 @@ public sealed partial class RaylibHost : IDisposable
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
         Context.RunFrame(dt);
+        ShowPointer();
         FollowFullscreen();
         UpdateAudio();
         double afterUpdate = clock.Elapsed.TotalMilliseconds;
@@ -313,6 +316,17 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>A pointing hand over whatever takes a press, the arrow elsewhere: the desktop's sign that a button can be pressed.</summary>
+    private void ShowPointer()
+    {
+        bool hand = events?.HoverOverPressable ?? false;
+        if (hand != handCursor)
+        {
+            handCursor = hand;
+            RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
 
     private void ReadDisplaySize()
     {

@@ -10,10 +10,26 @@ namespace Hordespire.Engine.Raylib;
 /// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
 /// growing upwards. raylib reads the button once a frame, so a press and release that both fall between two
 /// frames (only synthetic clicks are that short) are not seen. Keys are those pressed since the last frame
-/// (either Enter key reads as <see cref="Key.Enter"/>, Tab with Shift held as <see cref="Key.BackTab"/>).
+/// (either Enter key reads as <see cref="Key.Enter"/>, Tab with Shift held as <see cref="Key.BackTab"/>). The
+/// mouse pointer hovers wherever it rests inside the window; the wheel reports its notches.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private static readonly (KeyboardKey Code, Key Key)[] Keys =
+    [
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
     private readonly TouchTracker tracker = new();
 
     public void Poll(List<Touch> touches)
@@ -41,31 +57,43 @@ internal sealed class RaylibInput : IInputSource
         tracker.EndFrame(touches);
     }
 
+    /// <summary>
+    /// The keys of raylib's queue of presses: a key pressed and released between two frames (a quick tap,
+    /// or a synthetic one) is in the queue although it is no longer down when the frame looks.
+    /// </summary>
     public void PollKeys(List<Key> pressed)
     {
-        if (RL.IsKeyPressed(KeyboardKey.Space))
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            pressed.Add(Key.Space);
-        }
+            foreach ((KeyboardKey known, Key key) in Keys)
+            {
+                // Both Enter keys in one frame are one press.
+                if ((int)known == code && !pressed.Contains(key))
+                {
+                    pressed.Add(key);
+                }
+            }
 
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            pressed.Add(Key.Enter);
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
-        {
-            pressed.Add(Key.Escape);
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Tab))
-        {
-            pressed.Add(RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            pressed.Add(Key.F11);
+            if (code == (int)KeyboardKey.Tab)
+            {
+                pressed.Add(RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
+            }
         }
     }
+
+    public Vector2? PollHover()
+    {
+        if (!RL.IsCursorOnScreen() || RL.GetTouchPointCount() > 1)
+        {
+            return null;
+        }
+
+        float renderH = RL.GetRenderHeight();
+        float scaleX = RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
+        float scaleY = RL.GetScreenHeight() > 0 ? renderH / RL.GetScreenHeight() : 1f;
+        Vector2 m = RL.GetMousePosition();
+        return new Vector2(m.X * scaleX, renderH - (m.Y * scaleY));
+    }
+
+    public float PollWheel() => RL.GetMouseWheelMove();
 }

@@ -44,7 +44,7 @@ internal static class SaveCommands
 
         if (options.ListBackups)
         {
-            return List(new SavedGames(new SaveFileStore(savePath, files, context.Log, clock, datedBackups: true), files, null, clock), output, error);
+            return List(new SavedGames(new SaveFileStore(savePath, files, context.Log, clock, datedBackups: true, keptForGood: SavedGames.KeptForGood), files, null, clock), output, error);
         }
 
         if (options.ExportSave is string exportTo)
@@ -85,7 +85,7 @@ internal static class SaveCommands
             return ExitFailed;
         }
 
-        using var store = new SaveFileStore(savePath, files, context.Log, clock, folderLock, datedBackups: true);
+        using var store = new SaveFileStore(savePath, files, context.Log, clock, folderLock, datedBackups: true, keptForGood: SavedGames.KeptForGood);
         var games = new SavedGames(store, files, null, clock);
         byte[]? current = CurrentGame(store, files);
         bool done;

@@ -30,7 +30,7 @@ public sealed class ConversationDatabaseTests
               "conversations": [
                 { "title": "welcome", "lines": [
                   { "speaker": "Morwen", "text": "Welcome." },
-                  { "speaker": "Morwen", "text": "Look up.", "picture": "speakers/keeper_glad", "pointAt": "floorUp" },
+                  { "speaker": "Morwen", "text": "Look up.", "picture": "speakers/keeper_glad", "pointAt": "floorUp", "waitForTap": true },
                   { "speaker": "Grub", "text": "Grub ready!" },
                 ] },
               ]
@@ -44,6 +44,7 @@ public sealed class ConversationDatabaseTests
         Assert.Equal(["Welcome.", "Look up.", "Grub ready!"], welcome.Lines.Select(l => l.Text));
         Assert.Equal(["speakers/keeper", "speakers/keeper_glad", "units/orc"], welcome.Lines.Select(l => l.Picture!.Id));
         Assert.Equal([null, "floorUp", null], welcome.Lines.Select(l => l.PointAt));
+        Assert.Equal([false, true, false], welcome.Lines.Select(l => l.WaitsForTap));
         Assert.Same(welcome.Lines[0].Speaker, welcome.Lines[1].Speaker);
         Assert.Equal(["Morwen", "Grub"], db.Speakers.Select(s => s.Name));
         Assert.True(db.Contains("maze"));
@@ -94,6 +95,16 @@ public sealed class ConversationDatabaseTests
             "a misspelt member",
             """{ "conversations": [ { "title": "welcome", "lines": [ { "speaker": "Morwen", "txet": "A." } ] } ] }""",
             "dialogue/conversations/story.json: conversations[0] (welcome).lines[0]: \"txet\" is not a member here; the members are \"speaker\", \"text\", \"picture\", \"pointAt\""
+        },
+        {
+            "a line waiting for a tap on nothing",
+            """{ "conversations": [ { "title": "welcome", "lines": [ { "speaker": "Morwen", "text": "Tap.", "waitForTap": true } ] } ] }""",
+            "dialogue/conversations/story.json: conversations[0] (welcome).lines[0]: \"waitForTap\" needs a \"pointAt\""
+        },
+        {
+            "a wait that is no flag",
+            """{ "conversations": [ { "title": "welcome", "lines": [ { "speaker": "Morwen", "text": "Tap.", "pointAt": "floorUp", "waitForTap": "yes" } ] } ] }""",
+            "dialogue/conversations/story.json: conversations[0] (welcome).lines[0]: \"waitForTap\" must be true or false"
         },
         {
             "a text that is no JSON",

@@ -139,6 +139,58 @@ public sealed class SpeechPanelTests
             return at.X >= box.Left && at.X <= box.Right && at.Y >= box.Bottom && at.Y <= box.Top;
         });
 
+    /// <summary>
+    /// A line that tells the player to tap something waits for that tap: a tap elsewhere, Space and Enter only
+    /// finish the line, and its go-on sign stays away; the tap on the control reaches it and goes on, and the
+    /// skip still ends the conversation. With nothing to point at, a tap anywhere goes on as on any line.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_that_waits_for_a_tap_goes_on_only_with_a_tap_on_what_it_points_at(bool targetGone)
+    {
+        Counter arrow = null!;
+        using var rig = new DialogueRig(
+            k => [new Conversation("welcome", [new ConversationLine(k, "Tap the arrow.", pointAt: "arrow", waitForTap: true), new ConversationLine(k, "Good.")])],
+            r => arrow = r.AddControl("arrow", new Vector2(300, 150), "ui/button"));
+        if (targetGone)
+        {
+            rig.Runner.pointTargets["arrow"] = () => null;
+        }
+
+        rig.Start("welcome");
+        rig.RevealLine();
+        rig.Tap(DialogueRig.Screen);
+        if (targetGone)
+        {
+            Assert.Equal(1, rig.Runner.LineIndex);
+            return;
+        }
+
+        rig.Press(Key.Space);
+        rig.Press(Key.Enter);
+        rig.Host.Step();
+        Assert.Equal(0, rig.Runner.LineIndex);
+        Assert.Same(arrow.Owner, rig.Panel.PointedAt);
+        Assert.False(rig.Panel.hint!.Enabled, "the go-on sign shows on a line that waits for a tap on its target");
+        Assert.Equal((0, 0), (arrow.Presses, arrow.Taps));
+
+        rig.Tap(DialogueRig.Pixel(300, 150));
+        Assert.Equal((1, 1), (arrow.Presses, arrow.Taps));
+        Assert.Equal(1, rig.Runner.LineIndex);
+
+        rig.Panel.RevealAll();
+        rig.Tap(DialogueRig.Screen);
+        Assert.False(rig.Runner.IsConversationActive());
+
+        // The skip ends a waiting line as it ends any other.
+        rig.Start("welcome");
+        rig.RevealLine();
+        Assert.Same(arrow.Owner, rig.Panel.PointedAt);
+        rig.Press(Key.Escape);
+        Assert.False(rig.Runner.IsConversationActive());
+    }
+
     [Fact]
     public void A_tap_elsewhere_on_a_pointing_line_goes_on_without_touching_the_control()
     {

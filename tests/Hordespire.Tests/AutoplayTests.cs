@@ -42,6 +42,91 @@ public sealed class AutoplayTests
         }
     }
 
+    [Theory]
+    [InlineData("30", 30L)]
+    [InlineData("0.5K", 500L)]
+    [InlineData("9.9K", 9_900L)]
+    [InlineData("99K", 99_000L)]
+    [InlineData("1.2M", 1_200_000L)]
+    [InlineData("", null)]
+    public void A_counter_text_stands_for_at_least_its_bottom(string text, long? bottom) => Assert.Equal(bottom, PriceText.LowerBound(text));
+
+    [Fact]
+    public void The_shown_amounts_are_at_least_their_bottom_and_within_one_step_of_it()
+    {
+        foreach (int amount in new[] { 0, 1, 499, 500, 599, 999, 1_000, 1_099, 9_999, 10_000, 54_321, 99_999, 100_000, 1_250_000, 99_999_999 })
+        {
+            long bottom = PriceText.LowerBound(Resource.GetRenderAmount(amount))!.Value;
+            Assert.InRange(bottom, amount - 100_000L, amount);
+        }
+    }
+
+    /// <summary>
+    /// The autoplayer goes by what the counters show: with coins enough for every floor in the wallet but no
+    /// counter in sight, it buys only what is free; once the counters show, it buys what they cover.
+    /// </summary>
+    [Fact]
+    public void The_autoplayer_buys_by_the_counters_it_sees_not_by_the_wallet()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new Hordespire.Engine.Hosting.HeadlessHost(Launcher.HostOptionsFor(new LaunchOptions { DataDir = data, Seed = 5 }) with { LogToConsole = false }, Scenes.Register);
+            host.Start();
+            var player = new AutoPlayer(host.Input, seed: 5);
+            CounterStrip strip = host.Within(() => host.Context.Scene.FindObjectOfType<CounterStrip>(includeInactive: true)!);
+            void Play(double seconds, bool countersShown)
+            {
+                for (int i = 0; i < seconds * 60; i++)
+                {
+                    host.Within(() =>
+                    {
+                        host.Context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true)!.getResource(ResourceType.coins).amount = 10_000;
+                        strip.Enabled = countersShown;
+                        strip.counters.ForEach(c => c.Owner.SetActive(countersShown && c.Owner.ActiveSelf));
+                    });
+                    player.BeforeFrame(host.Context);
+                    host.Step();
+                }
+            }
+
+            List<FloorName> Bought() => host.Within(() => host.Context.Scene.FindObjectOfType<FloorManager>(includeInactive: true)!.GetCurrentFloors().Values
+                .Select(f => f.GetTemplate()!).Where(t => t.availableAtStart <= 0).Select(t => t.floorName).ToList());
+
+            Play(60, countersShown: false);
+            Assert.Equal([FloorName.barracks], Bought());
+
+            Play(60, countersShown: true);
+            Assert.Contains(FloorName.sawmill, Bought());
+            Assert.Contains(FloorName.cave, Bought());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Two_minutes_of_autoplay_pause_a_recipe_once_which_stands_still_and_runs_again_and_the_report_names_the_last_panel()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hordespire-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            JsonElement report = Run(data, seconds: 120, autoplay: true);
+
+            string[] log = File.ReadAllLines(Path.Combine(data, Launcher.LOG_FILE_NAME));
+            Assert.Single(log, l => l.Contains("autoplay: pausing ", StringComparison.Ordinal));
+            Assert.Single(log, l => l.Contains("autoplay: resuming ", StringComparison.Ordinal) && l.EndsWith("it stood still", StringComparison.Ordinal));
+            string shown = report.GetProperty("panelShown").GetString()!;
+            Assert.Contains(report.GetProperty("floors").EnumerateArray(), f => f.GetProperty("floorName").GetString() == shown);
+            Assert.Equal(0, report.GetProperty("errors").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Ten_minutes_of_autoplay_grow_the_tower_and_a_restart_keeps_it()
     {

@@ -1,8 +1,10 @@
+using System.Numerics;
+
 namespace Hordespire.Engine.Input;
 
 /// <summary>
 /// Where the touches and key presses of a frame come from: the window's mouse, touch screen and keyboard, or
-/// a script in the headless host. Called once at the start of every frame.
+/// a script in the headless host. Called once at the start of every frame, <see cref="Poll"/> first.
 /// </summary>
 public interface IInputSource
 {
@@ -12,4 +14,13 @@ public interface IInputSource
     void PollKeys(List<Key> pressed)
     {
     }
+
+    /// <summary>
+    /// Where a mouse pointer rests over the game, pressed or not (window pixels, y up), or null when there is
+    /// none: a touch screen has no pointer between touches, and a mouse outside the window points at nothing.
+    /// </summary>
+    Vector2? PollHover() => null;
+
+    /// <summary>Notches the mouse wheel turned since the last frame: positive away from the player (up), negative towards.</summary>
+    float PollWheel() => 0f;
 }

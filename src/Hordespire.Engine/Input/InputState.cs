@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace Hordespire.Engine.Input;
 
 /// <summary>
-/// The touches of the current frame, in the order the source listed them, and the keys pressed since the
-/// last frame. A key can be used up by the first reader that acts on it (<see cref="UseKey"/>), so that one
-/// press does not also act on whatever reads keys after it.
+/// The touches of the current frame, in the order the source listed them, the keys pressed and the wheel
+/// turned since the last frame, and where a mouse pointer rests. A key or the wheel can be used up by the
+/// first reader that acts on it (<see cref="UseKey"/>, <see cref="UseWheel"/>), so that one press does not
+/// also act on whatever reads input after it.
 /// </summary>
 public sealed class InputState
 {
@@ -19,6 +22,12 @@ public sealed class InputState
     /// <summary>Keys pressed since the last frame and not yet used up, in the order they were pressed.</summary>
     public IReadOnlyList<Key> KeysPressed => keys;
 
+    /// <summary>Where a mouse pointer rests (window pixels, y up), or null when there is none.</summary>
+    public Vector2? HoverPosition { get; private set; }
+
+    /// <summary>Wheel notches turned since the last frame and not yet used up; positive is up.</summary>
+    public float WheelDelta { get; private set; }
+
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>True when the key was pressed since the last frame and nothing has used it up yet.</summary>
@@ -27,11 +36,21 @@ public sealed class InputState
     /// <summary>Takes the key press for the caller: true when there was one, and later readers no longer see it.</summary>
     public bool UseKey(Key key) => keys.Remove(key);
 
+    /// <summary>Takes the wheel's turn for the caller: the notches (0 when none), and later readers see none.</summary>
+    public float UseWheel()
+    {
+        float turned = WheelDelta;
+        WheelDelta = 0f;
+        return turned;
+    }
+
     internal void Poll()
     {
         touches.Clear();
         keys.Clear();
         Source?.Poll(touches);
         Source?.PollKeys(keys);
+        HoverPosition = Source?.PollHover();
+        WheelDelta = Source?.PollWheel() ?? 0f;
     }
 }

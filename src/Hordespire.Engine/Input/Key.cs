@@ -15,4 +15,12 @@ public enum Key
 
     /// <summary>Switches between the window and the full screen.</summary>
     F11,
+
+    /// <summary>The arrow keys, Home and End: floors and screens, as the swipes move them.</summary>
+    Up,
+    Down,
+    Left,
+    Right,
+    Home,
+    End,
 }

@@ -3,14 +3,17 @@ using System.Numerics;
 namespace Hordespire.Engine.Input;
 
 /// <summary>
-/// Input for the headless host: touches and key presses queued per frame by tests or by the autoplayer. Each
-/// call to <see cref="Poll"/> takes the next queued frame; a frame with nothing queued has no touches and no
-/// keys.
+/// Input for the headless host: touches, key presses and wheel turns queued per frame by tests or by the
+/// autoplayer. Each call to <see cref="Poll"/> takes the next queued frame; a frame with nothing queued has no
+/// touches, no keys and no wheel turn. A mouse pointer, once placed with <see cref="Hover"/>, rests where it
+/// was put until it is moved or taken away, as a real mouse does.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Frame> frames = new();
     private List<Key>? keysOfPolledFrame;
+    private float wheelOfPolledFrame;
+    private Vector2? hover;
 
     public int QueuedFrames => frames.Count;
 
@@ -19,6 +22,12 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Queues a frame in which the keys are pressed (and no finger touches the screen).</summary>
     public void PressKey(params Key[] keys) => frames.Enqueue(new Frame(new List<Touch>(), keys.ToList()));
+
+    /// <summary>Queues a frame in which the mouse wheel turns by <paramref name="notches"/> (positive is up).</summary>
+    public void Wheel(float notches) => frames.Enqueue(new Frame(new List<Touch>(), null, notches));
+
+    /// <summary>Rests the mouse pointer at a pixel from the next frame on; null takes it off the window.</summary>
+    public void Hover(Vector2? position) => hover = position;
 
     /// <summary>Queues an empty frame.</summary>
     public void EnqueueIdle(int frameCount = 1)
@@ -54,13 +63,20 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(List<Touch> touches)
     {
         keysOfPolledFrame = null;
+        wheelOfPolledFrame = 0f;
         if (frames.Count > 0)
         {
             Frame frame = frames.Dequeue();
             touches.AddRange(frame.Touches);
             keysOfPolledFrame = frame.Keys;
+            wheelOfPolledFrame = frame.Wheel;
         }
     }
+
+    public Vector2? PollHover() => hover;
+
+    /// <summary>The wheel turn of the frame that <see cref="Poll"/> took last.</summary>
+    public float PollWheel() => wheelOfPolledFrame;
 
     /// <summary>The keys of the frame that <see cref="Poll"/> took last.</summary>
     public void PollKeys(List<Key> pressed)
@@ -72,5 +88,5 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
-    private sealed record Frame(List<Touch> Touches, List<Key>? Keys);
+    private sealed record Frame(List<Touch> Touches, List<Key>? Keys, float Wheel = 0f);
 }

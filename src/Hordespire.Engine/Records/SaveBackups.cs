@@ -8,7 +8,8 @@ namespace Hordespire.Engine.Records;
 /// ("savedData-2025-01-05.save"), and one kept each time the whole store is replaced
 /// ("savedData-2025-01-05-183012-restore.save"). Copies are written as the save file is (a temporary file,
 /// flushed to the disk and read back, then one rename), so a copy is either whole or not there; the copies
-/// of the newest <see cref="DaysKept"/> days stay, older ones go only once a newer copy has been written.
+/// of the newest <see cref="DaysKept"/> days stay, older ones go only once a newer copy has been written,
+/// except the copies kept before a replacement of a reason in <see cref="KeptForGood"/>, which stay for good.
 /// </summary>
 /// <remarks>Touches no state of its own beyond its settings, so the save store may use it from its writing thread.</remarks>
 public sealed class SaveBackups
@@ -27,8 +28,10 @@ public sealed class SaveBackups
     private readonly string extension;
     private readonly Regex name;
 
-    public SaveBackups(string savePath, ISaveFileSystem files)
+    /// <summary>The copies of <paramref name="savePath"/>; those kept before a replacement for one of <paramref name="keptForGood"/> are never pruned.</summary>
+    public SaveBackups(string savePath, ISaveFileSystem files, IEnumerable<string>? keptForGood = null)
     {
+        KeptForGood = new HashSet<string>(keptForGood ?? [], StringComparer.Ordinal);
         ArgumentException.ThrowIfNullOrEmpty(savePath);
         this.files = files ?? throw new ArgumentNullException(nameof(files));
         Folder = Path.Combine(Path.GetDirectoryName(savePath) ?? ".", FolderName);
@@ -40,6 +43,9 @@ public sealed class SaveBackups
     }
 
     public string Folder { get; }
+
+    /// <summary>The reasons whose kept copies the window of <see cref="DaysKept"/> days leaves alone.</summary>
+    public IReadOnlySet<string> KeptForGood { get; }
 
     /// <summary>
     /// Every copy in the folder, newest first: by day, and within a day the copies kept before a replacement
@@ -110,8 +116,9 @@ public sealed class SaveBackups
 
     /// <summary>
     /// Removes the copies of every day older than the newest <see cref="DaysKept"/> days, never
-    /// <paramref name="keep"/> (the copy just written, even on a clock set back). Returns what it removed; a
-    /// copy that cannot be removed now stays until the next time.
+    /// <paramref name="keep"/> (the copy just written, even on a clock set back) nor a copy kept for a reason of
+    /// <see cref="KeptForGood"/>. Returns what it removed; a copy that cannot be removed now stays until the
+    /// next time.
     /// </summary>
     public IReadOnlyList<string> Prune(string? keep)
     {
@@ -128,7 +135,7 @@ public sealed class SaveBackups
 
         var days = all.Select(b => b.Day).Distinct().OrderByDescending(d => d).Take(DaysKept).ToHashSet();
         var removed = new List<string>();
-        foreach (SaveBackup old in all.Where(b => !days.Contains(b.Day) && b.Path != keep))
+        foreach (SaveBackup old in all.Where(b => !days.Contains(b.Day) && b.Path != keep && !(b.Reason is string reason && KeptForGood.Contains(reason))))
         {
             try
             {

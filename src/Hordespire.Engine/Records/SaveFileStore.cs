@@ -67,9 +67,10 @@ public sealed class SaveFileStore : IDisposable
     /// <summary>
     /// A store of the file at <paramref name="path"/>. <paramref name="clock"/> gives the local time (of the
     /// names of files set aside, and the day of a dated copy); <paramref name="datedBackups"/> keeps dated
-    /// copies in the backups folder beside the file (<see cref="Backups"/>).
+    /// copies in the backups folder beside the file (<see cref="Backups"/>), and those kept before a
+    /// replacement for one of <paramref name="keptForGood"/> stay for good.
     /// </summary>
-    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null, DataFolderLock? folderLock = null, bool datedBackups = false)
+    public SaveFileStore(string path, ISaveFileSystem files, Log log, Func<DateTime>? clock = null, DataFolderLock? folderLock = null, bool datedBackups = false, IEnumerable<string>? keptForGood = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
@@ -77,7 +78,7 @@ public sealed class SaveFileStore : IDisposable
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
         this.folderLock = folderLock;
-        Backups = datedBackups ? new SaveBackups(path, files) : null;
+        Backups = datedBackups ? new SaveBackups(path, files, keptForGood) : null;
     }
 
     public string Path { get; }

@@ -25,6 +25,12 @@ namespace Hordespire.Engine.Ui;
 /// A press on a control never reaches the world behind it.</para>
 /// <para>A cancelled touch never reads as a tap: an ongoing drag gets its pointer-up and drag end, a press
 /// without a drag gets nothing more, and a shape press gets no release.</para>
+/// <para>A mouse pointer resting over the window (<see cref="InputState.HoverPosition"/>) hovers the topmost
+/// raycast target under it: the nearest object from there up with an <see cref="IPointerEnterHandler"/> or
+/// <see cref="IPointerExitHandler"/> gets the enter when the pointer comes to it and the exit when the
+/// pointer leaves it, leaves the window, or something comes to lie over it. Hovering is looked at after
+/// the frame's touches, once a frame; the world's collision shapes are not hovered. An object that goes
+/// inactive while hovered gets no exit: it learns that from its own deactivation.</para>
 /// </remarks>
 public sealed class EventSystem : IInputRouter
 {
@@ -33,12 +39,26 @@ public sealed class EventSystem : IInputRouter
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private readonly UiFrame frame = new();
     private readonly List<Component> handlers = new();
+    private SceneObject? hovered;
+    private PointerEventData? hoverData;
+
+    /// <summary>The pointer id of hover events: the resting mouse, which is no finger.</summary>
+    public const int HoverPointerId = -1;
 
     /// <summary>Pixels a finger must move from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>Presses now held, by pointer id.</summary>
     public IReadOnlyDictionary<int, PointerEventData> Pointers => pointers;
+
+    /// <summary>The object the mouse pointer hovers (the one that got the last enter), or null.</summary>
+    public SceneObject? Hovered => Alive(hovered) ? hovered : null;
+
+    /// <summary>
+    /// True when the control under the mouse pointer takes presses (it or a parent handles pointer-down or
+    /// pointer-up): the window host then shows the pointer as a pointing hand.
+    /// </summary>
+    public bool HoverOverPressable { get; private set; }
 
     /// <summary>The context's event system, registered as an input router the first time it is asked for.</summary>
     public static EventSystem Install(EngineContext context)
@@ -111,6 +131,52 @@ public sealed class EventSystem : IInputRouter
 
                     break;
             }
+        }
+
+        Hover(context, built);
+    }
+
+    private void Hover(EngineContext context, bool built)
+    {
+        Vector2? at = context.Input.HoverPosition;
+        SceneObject? hit = null;
+        if (at is Vector2 pixel)
+        {
+            // Controls move under a resting pointer too (a popup opens, the camera glides), so the layout of
+            // this moment is asked every frame.
+            if (!built)
+            {
+                frame.Build(context);
+            }
+
+            hit = frame.Raycast(pixel)?.Object;
+        }
+
+        HoverOverPressable = hit is not null && (FindHandler<IPointerUpHandler>(hit) ?? FindHandler<IPointerDownHandler>(hit)) is not null;
+        SceneObject? target = hit is null ? null : FindHandler<IPointerEnterHandler>(hit) ?? FindHandler<IPointerExitHandler>(hit);
+        if (target == hovered && (target is null || Alive(target)))
+        {
+            if (hoverData is not null && at is Vector2 still)
+            {
+                hoverData.Delta = still - hoverData.Position;
+                hoverData.Position = still;
+            }
+
+            return;
+        }
+
+        if (hovered is not null && Alive(hovered) && hoverData is not null)
+        {
+            hoverData.Position = at ?? hoverData.Position;
+            DeliverOn<IPointerExitHandler>(context, hovered, hoverData, static (h, d) => h.OnPointerExit(d));
+        }
+
+        hovered = target;
+        hoverData = null;
+        if (target is not null && at is Vector2 entered)
+        {
+            hoverData = new PointerEventData(HoverPointerId, entered) { PressHit = hit };
+            DeliverOn<IPointerEnterHandler>(context, target, hoverData, static (h, d) => h.OnPointerEnter(d));
         }
     }
 

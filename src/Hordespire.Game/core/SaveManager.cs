@@ -121,7 +121,7 @@ public class SaveManager : Singleton<SaveManager>
     /// <summary>Waits for a save still being written in the background and reports how it went.</summary>
     public void CompletePendingSave() => formatter?.CompletePendingWrite();
 
-    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, LocalClock(Context), Context.FolderLock, datedBackups: true);
+    private SaveFileStore Formatter => formatter ??= new SaveFileStore(GetSavePath(), FileSystem, Log, LocalClock(Context), Context.FolderLock, datedBackups: true, keptForGood: SavedGames.KeptForGood);
 
     /// <summary>The dated copies, restores, export and import of the stored game.</summary>
     public SavedGames SavedGames => savedGames ??= new SavedGames(Formatter, FileSystem, Context.Assets, LocalClock(Context));
@@ -394,8 +394,40 @@ public class SaveManager : Singleton<SaveManager>
         }
     }
 
-    /// <summary>Collects every record and writes the file; with saving disabled, writes an empty store.</summary>
-    public void Save() => Save(inBackground: false);
+    /// <summary>
+    /// Collects every record and writes the file; with saving disabled, writes an empty store (the erase of a
+    /// new game, which keeps the erased game among the dated copies first). True when the file was written,
+    /// false when the save was refused or failed, or the erase left the stored game in place because the game
+    /// could not be kept first (the reason is in the log).
+    /// </summary>
+    public bool Save() => Save(inBackground: false);
+
+    /// <summary>
+    /// A new game: the stored game is erased (a save with saving disabled, which keeps the erased game among
+    /// the dated copies first and writes a store without records) and the scene is loaded anew, so the game
+    /// starts as on its first launch. False, with nothing erased and the reason in the log, when the game could
+    /// not be kept first or the store not written: then the game goes on as it was.
+    /// </summary>
+    public bool StartNewGame()
+    {
+        DisableSaving();
+        bool erased;
+        try
+        {
+            erased = Save();
+        }
+        finally
+        {
+            EnableSaving();
+        }
+
+        if (erased)
+        {
+            Context.LoadScene(Context.CurrentSceneName ?? SceneLayout.SCENE_NAME);
+        }
+
+        return erased;
+    }
 
     /// <summary>The autosave: collects and encodes the records now and leaves the file steps to another thread.</summary>
     internal void SaveInBackground() => Save(inBackground: true);
@@ -405,19 +437,19 @@ public class SaveManager : Singleton<SaveManager>
     /// another thread (see <see cref="SaveFileStore.WriteInBackground"/>); every other save, and the quit,
     /// waits for such a write first.
     /// </summary>
-    private void Save(bool inBackground)
+    private bool Save(bool inBackground)
     {
         nextAutosave = Time.Time + autosaveSeconds;
         if (storeReplaced)
         {
             // The scene is about to be loaded anew from the store put in place; this game must not overwrite it.
-            return;
+            return false;
         }
 
         if (!isSaveLoaded && savingRequired)
         {
             Log.Error("The game was not saved: the stored game has not been loaded yet, and saving now would replace it with a fresh game.");
-            return;
+            return false;
         }
 
         if (newerVersionInFile is not null && savingRequired)
@@ -428,7 +460,7 @@ public class SaveManager : Singleton<SaveManager>
                 Log.Info($"The game is not saved: the save file was written by version {newerVersionInFile}, and it stays as it is until the player chooses to save in this version's form.");
             }
 
-            return;
+            return false;
         }
 
         CollectRecords();
@@ -439,17 +471,16 @@ public class SaveManager : Singleton<SaveManager>
             savedData = new Dictionary<string, string>();
             savedDataVersion = 0;
             storeReplaced = Formatter.ReplaceStore(NrbfDictionaryWriter.ToBytes(savedData, savedDataVersion), erased, SavedGames.NEW_GAME, out _) is null;
-            return;
+            return storeReplaced;
         }
 
         if (inBackground)
         {
             Formatter.WriteInBackground(savedData, savedDataVersion);
+            return true;
         }
-        else
-        {
-            Formatter.Write(savedData, savedDataVersion);
-        }
+
+        return Formatter.Write(savedData, savedDataVersion);
     }
 
     /// <summary>

@@ -19,6 +19,12 @@ public sealed class SavedGames
 
     public const string RESTORE = "restore";
 
+    /// <summary>
+    /// The copies that stay for good, whatever the window of days: the game a new game erased, so the new
+    /// game's saves never push it out.
+    /// </summary>
+    public static readonly IReadOnlyList<string> KeptForGood = [NEW_GAME];
+
     /// <summary>The folder beside the save file that exports are written to.</summary>
     public const string EXPORTS_FOLDER = "exports";
 

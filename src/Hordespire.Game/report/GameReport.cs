@@ -19,6 +19,7 @@ public static class GameReport
         // Counted when the report is written: the units killed as the game quits are still in the scene
         // until the end of the frame, but no longer alive.
         context.ReportMembers["unitsAlive"] = () => context.Scene.FindObjectsOfType<Unit>(includeInactive: true).Count(u => !u.IsGoing);
+        context.ReportMembers["panelShown"] = () => PanelShown(context);
         LevelLog.For(context).Listen(context);
         context.ReportMembers["levels"] = () => LevelLog.For(context).Levels;
         context.ReportMembers["lastSimulation"] = () => LastSimulation(context);
@@ -107,6 +108,13 @@ public static class GameReport
         return result;
     }
 
+    /// <summary>The name of the floor whose production panel was shown last (as the floors are named); null before the first.</summary>
+    public static string? PanelShown(EngineContext context)
+    {
+        Floor? floor = context.Scene.FindObjectOfType<UiManager>(includeInactive: true)?.panelShownFloor;
+        return floor is null || floor.IsGoing ? null : NameOf(floor.GetTemplate());
+    }
+
     /// <summary>The tower's floors in ascending position, each as { position, floorName }.</summary>
     public static List<FloorEntry>? Floors(EngineContext context)
     {
@@ -119,13 +127,15 @@ public static class GameReport
         var result = new List<FloorEntry>();
         foreach ((int position, Floor floor) in manager.GetCurrentFloors())
         {
-            FloorTemplate? template = floor.GetTemplate();
-            string name = template is null ? nameof(FloorName.undefined)
-                : template.floorType is FloorType.roof or FloorType.dungeon ? template.floorType.ToString()
-                : template.floorName.ToString();
-            result.Add(new FloorEntry(position, name));
+            result.Add(new FloorEntry(position, NameOf(floor.GetTemplate())));
         }
 
         return result;
     }
+
+    /// <summary>A floor's name in the report: the roof and the dungeon by their kind, every other floor by its name.</summary>
+    private static string NameOf(FloorTemplate? template) =>
+        template is null ? nameof(FloorName.undefined)
+        : template.floorType is FloorType.roof or FloorType.dungeon ? template.floorType.ToString()
+        : template.floorName.ToString();
 }

@@ -27,6 +27,9 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
     /// <summary>Starts hidden; offered once every box of the batch is open.</summary>
     public RewardContinueButton? continueBtn;
 
+    /// <summary>Asks the player to tap the boxes; shown only while a box of the batch is closed, so it never asks for a tap on nothing.</summary>
+    public SceneObject? openHint;
+
     /// <summary>Played when a batch is shown.</summary>
     public Sound levelPassedSound = new();
 
@@ -70,6 +73,11 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
         {
             continueBtn?.Show();
             openingRewards = false;
+        }
+
+        if (openHint.Exists())
+        {
+            openHint!.SetActive(openingRewards && GetRemainingRewardsCount() > 0);
         }
     }
 
@@ -122,6 +130,11 @@ public class RewardPopup : Popup, SaveableObject, IUnclaimedPayoutInterface
 
         // The button of an earlier batch may have been left shown when another popup closed this one.
         continueBtn?.Hide();
+        if (openHint.Exists())
+        {
+            openHint!.SetActive(kept.Count > 0);
+        }
+
         openingRewards = true;
         UpdateLevelPassedText();
         Show();

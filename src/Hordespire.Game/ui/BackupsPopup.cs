@@ -114,10 +114,10 @@ public class BackupsPopup : Popup
             return;
         }
 
-        saveManager.DisableSaving();
-        saveManager.Save();
-        saveManager.EnableSaving();
-        Context.LoadScene(Context.CurrentSceneName ?? SceneLayout.SCENE_NAME);
+        if (!saveManager.StartNewGame())
+        {
+            confirmPopup?.Tell(LoadButton.NOT_STARTED_TITLE, LoadButton.NOT_KEPT_MESSAGE);
+        }
     }
 
     protected override void CreationStep()

@@ -7,9 +7,21 @@ namespace Hordespire.Game;
 /// that starts on the button is handed to the scroll view that contains it and runs no action. Buttons in the
 /// game world rather than on the overlay react to presses of their collision shape the same way.
 /// </summary>
+/// <remarks>
+/// The button knows whether the mouse rests on it (<see cref="isHovered"/>) and whether a finger or the mouse
+/// holds it down (<see cref="isPressed"/>), and shows both in <see cref="RefreshLook"/>: a hovered button
+/// grows a little, as a sign on the desktop that it can be pressed, and a held one shrinks. Every control of
+/// the game gets that look from here.
+/// </remarks>
 public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpHandler, IPointerDownHandler, IDragHandler,
-    IShapePressHandler, IShapeReleaseHandler
+    IShapePressHandler, IShapeReleaseHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>How much a hovered button grows.</summary>
+    public const float HOVER_SCALE = 1.08f;
+
+    /// <summary>How much a held button shrinks.</summary>
+    public const float PRESS_SCALE = 0.94f;
+
     /// <summary>Played by every action; must be present.</summary>
     public Sound clickSound = new();
 
@@ -23,7 +35,17 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
     /// <summary>The nearest enclosing scroll view, which receives drags that start on the button.</summary>
     internal ScrollView? parentScrollRect;
 
+    /// <summary>The mouse pointer rests on the button.</summary>
+    internal bool isHovered;
+
+    /// <summary>A press on the button has not been released yet.</summary>
+    internal bool isPressed;
+
     private bool created;
+
+    // The scale the button has at rest, kept while the look changes it.
+    private Vector3 restingScale;
+    private bool lookApplied;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
@@ -37,6 +59,8 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
     /// <summary>Runs the action unless the press became a drag.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
+        isPressed = false;
+        RefreshLook();
         if (!isDragging)
         {
             action();
@@ -48,6 +72,20 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
     /// <summary>Accepts the press, so that the release is delivered to the button.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
+        isPressed = true;
+        RefreshLook();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        isHovered = true;
+        RefreshLook();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        isHovered = false;
+        RefreshLook();
     }
 
     public virtual void OnDrag(PointerEventData eventData) => parentScrollRect?.OnDrag(eventData);
@@ -68,6 +106,33 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
 
     /// <summary>The release of a press on the collision shape, wherever it happens: the same as <see cref="OnPointerUp"/>.</summary>
     public void OnShapeRelease(PointerEventData eventData) => OnPointerUp(eventData);
+
+    /// <summary>
+    /// Shows the hover and the press: the button at its resting scale, a little larger while hovered, a little
+    /// smaller while held. An override that draws the states otherwise keeps the two flags as they are.
+    /// </summary>
+    protected virtual void RefreshLook()
+    {
+        if (!lookApplied)
+        {
+            restingScale = Owner.LocalScale;
+        }
+
+        float k = isPressed ? PRESS_SCALE : isHovered ? HOVER_SCALE : 1f;
+        Owner.LocalScale = new Vector3(restingScale.X * k, restingScale.Y * k, restingScale.Z);
+        lookApplied = k != 1f;
+    }
+
+    /// <summary>A button that goes out of sight is neither hovered nor held when it comes back.</summary>
+    protected override void OnDeactivated()
+    {
+        if (isHovered || isPressed)
+        {
+            isHovered = false;
+            isPressed = false;
+            RefreshLook();
+        }
+    }
 
     public void Show() => Owner.SetActive(true);
 

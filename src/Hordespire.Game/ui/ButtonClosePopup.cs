@@ -16,4 +16,10 @@ public class ButtonClosePopup : Button
 
         popup.Hide();
     }
+
+    /// <summary>Lets the button take taps again; the object stays as it is.</summary>
+    public new void Show() => Enabled = true;
+
+    /// <summary>Stops the button taking taps, leaving it in sight.</summary>
+    public new void Hide() => Enabled = false;
 }

@@ -2,7 +2,8 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// The base of every window that opens over the game screen. Only one is open at a time: opening one closes
-/// the others and hides the screen objects the UI manager lists.
+/// the others and hides the screen objects the UI manager lists. A popup covers the screen behind it with a
+/// backdrop that takes every tap, so that while it is open taps reach only it.
 /// </summary>
 public class Popup : Component
 {
@@ -30,6 +31,8 @@ public class Popup : Component
             return;
         }
 
+        // A popup the scene forgot to list would stay open beside this one; listed, the next popup closes it.
+        uiManager?.ListPopup(this);
         uiManager?.HideAllPopups();
         isEnabled = true;
         uiManager?.HideObjectsOnPopupShow();

@@ -64,6 +64,9 @@ public class UiManager : Singleton<UiManager>
     /// <summary>Where the price block sits otherwise.</summary>
     public UiRect? minusResourcesLeft;
 
+    /// <summary>The current recipe's name; may be none.</summary>
+    public TextLabel? unitName;
+
     public TextLabel? healthValue;
 
     public TextLabel? attackValue;
@@ -107,6 +110,14 @@ public class UiManager : Singleton<UiManager>
     /// <summary>The child named "Game UI".</summary>
     internal SceneObject? gameUiContainer;
 
+    /// <summary>The floor whose production panel was shown last, for the run report; none before the first.</summary>
+    internal Floor? panelShownFloor;
+
+    // What the panel's texts were last written from: a text changes only when its value does, so the panel
+    // makes no new strings while nothing changes.
+    private int shownSeconds = int.MinValue;
+    private Vector3 shownStats = new(float.NaN);
+
     /// <summary>Finds the two overlay blocks, takes the managers and subscribes to swipes for good.</summary>
     protected override void OnCreate()
     {
@@ -122,8 +133,50 @@ public class UiManager : Singleton<UiManager>
         SwipeDetector.OnSwipe += SwipeDetector_ProcessUiSwipe;
     }
 
-    /// <summary>Every frame: the research window. The game blocks and the production panel come before it with the production panel.</summary>
-    protected override void OnFrame() => RefreshResearchTableUi();
+    /// <summary>Every frame: the two blocks of the overlay, the production panel, the research window, in that order.</summary>
+    protected override void OnFrame()
+    {
+        RefreshGameUi();
+        RefreshProducerUi();
+        RefreshResearchTableUi();
+    }
+
+    /// <summary>While the time flow is paused (a conversation runs) the whole overlay hides; otherwise it shows.</summary>
+    public void RefreshGameUi()
+    {
+        bool shown = !(timeFlow?.IsPaused() ?? false);
+        SetActive(floorUiContainer, shown);
+        SetActive(gameUiContainer, shown);
+    }
+
+    /// <summary>
+    /// Fills the production panel from the current floor's producer; a floor whose producer is not set up
+    /// (one that makes no units) hides the panel, and no current floor leaves everything as it is.
+    /// </summary>
+    public void RefreshProducerUi()
+    {
+        Floor? floor = floorManager?.GetCurrentFloor();
+        if (floor is null)
+        {
+            return;
+        }
+
+        Producer? producer = floor.GetProducer();
+        currentProducer = producer;
+        if (producer is null || !producer.IsLoaded())
+        {
+            HideProductionTab();
+            return;
+        }
+
+        ShowProductionTab();
+        ShowProducerArrows(producer);
+        RefreshProductionInfo(producer);
+        if (producer.IsLoaded() && ProductionTabShown())
+        {
+            panelShownFloor = floor;
+        }
+    }
 
     /// <summary>
     /// The research window shows exactly while the current floor is a research table and the tower screen is
@@ -155,6 +208,18 @@ public class UiManager : Singleton<UiManager>
             }
         }
     }
+
+    /// <summary>Adds a popup the scene did not list to <see cref="allPopups"/>, so that opening another one closes it.</summary>
+    public void ListPopup(Popup popup)
+    {
+        if (!allPopups.Contains(popup))
+        {
+            allPopups.Add(popup);
+        }
+    }
+
+    /// <summary>True while any listed popup is open.</summary>
+    public bool AnyPopupOpen() => allPopups.Exists(p => p.Exists() && p.isEnabled);
 
     public void HideObjectsOnPopupShow() => SetAllActive(objectsToHideOnPopupOpen, false);
 
@@ -290,6 +355,216 @@ public class UiManager : Singleton<UiManager>
     public string GetStatsString(float value) =>
         (Math.Round(value, MidpointRounding.ToEven) + 0d).ToString(CultureInfo.InvariantCulture);
 
+    internal void ShowGameUi()
+    {
+        SetActive(floorUiContainer, true);
+        SetActive(gameUiContainer, true);
+    }
+
+    internal void HideGameUi()
+    {
+        SetActive(floorUiContainer, false);
+        SetActive(gameUiContainer, false);
+    }
+
+    internal void ShowProductionTab() => SetAllActive(productionTabObjects, true);
+
+    internal void HideProductionTab() => SetAllActive(productionTabObjects, false);
+
+    /// <summary>Each arrow shows exactly when a choosable recipe lies on its side of the current one.</summary>
+    internal void ShowProducerArrows(Producer producer)
+    {
+        List<ProducerUnit> units = producer.GetUnits();
+        UnitType? current = producer.GetCurrentProducerUnit()?.unitType;
+        int i = 0;
+        for (int k = 0; k < units.Count; k++)
+        {
+            if (units[k].unitType == current)
+            {
+                i = k;
+                break;
+            }
+        }
+
+        SetActive(prevUnitBtn, PreviousUnitExists(units, i));
+        SetActive(nextUnitBtn, NextUnitExists(units, i));
+    }
+
+    internal bool PreviousUnitExists(List<ProducerUnit> units, int index)
+    {
+        for (int i = Math.Min(index, units.Count) - 1; i >= 0; i--)
+        {
+            if (Selectable(units[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal bool NextUnitExists(List<ProducerUnit> units, int index)
+    {
+        for (int i = Math.Max(index, -1) + 1; i < units.Count; i++)
+        {
+            if (Selectable(units[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Outside the tower screen the panel ends the frame hidden (its arrows were already set). Otherwise the
+    /// seconds left, rounded up and never below 0, the progress, and the unit's picture, amounts and stats.
+    /// </summary>
+    internal void RefreshProductionInfo(Producer producer)
+    {
+        if ((viewManager ?? ViewManager.Instance).GetCurrentView() != View.tower)
+        {
+            HideProductionTab();
+            return;
+        }
+
+        float left = producer.GetTimeUntilNextSpawn();
+        int seconds = SecondsLeft(left);
+        if (seconds != shownSeconds || producerTimeLeft?.text is not { Length: > 0 })
+        {
+            shownSeconds = seconds;
+            SetProducerTimeLeft(TimeLeftText(left));
+        }
+
+        float full = producer.GetCurrentSpawnTime();
+        SetProducerBarWidth(full > 0 ? 1f - (left / full) : 1f);
+        if (producer.GetCurrentProducerUnit() is ProducerUnit unit)
+        {
+            RefreshUnitInfo(unit, producer.GetCurrentUnitIcon());
+        }
+    }
+
+    /// <summary>Whole seconds, rounded up and never below 0, followed by "s" (3.2 reads "4s").</summary>
+    public static string TimeLeftText(float secondsLeft) => SecondsLeft(secondsLeft).ToString(CultureInfo.InvariantCulture) + "s";
+
+    private static int SecondsLeft(float secondsLeft) => (int)Math.Clamp(Math.Ceiling(secondsLeft), 0, int.MaxValue);
+
+    internal void RefreshUnitInfo(ProducerUnit unit, Sprite? icon)
+    {
+        UpdateUnitIcon(icon);
+        SetText(unitName, unit.name ?? string.Empty);
+        UpdateProductionResources(unit);
+        UpdateUnitStats(unit);
+    }
+
+    /// <summary>
+    /// The kill reward behind the plus sign (hidden for a reward of 0), each price entry in its slot behind the
+    /// minus sign, and the price block at the middle anchor for a single entry, else at the left one. A
+    /// negative amount leaves its place as it was; slots past the end of the price are not touched.
+    /// </summary>
+    internal void UpdateProductionResources(ProducerUnit unit)
+    {
+        ResourceAmount? kill = unit.unitKillResource;
+        if (kill is not null)
+        {
+            if (kill.amount > 0)
+            {
+                UpdateResourceUi(plusResourceIcon, plusResourceAmount, IconOf(kill.resourceType), kill.amount);
+                if (plusResourceIcon is { Enabled: false })
+                {
+                    SetEnabled(plusSign, true);
+                    SetEnabled(plusResourceIcon, true);
+                    SetEnabled(plusResourceAmount, true);
+                }
+            }
+            else if (kill.amount == 0 && plusResourceIcon is { Enabled: true })
+            {
+                HidePlusResources();
+            }
+        }
+
+        List<ResourceAmount> costs = unit.unitBuyResources ?? new List<ResourceAmount>();
+        if (costs.Count > 0)
+        {
+            bool shown = false;
+            for (int k = 0; k < costs.Count && k < minusResourceUis.Count; k++)
+            {
+                ResourceAmount cost = costs[k];
+                MinusResourceUi slot = minusResourceUis[k];
+                if (cost.amount > 0)
+                {
+                    UpdateResourceUi(slot.image, slot.amountText, IconOf(cost.resourceType), cost.amount);
+                    if (slot.image is { Enabled: false })
+                    {
+                        SetEnabled(slot.image, true);
+                        SetEnabled(slot.amountText, true);
+                    }
+
+                    shown = true;
+                }
+                else if (cost.amount == 0 && slot.image is { Enabled: true })
+                {
+                    SetEnabled(slot.image, false);
+                    SetEnabled(slot.amountText, false);
+                }
+            }
+
+            if (shown)
+            {
+                SetEnabled(minusSign, true);
+            }
+        }
+        else if (minusSign is { Enabled: true } || (minusResourceUis.Count > 0 && minusResourceUis[0].image is { Enabled: true }))
+        {
+            HideMinusResources();
+        }
+
+        UiRect? anchor = costs.Count == 1 ? minusResourcesMiddle : minusResourcesLeft;
+        if (minusContainer.Exists() && anchor.Exists())
+        {
+            Vector3 p = minusContainer!.Owner.LocalPosition;
+            float x = anchor!.Owner.LocalPosition.X;
+            if (p.X != x)
+            {
+                minusContainer.Owner.LocalPosition = new Vector3(x, p.Y, p.Z);
+            }
+        }
+    }
+
+    /// <summary>The picture shows the sprite, the label the whole number (in the player's notation, which writes it plain by default).</summary>
+    internal void UpdateResourceUi(Image? image, TextLabel? text, Sprite? sprite, int amount)
+    {
+        if (image is not null)
+        {
+            image.sprite = sprite;
+        }
+
+        if (text is not null)
+        {
+            text.text = AmountNotation.FormatWhole(amount, AmountNotation.Current);
+        }
+    }
+
+    /// <summary>Health, attack, and the speed stat shown as its multiple of <see cref="SPEED_DIMENSION"/>.</summary>
+    internal void UpdateUnitStats(ProducerUnit unit)
+    {
+        if (unit.unitStats is not UnitStats stats)
+        {
+            return;
+        }
+
+        var now = new Vector3(stats.health, stats.attack, stats.speed);
+        if (now == shownStats)
+        {
+            return;
+        }
+
+        shownStats = now;
+        SetText(healthValue, GetStatsString(stats.health));
+        SetText(attackValue, GetStatsString(stats.attack));
+        SetText(speedValue, GetStatsString(stats.speed / SPEED_DIMENSION));
+    }
+
     internal void HidePlusResources()
     {
         SetEnabled(plusSign, false);
@@ -307,6 +582,29 @@ public class UiManager : Singleton<UiManager>
         }
     }
 
+    /// <summary>True while the production panel is on the screen.</summary>
+    private bool ProductionTabShown() => productionTabObjects.Count > 0 && productionTabObjects.TrueForAll(o => !o.Exists() || o.ActiveSelf);
+
+    private bool Selectable(ProducerUnit unit) => !unit.requiresBlueprint || (player ?? Player.Instance).IsBluePrintUnlocked(unit.unitType);
+
+    private Sprite? IconOf(ResourceType kind) => (resourceIconManager ?? ResourceIconManager.Instance).GetSprite(kind);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null && label.text != text)
+        {
+            label.text = text;
+        }
+    }
+
+    private static void SetActive(SceneObject? o, bool active)
+    {
+        if (o.Exists() && o!.ActiveSelf != active)
+        {
+            o.SetActive(active);
+        }
+    }
+
     private static void SetEnabled(Component? control, bool enabled)
     {
         if (control.Exists())
@@ -319,10 +617,7 @@ public class UiManager : Singleton<UiManager>
     {
         foreach (SceneObject o in objects)
         {
-            if (o.Exists())
-            {
-                o.SetActive(active);
-            }
+            SetActive(o, active);
         }
     }
 }

@@ -13,12 +13,12 @@ public class UiResource : Component
 
     protected override void OnCreate() => CreationStep();
 
-    /// <summary>The amount in the short form ("1.5K").</summary>
+    /// <summary>The amount in the player's notation (the short form "1.5K" unless the settings say otherwise).</summary>
     public void SetAmount(int newAmount)
     {
         if (amount is not null)
         {
-            amount.text = Resource.GetRenderAmount(newAmount);
+            amount.text = AmountNotation.Format(newAmount, AmountNotation.Current);
         }
     }
 

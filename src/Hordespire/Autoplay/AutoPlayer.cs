@@ -10,20 +10,24 @@ namespace Hordespire.Autoplay;
 
 /// <summary>
 /// A simple player for unattended runs. It plays only through the screen: it looks at what the screen shows
-/// (the current floor, the wallet, the buttons and the prices written on them) and taps real buttons at their
-/// pixel positions through the input, exactly as a finger would; it never calls into the game.
+/// (the current floor, the resource counters, the buttons and the prices written on them) and taps real
+/// buttons at their pixel positions through the input, exactly as a finger would; it never calls into the
+/// game. What it holds it reads from the counters, a price's kind it tells by the price's picture, which the
+/// counter of that kind shows too.
 /// </summary>
 /// <remarks>
 /// <para>Every quarter of a second of game time, when its previous tap is done, it takes one step:</para>
 /// <list type="number">
 /// <item>a conversation goes on with a tap on what its line points at, or else on the screen;</item>
-/// <item>an open popup is closed by tapping its first button; the closed boxes of the reward popup are tapped
-/// open first, one a step, and then its continue button;</item>
+/// <item>an open popup is closed by tapping its close button, or else its first button; the closed boxes of
+/// the reward popup are tapped open first, one a step, and then its continue button;</item>
 /// <item>during the maze visits (from 60 to 75 s of every 90 s of game time) it switches to the maze screen and
 /// watches; otherwise it switches back to the tower;</item>
 /// <item>in the tower, when the wallet covers the cheapest floor it has seen offered, it goes up to the roof or
 /// down to the dungeon and taps that floor's button; until it has seen both building panels (again after
 /// every purchase) it goes to look at them, and it reads a panel for a moment before it goes on;</item>
+/// <item>otherwise, once in a game, after <see cref="PAUSE_AFTER_SECONDS"/> on a floor that produces, it taps
+/// the panel's pause button, watches the recipe stand still for <see cref="PAUSE_SECONDS"/> and taps it again;</item>
 /// <item>otherwise, once the tower has a research table, it looks at the research window about once a minute:
 /// it taps an offer whose price the wallet covers, and when none is affordable it spends a free redraw; it
 /// reads the offers for a moment before it taps;</item>
@@ -45,6 +49,12 @@ public sealed class AutoPlayer
     /// <summary>Seconds of game time between two looks at the research window.</summary>
     public const double RESEARCH_VISIT_SECONDS = 60;
 
+    /// <summary>Game time after which the autoplayer pauses a recipe, once.</summary>
+    public const double PAUSE_AFTER_SECONDS = 20;
+
+    /// <summary>Seconds the paused recipe is watched before it runs again.</summary>
+    public const double PAUSE_SECONDS = 3;
+
     /// <summary>The finger the autoplayer taps with, apart from a mouse or a real finger.</summary>
     public const int FINGER = 7;
 
@@ -58,6 +68,7 @@ public sealed class AutoPlayer
     private int lastFloor = int.MinValue;
     private double arrived;
     private double nextResearchVisit;
+    private Pause pause = new();
 
     public AutoPlayer(ScriptedInput input, int? seed = null)
     {
@@ -70,6 +81,9 @@ public sealed class AutoPlayer
 
     /// <summary>Taps on research offers whose price the wallet covered.</summary>
     public int ResearchTaps { get; private set; }
+
+    /// <summary>Recipes paused and run again (the once of each game).</summary>
+    public int PausesMade { get; private set; }
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
@@ -84,6 +98,7 @@ public sealed class AutoPlayer
             offers.Clear();
             nextStep = 0;
             nextResearchVisit = 0;
+            pause = new Pause();
         }
 
         if (input.QueuedFrames > 0 || context.Time.Time < nextStep)
@@ -170,7 +185,7 @@ public sealed class AutoPlayer
                 if (TapFirst<NewFloorButton>(context, b => b.floorName?.text == target.Name))
                 {
                     PurchaseTaps++;
-                    context.Log.Info($"autoplay: buying {target.Name} for {target.Price} {target.Kind} at {context.Time.Time:0} s");
+                    context.Log.Info($"autoplay: buying {target.Name} for {target.Price} {KindName(target.Icon)} at {context.Time.Time:0} s");
                     // Buying changes what either panel offers; look again.
                     offers.Clear();
                 }
@@ -194,6 +209,11 @@ public sealed class AutoPlayer
 
                 return;
             }
+        }
+
+        if (PauseOnce(context, current))
+        {
+            return;
         }
 
         if (Research(context, floors, here))
@@ -231,7 +251,7 @@ public sealed class AutoPlayer
             .Where(b => b.IsActiveAndEnabled)
             .Select(b => ReadOffer(context, b))
             .OfType<ResearchOffer>()
-            .Where(o => Holds(context, o.Kind, o.Price))
+            .Where(o => Held(context, o.Icon) >= o.Price)
             .OrderBy(o => o.Price)
             .FirstOrDefault();
         if (offer is not null)
@@ -239,7 +259,7 @@ public sealed class AutoPlayer
             if (Tap(context, offer.Button.Owner))
             {
                 ResearchTaps++;
-                context.Log.Info($"autoplay: researching {offer.Stat} for {offer.Price} {offer.Kind} at {context.Time.Time:0} s");
+                context.Log.Info($"autoplay: researching {offer.Stat} for {offer.Price} {KindName(offer.Icon)} at {context.Time.Time:0} s");
             }
 
             return true;
@@ -267,37 +287,94 @@ public sealed class AutoPlayer
         long? amount = PriceText.UpperBound(price?.amount?.text);
         Sprite? icon = price?.pic?.sprite;
         string? stat = button.Owner.GetComponentInChildren<ResearchParamRenderer>()?.researchValue?.text;
-        Resource? kind = Wallet(context)?.getResources().FirstOrDefault(r => r.icon is not null && r.icon == icon);
-        if (amount is null || kind is null)
+        if (amount is null || icon is null)
         {
             return null;
         }
 
-        return new ResearchOffer(button, stat ?? string.Empty, kind.resourceType, amount.Value);
+        return new ResearchOffer(button, stat ?? string.Empty, icon, amount.Value);
     }
 
     private static bool FreeRedrawShown(EngineContext context) =>
         context.Scene.FindObjectOfType<FreeRefreshesRenderer>() is FreeRefreshesRenderer free
         && free.freeRefreshesText.Exists() && free.freeRefreshesText!.IsActiveAndEnabled;
 
-    private static ResourceManager? Wallet(EngineContext context) => context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
-
-    private static bool Holds(EngineContext context, ResourceType kind, long price) =>
-        Wallet(context) is ResourceManager wallet && wallet.getResources().Where(r => r.resourceType == kind).Sum(r => (long)r.amount) >= price;
-
-    /// <summary>The cheapest offer the wallet surely covers, or none.</summary>
-    private FloorOffer? Affordable(EngineContext context)
+    /// <summary>
+    /// The least the resource counters in sight say the player holds of the kind with that picture: a kind
+    /// whose counter does not show is held by none (the counters show every kind held that they have room for).
+    /// </summary>
+    private static long Held(EngineContext context, Sprite icon)
     {
-        ResourceManager? wallet = context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
-        if (wallet is null)
+        long held = 0;
+        foreach (UiPlayerResource counter in context.Scene.FindObjectsOfType<UiPlayerResource>())
         {
-            return null;
+            if (counter.pic?.sprite == icon && counter.amount is { IsActiveAndEnabled: true } text
+                && UiGeometry.ScreenCentre(counter.Owner) is Vector2 at && OnScreen(context, at)
+                && PriceText.LowerBound(text.text) is long amount)
+            {
+                held += amount;
+            }
         }
 
-        return offers.Values.SelectMany(o => o)
-            .Where(o => wallet.getResources().Where(r => r.resourceType == o.Kind).Sum(r => (long)r.amount) >= o.Price)
+        return held;
+    }
+
+    /// <summary>The name a picture of a kind goes by in the log: its id's last part ("coins").</summary>
+    private static string KindName(Sprite icon) => icon.Id[(icon.Id.LastIndexOf('/') + 1)..];
+
+    /// <summary>The cheapest offer the counters show the player surely covers, or none.</summary>
+    private FloorOffer? Affordable(EngineContext context) =>
+        offers.Values.SelectMany(o => o)
+            .Where(o => Held(context, o.Icon) >= o.Price)
             .OrderBy(o => o.Price)
             .FirstOrDefault();
+
+    /// <summary>
+    /// Pauses the recipe of the floor it stands on with the panel's pause button, once a game, watches it
+    /// stand still and runs it again: true while that is under way. The countdown's text before and after
+    /// says whether the recipe really stood still.
+    /// </summary>
+    private bool PauseOnce(EngineContext context, Floor current)
+    {
+        if (pause.Done || context.Time.Time < PAUSE_AFTER_SECONDS)
+        {
+            return false;
+        }
+
+        PauseButton? button = context.Scene.FindObjectsOfType<PauseButton>().FirstOrDefault(b => b.IsActiveAndEnabled);
+        UiManager? ui = context.Scene.FindObjectOfType<UiManager>();
+        string timeLeft = ui?.producerTimeLeft?.text ?? string.Empty;
+        string unit = ui?.unitName?.text ?? string.Empty;
+        if (pause.Since is null)
+        {
+            if (button is null || !Tap(context, button.Owner))
+            {
+                return false;
+            }
+
+            pause.Since = context.Time.Time;
+            pause.Floor = current.GetPosition();
+            pause.TimeLeft = timeLeft;
+            context.Log.Info($"autoplay: pausing {unit} at {context.Time.Time:0} s with {timeLeft} left");
+            return true;
+        }
+
+        if (current.GetPosition() != pause.Floor)
+        {
+            Move(context, goUp: pause.Floor > current.GetPosition());
+            return true;
+        }
+
+        if (context.Time.Time - pause.Since < PAUSE_SECONDS || button is null || !Tap(context, button.Owner))
+        {
+            return true;
+        }
+
+        pause.Done = true;
+        PausesMade++;
+        string stood = timeLeft == pause.TimeLeft ? "it stood still" : $"it went on from {pause.TimeLeft}";
+        context.Log.Info($"autoplay: resuming {unit} at {context.Time.Time:0} s with {timeLeft} left; {stood}");
+        return true;
     }
 
     /// <summary>What a button shows: the floor's name, and the price with its kind told by the price's icon.</summary>
@@ -306,14 +383,12 @@ public sealed class AutoPlayer
         string? name = button.floorName?.text;
         long? price = PriceText.UpperBound(button.buildCost?.text);
         Sprite? icon = button.buildResource?.sprite;
-        ResourceManager? wallet = context.Scene.FindObjectOfType<ResourceManager>(includeInactive: true);
-        Resource? kind = wallet?.getResources().FirstOrDefault(r => r.icon is not null && r.icon == icon);
-        if (string.IsNullOrEmpty(name) || price is null || kind is null)
+        if (string.IsNullOrEmpty(name) || price is null || icon is null)
         {
             return null;
         }
 
-        return new FloorOffer(name, kind.resourceType, price.Value, underground);
+        return new FloorOffer(name, icon, price.Value, underground);
     }
 
     private static bool PanelShown(EngineContext context) => context.Scene.Find("bg_buildfloor") is not null;
@@ -365,8 +440,9 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// An open popup is closed with the first button it shows; reward boxes that are still closed come first,
-    /// one tap each, and a box that already shows what it held is left alone.
+    /// An open popup is closed with its close button, or else the first button it shows (never, then, the
+    /// new game of the new-game question, which has a way back); reward boxes that are still closed come
+    /// first, one tap each, and a box that already shows what it held is left alone.
     /// </summary>
     private bool ClosePopup(EngineContext context)
     {
@@ -379,6 +455,7 @@ public sealed class AutoPlayer
 
             List<Button> shown = popup.Owner.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
             Button? button = shown.OfType<RewardButton>().FirstOrDefault(b => !ShowsContents(b))
+                ?? shown.OfType<ButtonClosePopup>().FirstOrDefault()
                 ?? shown.FirstOrDefault(b => b is not RewardButton);
             if (button is not null)
             {
@@ -453,4 +530,16 @@ public sealed class AutoPlayer
 
     /// <summary>In the window: controls lie in the game area of their own part of it, which is no longer the whole window's side by side.</summary>
     private static bool OnScreen(EngineContext context, Vector2 pixel) => context.Display.Bounds.Contains(pixel);
+
+    /// <summary>Where the pause of a recipe stands: when it began and on which floor, and the time left it showed.</summary>
+    private sealed class Pause
+    {
+        public double? Since { get; set; }
+
+        public int Floor { get; set; }
+
+        public string TimeLeft { get; set; } = string.Empty;
+
+        public bool Done { get; set; }
+    }
 }

@@ -46,6 +46,44 @@ public sealed class KeyPressTests
         Assert.Equal(["- 1", "- 1", "Space 0"], reader.FramesWithTouches);
     }
 
+    [Fact]
+    public void A_wheel_turn_is_seen_in_its_frame_and_the_first_reader_that_uses_it_takes_it()
+    {
+        WheelReader first = null!, second = null!;
+        using var host = HeadlessHost.ForScene(_ =>
+        {
+            first = new SceneObject("first").AddComponent<WheelReader>();
+            first.uses = true;
+            second = new SceneObject("second").AddComponent<WheelReader>();
+        }, new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "hordespire-key-tests") });
+        host.Step();
+        first.Turns.Clear();
+        second.Turns.Clear();
+
+        host.Input.Wheel(-2);
+        host.Input.EnqueueIdle();
+        host.Step(2);
+
+        Assert.Equal([-2f, 0f], first.Turns);
+        Assert.Equal([0f, 0f], second.Turns);
+    }
+
+    private sealed class WheelReader : Component
+    {
+        public bool uses;
+
+        public List<float> Turns { get; } = new();
+
+        protected override void OnFrame()
+        {
+            Turns.Add(Context.Input.WheelDelta);
+            if (uses)
+            {
+                Context.Input.UseWheel();
+            }
+        }
+    }
+
     private sealed class KeyReader : Component
     {
         public Key? uses;

@@ -120,6 +120,28 @@ public sealed class SaveBackupsTests
     }
 
     [Fact]
+    public void The_copy_of_a_game_a_new_game_erased_outlives_the_seven_days_while_other_kept_copies_go_with_their_day()
+    {
+        var fs = new MemorySaveFileSystem();
+        Assert.True(Save(Store(fs), Before));
+        SaveFileStore first = new(SavePath, fs, log, () => now, datedBackups: true, keptForGood: ["new-game"]);
+        Assert.Null(first.ReplaceStore(Bytes(After), Bytes(Before), "new-game", out string? erased));
+        Assert.Null(first.ReplaceStore(Bytes(Before), Bytes(After), "import", out string? imported));
+
+        // Ten more days of play, each with its copy.
+        for (int day = 1; day <= 10; day++)
+        {
+            now = new DateTime(2025, 3, 10, 20, 0, 0).AddDays(day);
+            Assert.True(Save(new SaveFileStore(SavePath, fs, log, () => now, datedBackups: true, keptForGood: ["new-game"]), After));
+        }
+
+        Assert.Contains(erased!, Copies(fs));
+        Assert.Equal(Before, Entries(fs.Files[erased!]));
+        Assert.DoesNotContain(imported!, Copies(fs));
+        Assert.Equal(SaveBackups.DaysKept + 1, Copies(fs).Length);
+    }
+
+    [Fact]
     public void A_copy_that_fails_leaves_the_save_written_says_so_once_and_is_tried_again_by_the_next_save()
     {
         var fs = new MemorySaveFileSystem();

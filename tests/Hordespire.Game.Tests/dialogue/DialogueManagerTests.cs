@@ -1,3 +1,6 @@
+using Hordespire.Dialogue;
+using Hordespire.Engine.Ui;
+
 namespace Hordespire.Game.Tests;
 
 /// <summary>The story's conversations in the real scene: when they start, pausing and saving around them, and what is remembered.</summary>
@@ -39,6 +42,66 @@ public sealed class DialogueManagerTests : IDisposable
         Assert.False(story.Manager.IsDialogueRunnig());
         Assert.False(saved.isWelcomeRequired);
         Assert.Equal(["welcome", "level 1"], saved.shownConversations);
+    }
+
+    /// <summary>
+    /// The welcome shows a newcomer where to tap and waits for it: a tap beside the frame at the line about the
+    /// arrow up goes nowhere (the next line would talk of cards the player never climbed to), the arrow leads
+    /// to the roof, where the line about the cards frames the barracks card and waits for it, and a tap on the
+    /// card buys the barracks and goes on.
+    /// </summary>
+    [Fact]
+    public void The_welcome_waits_for_the_taps_it_asks_for_on_the_arrow_up_and_then_on_the_card()
+    {
+        using var story = new StoryScene(dataFolder);
+        story.StepUntilLoaded();
+        Assert.Equal("welcome", story.Showing);
+        ConversationRunner runner = story.Runner;
+        SpeechPanel panel = runner.panel!;
+
+        // A finger on the control itself, which the frame around it passes the tap on to.
+        void TapThroughTheFrame(SceneObject control)
+        {
+            story.Host.Input.Tap(story.Host.Within(() => UiGeometry.ScreenCentre(control))!.Value);
+            story.Host.Step(2);
+        }
+
+        void TapElsewhere()
+        {
+            story.Host.Within(panel.RevealAll);
+            Screen.Tap(story.Host, panel.GoOnArea!);
+            story.Host.Step();
+        }
+
+        while (runner.Current!.Lines[runner.LineIndex].PointAt != DialogueTargets.FLOOR_UP)
+        {
+            TapElsewhere();
+            Assert.Equal("welcome", story.Showing);
+        }
+
+        int arrowLine = runner.LineIndex;
+        TapElsewhere();
+        Assert.Equal(arrowLine, runner.LineIndex);
+        // The game's controls may be hidden while a conversation runs; the frame shows the arrow all the same.
+        SwitchFloorButton up = Assert.IsType<SwitchFloorButton>(panel.PointedAt!.GetComponent<SwitchFloorButton>());
+        Assert.True(up.goUp);
+
+        TapThroughTheFrame(up.Owner);
+        story.Host.RunSeconds(1);
+        Assert.Equal(arrowLine + 1, runner.LineIndex);
+        Assert.Equal(FloorType.roof, story.Rig.Find<FloorManager>().GetCurrentFloor()!.GetTemplate()!.floorType);
+        NewFloorButton card = Assert.IsType<NewFloorButton>(panel.PointedAt!.GetComponent<NewFloorButton>());
+        Assert.Equal(FloorName.barracks, card.template!.floorName);
+
+        TapElsewhere();
+        Assert.Equal(arrowLine + 1, runner.LineIndex);
+        Assert.DoesNotContain(story.Rig.Find<FloorManager>().GetCurrentFloors().Values, f => f.GetTemplate()!.floorName == FloorName.barracks);
+
+        TapThroughTheFrame(card.Owner);
+        story.Host.RunSeconds(1);
+        Assert.Equal(arrowLine + 2, runner.LineIndex);
+        Assert.Contains(story.Rig.Find<FloorManager>().GetCurrentFloors().Values, f => f.GetTemplate()!.floorName == FloorName.barracks);
+        Assert.Empty(story.Rig.Errors());
     }
 
     /// <summary>

@@ -103,6 +103,48 @@ public sealed class RewardSceneTests
         Assert.Empty(rig.Errors());
     }
 
+    /// <summary>
+    /// The hint asks for a tap on the chests while one is closed, and only then: not once they are all open,
+    /// nor over a batch whose every roll failed, which has no chest at all.
+    /// </summary>
+    [Fact]
+    public void The_hint_to_tap_the_chests_shows_only_while_a_chest_is_closed()
+    {
+        using var rig = new SceneRig();
+        Started(rig);
+        RewardPopup popup = Popup(rig);
+        var batch = new List<RewardConfiguration>
+        {
+            new() { rewardType = RewardType.resource, chance = 100, resourceType = ResourceType.coins, amount = 5 },
+            new() { rewardType = RewardType.resource, chance = 100, resourceType = ResourceType.wood, amount = 5 },
+        };
+        var nothing = new List<RewardConfiguration> { new() { rewardType = RewardType.resource, chance = 0, resourceType = ResourceType.coins, amount = 5 } };
+        rig.Host.Within(() =>
+        {
+            popup.AddRewards(batch);
+            popup.AddRewards(nothing);
+        });
+        SceneObject hint = popup.openHint!;
+        Assert.True(hint.ActiveInHierarchy);
+
+        List<RewardButton> boxes = Boxes(rig);
+        Screen.Tap(rig.Host, boxes[0].Owner);
+        rig.Host.Step();
+        Assert.True(hint.ActiveInHierarchy, "the hint went with a chest still closed");
+        Screen.Tap(rig.Host, boxes[1].Owner);
+        rig.Host.Step();
+        Assert.False(hint.ActiveInHierarchy, "the hint stays with every chest open");
+
+        Screen.Tap(rig.Host, rig.Find<RewardContinueButton>().Owner);
+        rig.Host.Step();
+        Assert.True(popup.isEnabled);
+        Assert.Same(nothing, popup.GetShownRewards());
+        Assert.Empty(Boxes(rig));
+        Assert.False(hint.ActiveInHierarchy, "the hint asks for a tap on chests that are not there");
+        Assert.True(rig.Find<RewardContinueButton>().Owner.ActiveInHierarchy);
+        Assert.Empty(rig.Errors());
+    }
+
     [Fact]
     public void A_blueprint_from_a_level_makes_its_recipe_reachable_with_the_arrows_and_stays_learned_after_a_restart()
     {

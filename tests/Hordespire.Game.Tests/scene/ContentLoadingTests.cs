@@ -144,6 +144,8 @@ public sealed class ContentLoadingTests
         { "research stat unknown", "data/research.json: researchGenerationConfig[1].researchType: 9 is not a ResearchType" },
         { "idle tiles taller than a row", "data/idle.json: tileSize.y is 200, more than oneRowHeight (150); the rows of tiles would overlap" },
         { "idle chart without room for bars", "data/idle.json: chart: iconColumn (84) and valueColumn (800) leave no room for the bars" },
+        { "no counter for stone", "data/hud.json: counters has no counter for stone, which floors.json buys a floor with" },
+        { "a counter twice", "data/hud.json: counters names coins more than once; each kind has one counter" },
     };
 
     private static void Break(ContentCopy content, string fault)
@@ -241,6 +243,16 @@ public sealed class ContentLoadingTests
                 break;
             case "idle chart without room for bars":
                 content.EditJson("idle.json", root => root["chart"]!["valueColumn"] = 800);
+                break;
+            case "no counter for stone":
+                content.EditJson("hud.json", root =>
+                {
+                    JsonArray counters = root["counters"]!.AsArray();
+                    counters.Remove(counters.Single(k => (int?)k == (int)ResourceType.stone));
+                });
+                break;
+            case "a counter twice":
+                content.EditJson("hud.json", root => root["counters"]!.AsArray().Add((int)ResourceType.coins));
                 break;
             default:
                 throw new ArgumentException($"no such fault: {fault}", nameof(fault));

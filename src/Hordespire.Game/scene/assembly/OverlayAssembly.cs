@@ -6,12 +6,16 @@ namespace Hordespire.Game;
 /// <summary>
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
 /// manager's object with its "Floor UI" block (the production panel of the current floor and the research
-/// window) and its "Game UI" block (the screen switch, the floor buttons, the level button and the popups,
-/// the idle report among them), the conversations' runner with its speech panel, and the swipe detector.
-/// Everything is wired into the UI manager and the two screens of the view manager.
+/// window) and its "Game UI" block (the resource counters, the screen switch, the floor buttons, the level
+/// button and the level's title, the bag button and the popups: the idle report, the bag and the saves'
+/// popups among them), the conversations' runner with its speech panel, the swipe detector and the desktop's
+/// keys. Everything is wired into the UI manager and the two screens of the view manager.
 /// </summary>
 internal static class OverlayAssembly
 {
+    /// <summary>The caption of the message popup's button.</summary>
+    public const string MESSAGE_OK = "OK";
+
     private static readonly Color Gold = Color.FromBytes(255, 226, 140);
     private static readonly Color Soft = Color.FromBytes(228, 230, 240);
 
@@ -32,9 +36,10 @@ internal static class OverlayAssembly
         SceneObject floorUi = UiPieces.Control("Floor UI", root, Vector2.Zero, new Vector2(1080, 1920));
         Canvas towerCanvas = HalfCanvas(floorUi);
         SceneObject gameUi = UiPieces.Control("Game UI", root, Vector2.Zero, new Vector2(1080, 1920));
-        ProductionPanel(content, ui, floorUi);
+        PauseButton pause = ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
+        HudAssembly.Counters(content, gameUi);
         ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
         toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
@@ -49,12 +54,16 @@ internal static class OverlayAssembly
 
         LevelUpBtn levelUp = LevelButton(content, gameUi);
         levelUp.Owner.SetActive(false);
+        SceneObject levelBand = HudAssembly.Level(content, gameUi);
 
+        // The popups come last of all: drawn over everything, each one's backdrop takes the taps meant for what
+        // lies under it.
+        Sound click = Click(content);
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
         // The gear first, so that the popups draw over it.
         PopupButton gear = SettingsAssembly.Gear(content, gameUi, new Vector2(440, 660), 120, Click(content));
-        IdlePopup idle = IdleReportAssembly.Build(content, gameUi, Click(content));
+        IdlePopup idle = IdleReportAssembly.Build(content, gameUi, click);
         NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
         ui.rewardPopup = rewards;
@@ -62,7 +71,11 @@ internal static class OverlayAssembly
         StatisticsPopup statistics = StatisticsAssembly.Build(content, gameUi, Click(content));
         SettingsPopup settings = SettingsAssembly.Build(content, gameUi, Click(content), statistics, saves);
         gear.popup = settings;
-        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, settings, statistics, .. saves.Popups];
+        BagPopup bag = HudAssembly.Bag(content, gameUi, saves, click);
+        // The bag is the tower's: on its half of a wide window, beside the screen switch of a tall one.
+        PopupButton bagButton = HudAssembly.BagButton(content, floorUi, bag, click);
+        ui.allPopups = [message.GetComponent<Popup>()!, rewards, idle, newerSave, settings, statistics, .. saves.Popups, bag];
+        ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
         managers.game.GetEffectManager().banner = Banner(content, gameUi);
@@ -76,8 +89,9 @@ internal static class OverlayAssembly
         managers.game.GetSettingsManager().interfaceScale = scale;
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
-        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [message, rewards.Owner, idle.Owner, newerSave.Owner, settings.Owner, statistics.Owner, conversations.panel!.Owner, .. saves.Popups.Select(p => p.Owner)];
+        swipes.AddComponent<SwipeDetector>().disableOnObjectsBeingActive = [.. ui.allPopups.Select(p => p.Owner), conversations.panel!.Owner];
         saves.AddWatcher(swipes);
+        ScenePieces.Child(root, "desktop").AddComponent<DesktopControls>().pauseButton = pause;
 
         focus.ring = FocusRing(root);
 
@@ -88,8 +102,8 @@ internal static class OverlayAssembly
 
         managers.views.gameViews =
         [
-            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner] },
-            new GameView { view = View.maze, positionObject = world.mazeAnchor, button = toMaze.Owner, viewObjects = [levelUp.Owner] },
+            new GameView { view = View.tower, positionObject = world.towerAnchor, button = toTower.Owner, viewObjects = [up.Owner, down.Owner, bagButton.Owner] },
+            new GameView { view = View.maze, positionObject = world.mazeAnchor, button = toMaze.Owner, viewObjects = [levelUp.Owner, levelBand] },
         ];
         return root;
     }
@@ -139,52 +153,65 @@ internal static class OverlayAssembly
     }
 
     /// <summary>
-    /// The panel at the foot of the tower screen: the current unit's icon between its arrows, the production
-    /// bar with the seconds left, the kill reward (+) and the price (−), and the unit's health, attack and speed.
+    /// The panel at the foot of the tower screen: the current unit's picture between its arrows; its name, the
+    /// production bar with the seconds left and the pause button; the kill reward (+) and the price (−); and
+    /// the unit's health, attack and speed. The price block stands at the left anchor, or at the middle one
+    /// for a single entry.
     /// </summary>
-    private static void ProductionPanel(SceneContent content, UiManager ui, SceneObject floorUi)
+    private static PauseButton ProductionPanel(SceneContent content, UiManager ui, SceneObject floorUi)
     {
-        SceneObject panel = UiPieces.Control("production panel", floorUi, new Vector2(0, -770), new Vector2(1050, 360));
-        UiPieces.AddImage(panel, Find(content, NamedSprites.PANEL), sliceScale: 0.6f);
+        SceneObject panel = UiPieces.Control("production panel", floorUi, new Vector2(0, -785), new Vector2(1050, 330));
+        UiPieces.AddImage(panel, Find(content, NamedSprites.PANEL), new Color(1, 1, 1, 0.96f), sliceScale: 0.6f);
         ui.productionTabObjects = [panel];
+        Sound click = Click(content);
 
-        UiPieces.AddImage(UiPieces.Control("unit frame", panel, new Vector2(-380, 10), new Vector2(210, 210)), Find(content, NamedSprites.SLOT), sliceScale: 0.8f, raycast: false);
-        ui.unitIcon = UiPieces.Picture("unit icon", panel, new Vector2(-380, 14), new Vector2(180, 180), null);
-        ui.prevUnitBtn = UiPieces.Picture("previous unit", panel, new Vector2(-472, 10), new Vector2(64, 96), Find(content, NamedSprites.ARROW_LEFT), raycast: true).Owner;
-        ui.nextUnitBtn = UiPieces.Picture("next unit", panel, new Vector2(-288, 10), new Vector2(64, 96), Find(content, NamedSprites.ARROW_RIGHT), raycast: true).Owner;
+        UiPieces.AddImage(UiPieces.Control("unit frame", panel, new Vector2(-380, 0), new Vector2(200, 200)), Find(content, NamedSprites.SLOT), sliceScale: 0.8f, raycast: false);
+        ui.unitIcon = UiPieces.Picture("unit icon", panel, new Vector2(-380, 4), new Vector2(172, 172), null);
+        ui.prevUnitBtn = UnitArrow(content, panel, "previous unit", -478, isNext: false, click);
+        ui.nextUnitBtn = UnitArrow(content, panel, "next unit", -282, isNext: true, click);
 
-        ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(140, 118), new Vector2(700, 58),
+        // The name of the recipe, beside its picture; the panel keeps it in step.
+        TextLabel unitName = UiPieces.Label("unit name", panel, new Vector2(-62, 102), new Vector2(360, 64), string.Empty, 44, Gold, TextAlignment.MiddleLeft);
+        unitName.wrap = false;
+        ui.unitName = unitName;
+
+        ui.producerBar = UiPieces.Bar("production bar", panel, new Vector2(268, 102), new Vector2(264, 56),
             Find(content, NamedSprites.BAR_BACKGROUND), Find(content, NamedSprites.BAR_FILL_GOLD), Color.White, inset: 7, sliceScale: 1.3f);
-        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, Vector2.Zero, new Vector2(300, 58), string.Empty, 44, Color.White);
+        ui.producerTimeLeft = UiPieces.Label("time left", ui.producerBar.Owner, new Vector2(0, 1), new Vector2(240, 54), string.Empty, 44, Color.White);
+        ui.producerTimeLeft.wrap = false;
+        PauseButton pause = Pause(content, panel, new Vector2(462, 102), click);
 
         // The kill reward: what one unit pays when it dies.
-        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-175, 30), new Vector2(44, 44), Find(content, NamedSprites.PLUS));
-        ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-118, 30), new Vector2(64, 64), null);
-        ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-32, 30), new Vector2(110, 60), string.Empty, 46, Gold, TextAlignment.MiddleLeft);
-        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-32, -28), new Vector2(110, 50), string.Empty, 44, Soft, TextAlignment.MiddleLeft);
+        ui.plusSign = UiPieces.Picture("plus", panel, new Vector2(-222, 8), new Vector2(44, 44), Find(content, NamedSprites.PLUS));
+        ui.plusResourceIcon = UiPieces.Picture("kill resource icon", panel, new Vector2(-162, 8), new Vector2(70, 70), null);
+        ui.plusResourceAmount = UiPieces.Label("kill resource amount", panel, new Vector2(-78, 8), new Vector2(90, 60), string.Empty, 46, Gold, TextAlignment.MiddleLeft);
+        ui.plusResourceAmount.wrap = false;
+        ui.killResource = UiPieces.Label("kill resource", panel, new Vector2(-78, -44), new Vector2(90, 52), string.Empty, 44, Soft, TextAlignment.MiddleLeft);
 
         // The price: the block moves to the middle anchor for a single entry and to the left one otherwise.
-        ui.minusResourcesLeft = UiPieces.Control("price anchor left", panel, new Vector2(230, 30), new Vector2(10, 10)).GetComponent<UiRect>();
-        ui.minusResourcesMiddle = UiPieces.Control("price anchor middle", panel, new Vector2(300, 30), new Vector2(10, 10)).GetComponent<UiRect>();
-        SceneObject price = UiPieces.Control("price", panel, new Vector2(230, 30), new Vector2(420, 70));
+        ui.minusResourcesLeft = UiPieces.Control("price anchor left", panel, new Vector2(192, 8), new Vector2(10, 10)).GetComponent<UiRect>();
+        ui.minusResourcesMiddle = UiPieces.Control("price anchor middle", panel, new Vector2(345, 8), new Vector2(10, 10)).GetComponent<UiRect>();
+        SceneObject price = UiPieces.Control("price", panel, new Vector2(192, 8), new Vector2(430, 76));
         ui.minusContainer = price.GetComponent<UiRect>();
-        ui.minusSign = UiPieces.Picture("minus", price, new Vector2(-170, 0), new Vector2(44, 44), Find(content, NamedSprites.MINUS));
+        ui.minusSign = UiPieces.Picture("minus", price, new Vector2(-185, 0), new Vector2(44, 44), Find(content, NamedSprites.MINUS));
         var slots = new List<MinusResourceUi>();
         for (int k = 0; k < SceneLayout.PRICE_SLOTS; k++)
         {
-            float x = -110 + (k * 140);
+            float x = -122 + (k * 130);
+            TextLabel amount = UiPieces.Label($"price amount {k + 1}", price, new Vector2(x + 76, 0), new Vector2(80, 60), string.Empty, 44, Gold, TextAlignment.MiddleLeft);
+            amount.wrap = false;
             slots.Add(new MinusResourceUi
             {
-                image = UiPieces.Picture($"price icon {k + 1}", price, new Vector2(x, 0), new Vector2(58, 58), null),
-                amountText = UiPieces.Label($"price amount {k + 1}", price, new Vector2(x + 70, 0), new Vector2(84, 56), string.Empty, 44, Gold, TextAlignment.MiddleLeft),
+                image = UiPieces.Picture($"price icon {k + 1}", price, new Vector2(x, 0), new Vector2(64, 64), null),
+                amountText = amount,
             });
         }
 
         ui.minusResourceUis = slots;
 
-        ui.healthValue = Stat(content, panel, "health", -150, Color.FromBytes(255, 150, 150));
-        ui.attackValue = Stat(content, panel, "attack", 90, Color.FromBytes(255, 210, 140));
-        ui.speedValue = Stat(content, panel, "speed", 330, Color.FromBytes(160, 220, 255));
+        ui.healthValue = Stat(content, panel, "health", -212, Color.FromBytes(255, 150, 150));
+        ui.attackValue = Stat(content, panel, "attack", 40, Color.FromBytes(255, 210, 140));
+        ui.speedValue = Stat(content, panel, "speed", 292, Color.FromBytes(160, 220, 255));
 
         // The UI manager shows the panel on floors that produce and the plus and minus groups for the amounts
         // a unit has; until then they stay out of sight, rather than show empty pictures.
@@ -199,12 +226,37 @@ internal static class OverlayAssembly
             slot.image!.Enabled = false;
             slot.amountText!.Enabled = false;
         }
+
+        return pause;
+    }
+
+    private static SceneObject UnitArrow(SceneContent content, SceneObject panel, string name, float x, bool isNext, Sound click)
+    {
+        Image arrow = UiPieces.Picture(name, panel, new Vector2(x, 0), new Vector2(64, 104), Find(content, isNext ? NamedSprites.ARROW_RIGHT : NamedSprites.ARROW_LEFT), raycast: true);
+        NextUnitBtn button = arrow.Owner.AddComponent<NextUnitBtn>();
+        button.isNext = isNext;
+        button.clickSound = ScenePieces.Copy(click);
+        return arrow.Owner;
+    }
+
+    /// <summary>The pause button: its own picture is its icon, pause while the recipe runs and play while it is paused.</summary>
+    private static PauseButton Pause(SceneContent content, SceneObject panel, Vector2 at, Sound click)
+    {
+        Image face = UiPieces.Picture("pause", panel, at, new Vector2(88, 88), Find(content, NamedSprites.ICON_PAUSE), raycast: true);
+        PauseButton pause = face.Owner.AddComponent<PauseButton>();
+        pause.icon = face;
+        pause.pauseSprite = Find(content, NamedSprites.ICON_PAUSE);
+        pause.playSprite = Find(content, NamedSprites.ICON_PLAY);
+        pause.clickSound = ScenePieces.Copy(click);
+        return pause;
     }
 
     private static TextLabel Stat(SceneContent content, SceneObject panel, string stat, float x, Color color)
     {
-        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -112), new Vector2(64, 64), Find(content, NamedSprites.StatIcon(stat)));
-        return UiPieces.Label($"{stat} value", panel, new Vector2(x + 92, -112), new Vector2(120, 60), string.Empty, 44, color, TextAlignment.MiddleLeft);
+        UiPieces.Picture($"{stat} icon", panel, new Vector2(x, -102), new Vector2(64, 64), Find(content, NamedSprites.StatIcon(stat)));
+        TextLabel value = UiPieces.Label($"{stat} value", panel, new Vector2(x + 98, -102), new Vector2(120, 60), string.Empty, 44, color, TextAlignment.MiddleLeft);
+        value.wrap = false;
+        return value;
     }
 
     private static Sound Click(SceneContent content) => ScenePieces.Copy(content.Audio.clickSound);
@@ -236,13 +288,13 @@ internal static class OverlayAssembly
     }
 
     /// <summary>
-    /// The level-up button in the band above the maze, across from the screen switch: the chequered flag, then
-    /// the price of passing the current level with the icon of its kind. Over the maze it would hide the
-    /// cells at its corner, where the path may start.
+    /// The level-up button in the band above the maze, between the resource counters and the screen switch,
+    /// over the level's title: the chequered flag, then the price of passing the current level with the icon
+    /// of its kind. Over the maze it would hide the cells at its corner, where the path may start.
     /// </summary>
     private static LevelUpBtn LevelButton(SceneContent content, SceneObject gameUi)
     {
-        SceneObject o = UiPieces.Control("level up", gameUi, new Vector2(-340, 830), new Vector2(300, 124));
+        SceneObject o = UiPieces.Control("level up", gameUi, new Vector2(170, 860), new Vector2(300, 124));
         UiPieces.AddImage(o, Find(content, NamedSprites.BUTTON_BLUE), sliceScale: 0.9f);
         UiPieces.Picture("icon", o, new Vector2(-88, 4), new Vector2(92, 92), Find(content, NamedSprites.ICON_LEVEL_UP));
         LevelUpBtn button = o.AddComponent<LevelUpBtn>();
@@ -287,11 +339,20 @@ internal static class OverlayAssembly
     private static SceneObject MessagePopup(SceneContent content, SceneObject gameUi)
     {
         SceneObject popup = UiPieces.PopupScreen("message popup", gameUi, new Color(0, 0, 0, 0.55f));
-        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 480));
+        SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 80), new Vector2(860, 560));
         UiPieces.AddImage(bg, Find(content, NamedSprites.POPUP), sliceScale: 0.7f);
-        TextLabel message = UiPieces.Label("Message", bg, Vector2.Zero, new Vector2(760, 380), string.Empty, 44, Color.White);
+        TextLabel message = UiPieces.Label("Message", bg, new Vector2(0, 60), new Vector2(760, 360), string.Empty, 44, Color.White);
         message.wrap = true;
-        popup.AddComponent<Popup>().isEnabled = false;
+        Popup component = popup.AddComponent<Popup>();
+        component.isEnabled = false;
+
+        // The way out of the message: without it only another popup or Escape would close it.
+        SceneObject ok = UiPieces.Control("ok", bg, new Vector2(0, -190), new Vector2(300, 112));
+        UiPieces.AddImage(ok, Find(content, NamedSprites.BUTTON_GREEN), sliceScale: 0.9f);
+        UiPieces.Label("caption", ok, new Vector2(0, 6), new Vector2(260, 70), MESSAGE_OK, 46, Color.White).wrap = false;
+        ButtonClosePopup close = ok.AddComponent<ButtonClosePopup>();
+        close.popup = component;
+        close.clickSound = Click(content);
         popup.SetActive(false);
         return popup;
     }
@@ -310,7 +371,7 @@ internal static class OverlayAssembly
         UiPieces.AddImage(ribbon, Find(content, NamedSprites.RIBBON), preserveAspect: true, raycast: false);
         TextLabel headline = UiPieces.Label("headline", ribbon, new Vector2(0, 18), new Vector2(640, 90), string.Empty, 58, Color.White);
         headline.wrap = false;
-        UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
+        TextLabel hint = UiPieces.Label("hint", bg, new Vector2(0, 400), new Vector2(860, 60), "Tap the chests to open them", 44, Soft);
 
         SceneObject container = UiPieces.Control("rewards", bg, new Vector2(0, 20), new Vector2(960, 660));
 
@@ -327,6 +388,7 @@ internal static class OverlayAssembly
         component.isEnabled = false;
         component.rewardPlacements = content.Rewards.rewardPlacements;
         component.levelPassedText = headline;
+        component.openHint = hint.Owner;
         component.continueBtn = continueBtn;
         component.levelPassedSound = ScenePieces.Copy(content.Audio.levelPassedSound);
         continueBtn.rewardPopup = component;

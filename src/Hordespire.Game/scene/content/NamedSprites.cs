@@ -11,6 +11,7 @@ namespace Hordespire.Game;
 public static class NamedSprites
 {
     public const string FLASHING_SIGN = "props/flashing_sign";
+    public const string LIQUID = "props/liquid";
     public const string WHITE = "ui/white";
     public const string PANEL = "ui/panel";
     public const string PANEL_DARK = "ui/panel_dark";
@@ -28,10 +29,16 @@ public static class NamedSprites
     public const string ICON_RESEARCH = "ui/icon_research";
     public const string ICON_LEVEL_UP = "ui/icon_level_up";
     public const string ICON_TIMER = "ui/icon_timer";
+    public const string ICON_BAG = "ui/icon_bag";
+    public const string ICON_PAUSE = "ui/icon_pause";
+    public const string ICON_PLAY = "ui/icon_play";
+    public const string ICON_CLOSE = "ui/icon_close";
     public const string ICON_REFRESH = "ui/icon_refresh";
     public const string ICON_CHECK = "ui/icon_check";
     public const string BUTTON_GREEN = "ui/button_green";
     public const string BUTTON_RED = "ui/button_red";
+    public const string TAB_IDLE = "ui/tab_idle";
+    public const string TAB_ACTIVE = "ui/tab_active";
     public const string BUTTON_ROUND = "ui/button_round";
     public const string BUTTON_ROUND_YELLOW = "ui/button_round_yellow";
     public const string BUTTON_BLUE = "ui/button_blue";
@@ -46,8 +53,6 @@ public static class NamedSprites
     public const string ICON_SOUND_OFF = "ui/icon_sound_off";
     public const string BUTTON_GREY = "ui/button_grey";
     public const string BUTTON_YELLOW = "ui/button_yellow";
-    public const string TAB_IDLE = "ui/tab_idle";
-    public const string TAB_ACTIVE = "ui/tab_active";
 
     /// <summary>The stats the production panel shows, each with its icon <see cref="StatIcon"/>.</summary>
     public static readonly string[] Stats = ["health", "attack", "speed"];

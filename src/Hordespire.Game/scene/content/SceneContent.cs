@@ -8,7 +8,7 @@ namespace Hordespire.Game;
 /// Everything the main scene is assembled from: the sprites of the manifest, the synthesised sounds and the
 /// data files of content/data, each read in the record form. Loading is the one check of the content: every
 /// file is read and judged by its record's rules, and by the rules that join files (levels and locations,
-/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the sprites the scene takes by name), and
+/// levels, rewards and blueprints, floors and blueprints, the wallet and the first floor to buy, the counters and the kinds floors are bought with, the sprites the scene takes by name), and
 /// every fault of every file is reported together, each naming its file and entry.
 /// </summary>
 public sealed class SceneContent
@@ -32,6 +32,7 @@ public sealed class SceneContent
     public const string STATISTICS_FILE = "statistics.json";
     public const string EFFECTS_FILE = "effects.json";
     public const string SCREENS_FILE = "screens.json";
+    public const string HUD_FILE = "hud.json";
 
     // Scenes built again (a new game, tests) reuse the clips of an unchanged recipe file, with the samples
     // already synthesised for them. A clip never changes once made, so hosts may share them.
@@ -85,6 +86,8 @@ public sealed class SceneContent
     public StatisticsData Statistics { get; private set; } = new();
 
     public ScreensData Screens { get; private set; } = new();
+
+    public HudData Hud { get; private set; } = new();
 
     /// <summary>A sprite the scene takes by name (<see cref="NamedSprites"/>); null when the manifest lacks it, which the check has reported.</summary>
     public Sprite? Sprite(string id) => Sprites.Find(id)?.Sprite;
@@ -170,6 +173,9 @@ public sealed class SceneContent
         {
             floors?.CheckConversations(check.InFile(ContentFile.Shown(FLOORS_FILE)), conversations);
         }
+
+        HudData? hud = reader.Read<HudData>(HUD_FILE, (d, c) => d.Check(c, floors));
+        content.Hud = hud ?? new();
 
         NamedSprites.Check(check.InFile(SpriteLibrary.ManifestFile), content.Sprites);
         check.ThrowIfAny();

@@ -137,6 +137,14 @@ internal static class SpireTemplates
             signObject.AddComponent<FlashingSign>();
         }
 
+        // The liquid lights the spot where the floor's units appear while one is being made.
+        if (sign && content.Sprite(NamedSprites.LIQUID) is Sprite liquidSprite)
+        {
+            SceneObject liquidObject = ScenePieces.Child(floor, "liquid", new Vector2(-1.2f, -1.75f), 0.5f);
+            ScenePieces.AddSprite(liquidObject, liquidSprite, SceneLayout.FLOOR_PROP_ORDER).Enabled = false;
+            liquidObject.AddComponent<Liquid>();
+        }
+
         return floor;
     }
 
