@@ -76,6 +76,29 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void A_turn_of_the_wheel_chooses_the_half_it_turns_in_and_still_moves_a_floor()
+    {
+        using SceneRig rig = Wide(out Camera tower, out _, out Vector3 hall);
+        FloorManager floors = rig.Find<FloorManager>();
+
+        // Turned down over the maze: the maze becomes current, and the floor below (the dungeon) comes into view.
+        rig.Host.Input.Hover(InMazeHalf);
+        rig.Host.Input.Wheel(-1);
+        rig.Host.RunSeconds(1);
+        Assert.Equal(View.maze, rig.Find<ViewManager>().GetCurrentView());
+        Assert.Equal(FloorManager.DUNGEON_POSITION, floors.GetCurrentFloor()!.GetPosition());
+        Assert.Equal(hall.Y - floors.yOffset, rig.Host.Within(() => tower.Owner.LocalPosition.Y), 3);
+
+        // Turned up over the tower: back to the tower and the hall.
+        rig.Host.Input.Hover(InTowerHalf);
+        rig.Host.Input.Wheel(1);
+        rig.Host.RunSeconds(1);
+        Assert.Equal(View.tower, rig.Find<ViewManager>().GetCurrentView());
+        Assert.Equal(FloorManager.FLOOR_POSITION_STEP, floors.GetCurrentFloor()!.GetPosition());
+        Assert.Empty(rig.Errors());
+    }
+
+    [Fact]
     public void A_press_on_a_control_of_the_whole_window_chooses_no_half()
     {
         using var rig = new SceneRig(displayWidth: 1600, displayHeight: 900);
