@@ -245,12 +245,13 @@ public sealed class Campaign(string game, string work, TextWriter output)
         string after = Path.Combine(work, "after-kill.json");
         GameRun next = GameProcess.Run(game, Headless(killedFolder, "--seconds", "0.1", "--report", after));
 
-        // When the killed run last saved: at its purchases and autosaves (the log gives their game time) and at
-        // every level passed (the report of the same seed does).
+        // When the killed run last saved: at its purchases and autosaves (the log gives their game time), at
+        // every level passed, and at every save the report of the same seed lists before the quit's (the end
+        // of a conversation, say, which the log does not tell).
         string log = File.ReadAllText(Path.Combine(killedFolder, "hordespire.log.1"));
         RunReportFile b = RunReportFile.Read(before), a = RunReportFile.Read(after);
         double lastSave = Regex.Matches(log, @"(?:buying .* at|saved automatically at) (\d+(?:\.\d+)?) s")
-            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Concat(b.LevelsPassedAt)
+            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Concat(b.LevelsPassedAt).Concat(b.SavedAt.SkipLast(1))
             .Where(t => t <= PLAY_SECONDS).DefaultIfEmpty(0).Max();
         double lost = PLAY_SECONDS - lastSave;
         string figures = $"killed with {(killed.ExitCode == 137 ? "SIGKILL" : $"exit {killed.ExitCode}")} at the final save after {F(PLAY_SECONDS)} s (its thread's flush {flushes}, of {calls.Count}); last save at {F(lastSave)} s, so {F(lost)} s of play lost; "
