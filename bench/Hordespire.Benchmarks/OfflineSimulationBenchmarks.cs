@@ -136,6 +136,11 @@ public class OfflineSimulationBenchmarks
             wallet.resources.Add(new Resource { resourceType = kind, label = kind.ToString() });
         }
 
+        // The game's statistics count every purchase and reward the wallet makes, as they do in the game.
+        GameStatistics statistics = new SceneObject("Statistics", managers).AddComponent<GameStatistics>();
+        game.statistics = statistics;
+        wallet.statistics = statistics;
+
         Player player = new SceneObject("Player", managers).AddComponent<Player>();
         player.resourceManager = wallet;
         game.player = player;

@@ -267,8 +267,12 @@ public sealed class Campaign(string game, string work, TextWriter output)
         string after = Path.Combine(work, "after-kill.json");
         GameRun next = GameProcess.Run(game, Headless(killedFolder, "--seconds", "0.1", "--report", after));
         RunReportFile b = RunReportFile.Read(before), a = RunReportFile.Read(after);
+
+        // The reference run's own saves before its quit, beside it: the same seed saves at the same moments.
+        double[] referenceSaves = b.SavedAt.SkipLast(1).ToArray();
+        string referenceLast = referenceSaves.Length > 0 ? $"{F(referenceSaves[^1])} s" : "no time";
         string figures = $"killed with {(killed.ExitCode == 137 ? "SIGKILL" : $"exit {killed.ExitCode}")} at the final save after {F(PLAY_SECONDS)} s (its thread's flush {flushes}, of {calls.Count}); "
-            + (saved ? $"last save stored {F(lastSave)} s played, so {F(lost)} s of play lost; " : "no save with statistics was left, so all of it was lost; ")
+            + (saved ? $"last save stored {F(lastSave)} s played (the run of the same seed saved last before its quit at {referenceLast}), so {F(lost)} s of play lost; " : "no save with statistics was left, so all of it was lost; ")
             + $"before the kill: level {b.Level}, floors {b.Floors}, wallet {b.WalletText}; next start: level {a.Level}, floors {a.Floors}, wallet {a.WalletText}";
         return killed.ExitCode == 137 && next.ExitCode == 0 && lost <= MAX_LOSS_SECONDS && a.Level == b.Level && a.Floors == b.Floors
             ? CheckResult.Pass(name, figures) : CheckResult.Fail(name, figures);

@@ -87,6 +87,10 @@ public class SaveManager : Singleton<SaveManager>
     // Game time of the next save when nothing saves before; kept in double, as the clock is, since thirty
     // seconds of single-precision frame times summed drift by several frames' worth of rounding.
     private double nextAutosave = AUTOSAVE_SECONDS;
+
+    // The game time of every save this scene has sent to the file, for the run report: a crash loses the play
+    // since the last of them, and only the autosaves say their time in the log.
+    private readonly List<double> savedAt = new();
     private bool wasFocused = true;
 
     // The whole store was replaced (a new game, a restore, an import): nothing more is saved until the scene
@@ -152,6 +156,7 @@ public class SaveManager : Singleton<SaveManager>
         savedDataVersion = 0;
         game = Game.Of(this);
         Context.ReportMembers["saveFile"] = () => FileSystem.FileExists(GetSavePath()) ? GetSavePath() : null;
+        Context.ReportMembers["savedAt"] = () => savedAt.Select(t => Math.Round(t, 2)).ToList();
     }
 
     protected override void OnFirstFrame()
@@ -474,6 +479,7 @@ public class SaveManager : Singleton<SaveManager>
             return storeReplaced;
         }
 
+        savedAt.Add(Time.Time);
         if (inBackground)
         {
             Formatter.WriteInBackground(savedData, savedDataVersion);

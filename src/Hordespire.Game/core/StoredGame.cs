@@ -134,7 +134,7 @@ public sealed class StoredGame
 
         string floors = Floors.Count == 1 ? "1 floor" : $"{Floors.Count.ToString(CultureInfo.InvariantCulture)} floors";
         string text = $"Level {(Level + 1L).ToString(CultureInfo.InvariantCulture)} · {floors}";
-        string held = string.Join(", ", Wallet.Take(amounts).Select(r => $"{Resource.GetRenderAmount(r.amount)} {Label(r)}"));
+        string held = string.Join(", ", Wallet.Take(amounts).Select(r => $"{AmountNotation.Shown(r.amount)} {Label(r)}"));
         return held.Length == 0 ? text : $"{text}{between}{held}";
     }
 

@@ -88,7 +88,7 @@ public class IdleChart : Component
     }
 
     /// <summary>A gain with its plus sign in the short form ("+2.5K"); a loss as the tiles show it ("-1500").</summary>
-    public static string SignedAmount(int change) => change > 0 ? "+" + Resource.GetRenderAmount(change) : Resource.GetRenderAmount(change);
+    public static string SignedAmount(int change) => change > 0 ? "+" + AmountNotation.Shown(change) : AmountNotation.Shown(change);
 
     private void Clear()
     {

@@ -22,7 +22,7 @@ public class IdleResource : Component
     {
         if (Child<TextLabel>(AMOUNT_CHILD_NAME) is TextLabel amount)
         {
-            amount.text = Resource.GetRenderAmount(newAmount);
+            amount.text = AmountNotation.Shown(newAmount);
         }
     }
 

@@ -43,6 +43,7 @@ public class LevelUpBtn : Button
 
     private Color affordableColor = Color.White;
     private int shownPrice = -1;
+    private NumberNotation shownNotation;
 
     protected override void OnFirstFrame()
     {
@@ -93,10 +94,12 @@ public class LevelUpBtn : Button
         }
 
         int now = CurrentPrice();
-        if (now != shownPrice)
+        NumberNotation notation = AmountNotation.Current;
+        if (now != shownPrice || notation != shownNotation)
         {
             shownPrice = now;
-            priceText.text = Resource.GetRenderAmount(now);
+            shownNotation = notation;
+            priceText.text = AmountNotation.Shown(now);
         }
 
         if (refusal is null || !refusal.IsShowing)

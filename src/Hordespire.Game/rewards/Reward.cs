@@ -29,7 +29,7 @@ public class Reward : IBasicReward
 
     public int GetRewardAmount() => rewardConfiguration.amount;
 
-    public string GetRewardRenderAmount() => Resource.GetRenderAmount(rewardConfiguration.amount);
+    public string GetRewardRenderAmount() => AmountNotation.Shown(rewardConfiguration.amount);
 
     public Game GetGame() => game;
 

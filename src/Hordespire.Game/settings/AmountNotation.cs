@@ -20,6 +20,15 @@ public static class AmountNotation
 
     public static void Set(EngineContext context, NumberNotation notation) => Chosen.Set(context, notation);
 
+    /// <summary>An amount as the screen shows it now, in the notation the player chose: every amount shown goes through here.</summary>
+    public static string Shown(int amount) => Format(amount, Current);
+
+    /// <summary>A total wider than a wallet's amount, as the screen shows it now.</summary>
+    public static string Shown(long amount) => Format(amount, Current);
+
+    /// <summary>An amount the short form writes in full (the production panel's prices), as the screen shows it now.</summary>
+    public static string ShownWhole(int amount) => FormatWhole(amount, Current);
+
     /// <summary>An amount in the short form's place: the counters, the bag, the prices on buttons, the reports.</summary>
     public static string Format(int amount, NumberNotation notation) => notation switch
     {

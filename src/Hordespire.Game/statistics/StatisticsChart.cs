@@ -87,7 +87,7 @@ public class StatisticsChart : Component
             ResourceType kind = kinds[i];
             int most = points.Max(p => Held(p, kind));
             var resourcePoints = points.Select(p => new Vector2(X(p.secondsPlayed), Scaled(Held(p, kind), most, plotBottom, plotTop))).ToList();
-            string text = $"{nameOf(kind)}, up to {AmountNotation.Format(most, AmountNotation.Current)}";
+            string text = $"{nameOf(kind)}, up to {AmountNotation.Shown(most)}";
             AddLine(kind.ToString(), resourcePoints, dashed: true, style.lineColors[(i + 1) % style.lineColors.Count], icons?.GetSprite(kind), text, legendTop - (style.legendRowHeight * (i + 1)));
         }
 

@@ -126,7 +126,7 @@ public class StatisticsPopup : Popup
     private static (Sprite? Icon, string[] Texts) Row(Sprite? icon, params string[] texts) => (icon, texts);
 
     // Counts of things (units, levels, floors) are amounts too, and follow the player's notation.
-    private static string Count(long value) => AmountNotation.Format(value, AmountNotation.Current);
+    private static string Count(long value) => AmountNotation.Shown(value);
 
     private string ResourceName(ResourceType kind)
     {

@@ -21,6 +21,9 @@ public class NewFloorButton : Button
 
     internal FloorTemplate? template;
 
+
+    private NumberNotation shownNotation;
+
     internal FloorBuilder? floorBuilder;
 
     internal ResourceIconManager? resourceIconManager;
@@ -45,12 +48,26 @@ public class NewFloorButton : Button
             buildResource.sprite = resourceIconManager?.GetSprite(template.buildCost.resourceType);
         }
 
-        if (buildCost is not null)
-        {
-            buildCost.text = Resource.GetRenderAmount(template.buildCost.amount);
-        }
-
         this.template = template;
+        ShowPrice();
+    }
+
+    /// <summary>A new notation chosen in the settings rewrites the price.</summary>
+    protected override void OnFrame()
+    {
+        if (template is not null && AmountNotation.Current != shownNotation)
+        {
+            ShowPrice();
+        }
+    }
+
+    private void ShowPrice()
+    {
+        shownNotation = AmountNotation.Current;
+        if (buildCost is not null && template is not null)
+        {
+            buildCost.text = AmountNotation.Shown(template.buildCost.amount);
+        }
     }
 
     public override void action()

@@ -541,7 +541,7 @@ public class UiManager : Singleton<UiManager>
 
         if (text is not null)
         {
-            text.text = AmountNotation.FormatWhole(amount, AmountNotation.Current);
+            text.text = AmountNotation.ShownWhole(amount);
         }
     }
 

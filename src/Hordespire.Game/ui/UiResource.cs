@@ -18,7 +18,7 @@ public class UiResource : Component
     {
         if (amount is not null)
         {
-            amount.text = AmountNotation.Format(newAmount, AmountNotation.Current);
+            amount.text = AmountNotation.Shown(newAmount);
         }
     }
 

@@ -43,6 +43,7 @@ public class EffectManager : Component
 
     private bool missingEffectReported;
     private readonly Dictionary<int, string> rewardTexts = new();
+    private NumberNotation rewardTextsNotation = AmountNotation.Current;
     private ViewManager? viewManager;
     private ResourceIconManager? icons;
     private bool collaboratorsFound;
@@ -238,9 +239,17 @@ public class EffectManager : Component
     // would be garbage every frame of a battle.
     private string RewardText(int amount)
     {
+        // Written in the notation the player chose; a new choice writes them anew.
+        NumberNotation notation = AmountNotation.Current;
+        if (notation != rewardTextsNotation)
+        {
+            rewardTexts.Clear();
+            rewardTextsNotation = notation;
+        }
+
         if (!rewardTexts.TryGetValue(amount, out string? text))
         {
-            text = "+" + Resource.GetRenderAmount(amount);
+            text = "+" + AmountNotation.Shown(amount);
             rewardTexts[amount] = text;
         }
 

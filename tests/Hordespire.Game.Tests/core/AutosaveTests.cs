@@ -75,6 +75,27 @@ public sealed class AutosaveTests : IDisposable
         Assert.Equal(2, keeper.saves);
     }
 
+    /// <summary>
+    /// The run report says when the game was saved, every save with its game time: the log tells only the
+    /// autosaves', and a crash loses the play since the last save of any kind (the fault campaign's measure).
+    /// </summary>
+    [Fact]
+    public void The_run_report_lists_the_game_time_of_every_save()
+    {
+        using HeadlessHost host = Host(out SaveManager store, out Keeper keeper);
+
+        host.RunSeconds(20);
+        host.Within(store.Save);
+        host.RunSeconds(31);
+        store.CompletePendingSave();
+
+        var saved = Assert.IsType<List<double>>(host.Context.ReportMembers["savedAt"]());
+        Assert.Equal(2, keeper.saves);
+        Assert.Equal(2, saved.Count);
+        Assert.Equal(20, saved[0], 1);
+        Assert.Equal(50, saved[1], 1);
+    }
+
     [Fact]
     public void The_time_a_conversation_pauses_the_game_counts_and_the_save_at_its_end_restarts_the_wait()
     {

@@ -52,16 +52,6 @@ internal sealed class SceneRig : IDisposable
 
     public List<string> Errors() => Log.Errors.ToList();
 
-    /// <summary>A new game as the game makes one: the stored game erased (a save with saving disabled), the scene loaded anew at the end of the frame.</summary>
-    public void EraseAndReload() => Host.Within(() =>
-    {
-        SaveManager store = Find<SaveManager>();
-        store.DisableSaving();
-        store.Save();
-        store.EnableSaving();
-        Context.LoadScene(SceneLayout.SCENE_NAME);
-    });
-
     public void Dispose()
     {
         Host.Dispose();

@@ -148,9 +148,9 @@ public sealed class SettingsFileTests
         rig.Host.RunSeconds(61);
         Assert.NotEmpty(rig.Find<GameStatistics>().Samples);
 
-        // The new game: the stored game erased, the scene loaded anew.
+        // The new game, started from the bag: the stored game erased, the scene loaded anew.
         SettingsManager before = rig.Find<SettingsManager>();
-        rig.EraseAndReload();
+        NewGameTests.StartNewGame(rig);
         rig.Host.RunSeconds(1);
 
         SettingsManager after = rig.Find<SettingsManager>();

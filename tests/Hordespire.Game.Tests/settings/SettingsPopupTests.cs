@@ -43,7 +43,7 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
-    public void The_volumes_and_the_text_size_stop_at_the_ends_of_their_ranges()
+    public void The_volumes_and_the_text_size_stop_at_the_ends_of_their_ranges_and_Escape_closes_the_settings()
     {
         using var folder = new GameFolder();
         using SceneRig rig = folder.Start();
@@ -63,6 +63,12 @@ public sealed class SettingsPopupTests
         }
 
         Assert.Equal(GameSettings.MAX_TEXT_SCALE, rig.Find<SettingsManager>().Current.textScale);
+
+        // Escape closes it.
+        Assert.True(rig.Find<SettingsPopup>().isEnabled);
+        rig.Host.Input.PressKey(Hordespire.Engine.Input.Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.Find<SettingsPopup>().isEnabled);
     }
 
     private static void Tap(SceneRig rig, SettingKind setting, int step = 0, NumberNotation notation = NumberNotation.shortForm) =>

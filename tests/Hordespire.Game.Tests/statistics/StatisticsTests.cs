@@ -55,8 +55,13 @@ public sealed class StatisticsTests
             Assert.Equal(GameStatistics.SAMPLE_SECONDS, stats.Samples[0].secondsPlayed, 1);
             Assert.Empty(rig.Errors());
 
-            // A new game erases the stored game and loads the scene anew.
-            rig.EraseAndReload();
+            // The report of the time away closes with Escape; a new game, started from the bag, erases the
+            // stored game and loads the scene anew.
+            Assert.True(rig.Find<IdlePopup>().isEnabled);
+            rig.Host.Input.PressKey(Hordespire.Engine.Input.Key.Escape);
+            rig.Host.Step();
+            Assert.False(rig.Find<IdlePopup>().isEnabled);
+            NewGameTests.StartNewGame(rig);
             rig.Host.Step(5);
             GameStatistics fresh = rig.Find<GameStatistics>();
             Assert.NotSame(stats, fresh);

@@ -37,7 +37,7 @@ public sealed class NewGameTests
     }
 
     /// <summary>From the bag's "Game" page the new-game button asks its question in the bag's place.</summary>
-    private static ConfirmPopup AskForNewGame(SceneRig rig)
+    internal static ConfirmPopup AskForNewGame(SceneRig rig)
     {
         Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner);
         Screen.Tap(rig.Host, GameScreen.Piece<TabButton>(rig, t => t.Name == HudAssembly.GAME_TAB).Owner);
@@ -64,6 +64,20 @@ public sealed class NewGameTests
         Assert.Empty(rig.Errors());
     }
 
+    /// <summary>
+    /// A new game started as a player starts one: the bag's new-game button, then the question's answer, the
+    /// press and the release that runs it; the scene loads anew at the end of that frame.
+    /// </summary>
+    internal static void StartNewGame(SceneRig rig)
+    {
+        ConfirmPopup question = AskForNewGame(rig);
+        Vector2 at = rig.Host.Within(() => Engine.Ui.UiGeometry.ScreenCentre(question.confirmButton!.Owner)!.Value);
+        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Began, at, Vector2.Zero));
+        rig.Host.Step();
+        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Ended, at, Vector2.Zero));
+        rig.Host.Step();
+    }
+
     [Theory]
     [InlineData(1, new string[0], "Level 1 will be lost; your tower has no floors of its own yet.")]
     [InlineData(3, new[] { "Barracks" }, "Level 3 and the floor of your tower will be lost: Barracks.")]
@@ -76,14 +90,7 @@ public sealed class NewGameTests
     {
         using SceneRig rig = GameInProgress();
         int generation = rig.Context.SceneGeneration;
-        ConfirmPopup question = AskForNewGame(rig);
-
-        // The press, then the release that runs the answer; the scene loads anew at the end of that frame.
-        Vector2 at = rig.Host.Within(() => Engine.Ui.UiGeometry.ScreenCentre(question.confirmButton!.Owner)!.Value);
-        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Began, at, Vector2.Zero));
-        rig.Host.Step();
-        rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Ended, at, Vector2.Zero));
-        rig.Host.Step();
+        StartNewGame(rig);
 
         Assert.Empty(Records(SavePath(rig)));
         string kept = Assert.Single(KeptCopies(rig));
