@@ -77,7 +77,7 @@ public sealed class FloatingTextPool : Component
             return false;
         }
 
-        int i = TakeSlot();
+        int i = PoolSlot.Take(entries, ref cursor);
         ref Entry e = ref entries[i];
         if (!e.alive)
         {
@@ -202,35 +202,6 @@ public sealed class FloatingTextPool : Component
         icons[i].color = new Color(1, 1, 1, alpha);
     }
 
-    // A free entry, else the one furthest through its life.
-    private int TakeSlot()
-    {
-        int n = entries.Length;
-        for (int k = 0; k < n; k++)
-        {
-            int i = (cursor + k) % n;
-            if (!entries[i].alive)
-            {
-                cursor = (i + 1) % n;
-                return i;
-            }
-        }
-
-        int oldest = 0;
-        float furthest = -1f;
-        for (int i = 0; i < n; i++)
-        {
-            float through = entries[i].age / entries[i].life;
-            if (through > furthest)
-            {
-                furthest = through;
-                oldest = i;
-            }
-        }
-
-        return oldest;
-    }
-
     private void Retire(int i)
     {
         ref Entry e = ref entries[i];
@@ -249,7 +220,7 @@ public sealed class FloatingTextPool : Component
         }
     }
 
-    private struct Entry
+    private struct Entry : IPoolSlot
     {
         public bool alive;
         public Vector3 from;
@@ -258,5 +229,11 @@ public sealed class FloatingTextPool : Component
         public float life;
         public Ease ease;
         public Color color;
+
+        readonly bool IPoolSlot.Alive => alive;
+
+        readonly float IPoolSlot.Age => age;
+
+        readonly float IPoolSlot.Life => life;
     }
 }

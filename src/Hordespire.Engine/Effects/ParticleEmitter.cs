@@ -52,7 +52,7 @@ public sealed class ParticleEmitter : Component
         int made = 0;
         for (int n = 0; n < count; n++)
         {
-            int i = TakeSlot();
+            int i = PoolSlot.Take(particles, ref cursor);
             Sprite? sprite = style.sprites[style.sprites.Count == 1 ? 0 : (int)(Next() * style.sprites.Count) % style.sprites.Count];
             if (sprite is null)
             {
@@ -175,35 +175,6 @@ public sealed class ParticleEmitter : Component
         renderers[i].color = new Color(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));
     }
 
-    // A free particle, else the one furthest through its life.
-    private int TakeSlot()
-    {
-        int n = particles.Length;
-        for (int k = 0; k < n; k++)
-        {
-            int i = (cursor + k) % n;
-            if (!particles[i].alive)
-            {
-                cursor = (i + 1) % n;
-                return i;
-            }
-        }
-
-        int oldest = 0;
-        float furthest = -1f;
-        for (int i = 0; i < n; i++)
-        {
-            float through = particles[i].age / particles[i].life;
-            if (through > furthest)
-            {
-                furthest = through;
-                oldest = i;
-            }
-        }
-
-        return oldest;
-    }
-
     private void Retire(int i)
     {
         ref Particle p = ref particles[i];
@@ -230,7 +201,7 @@ public sealed class ParticleEmitter : Component
         return (seed >> 8) * (1f / (1 << 24));
     }
 
-    private struct Particle
+    private struct Particle : IPoolSlot
     {
         public bool alive;
         public ParticleStyle? style;
@@ -242,5 +213,11 @@ public sealed class ParticleEmitter : Component
         public float unit;
         public float angle;
         public float spin;
+
+        readonly bool IPoolSlot.Alive => alive;
+
+        readonly float IPoolSlot.Age => age;
+
+        readonly float IPoolSlot.Life => life;
     }
 }
