@@ -30,7 +30,7 @@ public class LateGameBenchmarks
     private HeadlessHost empty = null!;
     private string dataFolder = null!;
 
-    [GlobalSetup(Targets = [nameof(LateGameFrame), nameof(EmptyFrame)])]
+    [GlobalSetup(Targets = [nameof(LateGameFrame), nameof(LateGameFrameWithRestingPointer), nameof(EmptyFrame)])]
     public void Setup() => Build(heavyEffects: false);
 
     [GlobalSetup(Target = nameof(LateGameFrameWithEffects))]

@@ -74,6 +74,8 @@ internal static class WindowedRun
             double? stopAt = options.Seconds ?? (options.Screenshot is not null ? DefaultScreenshotSeconds : null);
             using var stop = new StopRequests();
             bool requested = false;
+            // The busiest frame of the run, for the log: a burst of effects must not break the one batch.
+            int mostDrawCalls = 0, mostQuads = 0;
             while (!stop.Requested)
             {
                 bool due = stopAt is double s && host.GameSeconds >= s;
@@ -88,14 +90,18 @@ internal static class WindowedRun
                 }
 
                 autoplayer?.BeforeFrame(host.Context);
-                if (!host.Update() || host.ScreenshotSaved)
+                bool going = host.Update();
+                mostDrawCalls = Math.Max(mostDrawCalls, host.LastFrame.DrawCalls);
+                mostQuads = Math.Max(mostQuads, host.LastFrame.Quads);
+                if (!going || host.ScreenshotSaved)
                 {
                     break;
                 }
             }
 
             DrawStats last = host.LastFrame;
-            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing; atlas builds {host.AtlasBuilds}");
+            host.Context.Log.Info($"last frame: {last.DrawCalls} draw calls, {last.Quads} quads, {last.CpuMilliseconds:0.00} ms before EndDrawing; atlas builds {host.AtlasBuilds}; "
+                + $"most in one frame: {mostDrawCalls} draw calls, {mostQuads} quads");
             host.Unload();
             int code = Launcher.Finish(host.Context, options.Report, output, error);
             if (options.Screenshot is not null && !host.ScreenshotSaved)
