@@ -74,6 +74,18 @@ public sealed class Campaign(string game, string work, TextWriter output)
         return folder;
     }
 
+    /// <summary>An empty folder: a game stored there before would add its own time played and level to the run's.</summary>
+    private string NewFolder(string name)
+    {
+        string folder = Path.Combine(work, name);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        return Folder(name);
+    }
+
     /// <summary>One flipped byte inside "player": the wallet of the backup, the damaged file kept aside, a good copy kept.</summary>
     private CheckResult DamagedRecord()
     {
@@ -95,7 +107,7 @@ public sealed class Campaign(string game, string work, TextWriter output)
 
         RunReportFile started = RunReportFile.Read(report);
         string[] aside = Directory.GetFiles(folder, "savedData.save.unreadable-*");
-        static string Text(Dictionary<string, int> w) => new RunReportFile(0, string.Empty, w, 0, 0, []).WalletText;
+        static string Text(Dictionary<string, int> w) => new RunReportFile(0, string.Empty, w, 0, 0).WalletText;
 
         // The two saves must differ, or the start would not tell which one it came from.
         bool wallet = backupWallet.All(w => started.Wallet.GetValueOrDefault(w.Key) == w.Value) && !lostWallet.All(w => backupWallet.GetValueOrDefault(w.Key) == w.Value);
@@ -227,7 +239,7 @@ public sealed class Campaign(string game, string work, TextWriter output)
         string[] play(string folder, params string[] more) => Autoplayed(folder, ["--seconds", F(PLAY_SECONDS), .. more]);
 
         // The same run to its end, counting its flushes to the disk: the last one is the final save's.
-        string reference = Folder("kill-reference");
+        string reference = NewFolder("kill-reference");
         string trace = Path.Combine(work, "fsync.trace");
         string before = Path.Combine(work, "before-kill.json");
         GameRun ended = GameProcess.Run(game, play(reference, "--report", before), ["strace", "-f", "-qq", "-e", "trace=fsync", "-o", trace]);
@@ -240,21 +252,27 @@ public sealed class Campaign(string game, string work, TextWriter output)
             return CheckResult.Fail(name, $"the reference run cannot say when to kill (exit {ended.ExitCode}, flushes by thread {string.Join(", ", byThread.Values)})");
         }
 
-        string killedFolder = Folder("kill");
+        string killedFolder = NewFolder("kill");
         GameRun killed = GameProcess.Run(game, play(killedFolder), ["strace", "-f", "-qq", "-o", "/dev/null", "-e", "trace=fsync", "-e", $"inject=fsync:signal=KILL:when={flushes}"]);
+
+        // When the killed run last saved, from what that save stored: the time played of its statistics, which
+        // in a new folder is the run's own game time. The log cannot tell: the saves at the end of a
+        // conversation, among others, write no line. The next start saves too, so the file is read before it.
+        string save = Path.Combine(killedFolder, "savedData.save");
+        string? statistics = null;
+        bool saved = File.Exists(save) && SaveFiles.Read(save).TryGetValue(Game.GameStatistics.SAVE_STATISTICS_KEY, out statistics);
+        double lastSave = saved ? SaveFiles.SecondsPlayed(statistics!) : 0;
+        double lost = PLAY_SECONDS - lastSave;
+
         string after = Path.Combine(work, "after-kill.json");
         GameRun next = GameProcess.Run(game, Headless(killedFolder, "--seconds", "0.1", "--report", after));
-
-        // When the killed run last saved: at its purchases and autosaves (the log gives their game time), at
-        // every level passed, and at every save the report of the same seed lists before the quit's (the end
-        // of a conversation, say, which the log does not tell).
-        string log = File.ReadAllText(Path.Combine(killedFolder, "hordespire.log.1"));
         RunReportFile b = RunReportFile.Read(before), a = RunReportFile.Read(after);
-        double lastSave = Regex.Matches(log, @"(?:buying .* at|saved automatically at) (\d+(?:\.\d+)?) s")
-            .Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Concat(b.LevelsPassedAt).Concat(b.SavedAt.SkipLast(1))
-            .Where(t => t <= PLAY_SECONDS).DefaultIfEmpty(0).Max();
-        double lost = PLAY_SECONDS - lastSave;
-        string figures = $"killed with {(killed.ExitCode == 137 ? "SIGKILL" : $"exit {killed.ExitCode}")} at the final save after {F(PLAY_SECONDS)} s (its thread's flush {flushes}, of {calls.Count}); last save at {F(lastSave)} s, so {F(lost)} s of play lost; "
+
+        // The reference run's own saves before its quit, beside it: the same seed saves at the same moments.
+        double[] referenceSaves = b.SavedAt.SkipLast(1).ToArray();
+        string referenceLast = referenceSaves.Length > 0 ? $"{F(referenceSaves[^1])} s" : "no time";
+        string figures = $"killed with {(killed.ExitCode == 137 ? "SIGKILL" : $"exit {killed.ExitCode}")} at the final save after {F(PLAY_SECONDS)} s (its thread's flush {flushes}, of {calls.Count}); "
+            + (saved ? $"last save stored {F(lastSave)} s played (the run of the same seed saved last before its quit at {referenceLast}), so {F(lost)} s of play lost; " : "no save with statistics was left, so all of it was lost; ")
             + $"before the kill: level {b.Level}, floors {b.Floors}, wallet {b.WalletText}; next start: level {a.Level}, floors {a.Floors}, wallet {a.WalletText}";
         return killed.ExitCode == 137 && next.ExitCode == 0 && lost <= MAX_LOSS_SECONDS && a.Level == b.Level && a.Floors == b.Floors
             ? CheckResult.Pass(name, figures) : CheckResult.Fail(name, figures);

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Hordespire.FaultCampaign;
 
 /// <summary>The members of a run report the checks compare: level, floors, wallet, errors, game seconds, and when the run saved.</summary>
-public sealed record RunReportFile(int Level, string Floors, IReadOnlyDictionary<string, int> Wallet, int Errors, double GameSeconds, IReadOnlyList<double> LevelsPassedAt)
+public sealed record RunReportFile(int Level, string Floors, IReadOnlyDictionary<string, int> Wallet, int Errors, double GameSeconds)
 {
     public static RunReportFile Read(string path)
     {
@@ -11,11 +11,7 @@ public sealed record RunReportFile(int Level, string Floors, IReadOnlyDictionary
         JsonElement root = report.RootElement;
         string floors = string.Join(",", root.GetProperty("floors").EnumerateArray().Select(f => $"{f.GetProperty("position").GetInt32()}:{f.GetProperty("floorName").GetString()}"));
         var wallet = root.GetProperty("wallet").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32(), StringComparer.Ordinal);
-        // Every level built after the start's (the first one, and the stored one rebuilt at load) was passed.
-        List<double> passed = root.TryGetProperty("levels", out JsonElement levels)
-            ? levels.EnumerateArray().Skip(1).Select(l => l.GetProperty("seconds").GetDouble()).Where(t => t > 1).ToList()
-            : new List<double>();
-        return new RunReportFile(root.GetProperty("level").GetInt32(), floors, wallet, root.GetProperty("errors").GetInt32(), root.GetProperty("gameSeconds").GetDouble(), passed)
+        return new RunReportFile(root.GetProperty("level").GetInt32(), floors, wallet, root.GetProperty("errors").GetInt32(), root.GetProperty("gameSeconds").GetDouble())
         {
             SavedAt = root.TryGetProperty("savedAt", out JsonElement saves) && saves.ValueKind == JsonValueKind.Array
                 ? saves.EnumerateArray().Select(t => t.GetDouble()).ToList()

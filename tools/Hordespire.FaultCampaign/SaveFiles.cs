@@ -48,6 +48,13 @@ public static class SaveFiles
         return json.Append("]}").ToString();
     }
 
+    /// <summary>The game time played of a stored record "statistics", as of the save that wrote it.</summary>
+    public static double SecondsPlayed(string statistics)
+    {
+        using JsonDocument record = JsonDocument.Parse(statistics);
+        return record.RootElement.GetProperty("secondsPlayed").GetDouble();
+    }
+
     /// <summary>The wallet of a stored record "player", by kind name.</summary>
     public static Dictionary<string, int> Wallet(string player)
     {

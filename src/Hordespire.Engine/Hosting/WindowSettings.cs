@@ -59,7 +59,8 @@ public sealed record WindowSettings
     /// <see cref="MIN_VISIBLE"/> pixels of the window on one of the <paramref name="screens"/> (desktop
     /// rectangles, x and y of their top-left corner). What fails is dropped: the two sides together, the two
     /// coordinates together. A place is judged with the size the window will have (the default when the
-    /// size was dropped).
+    /// size was dropped), and a window kept partly off its screen (the screens changed since) slides onto the
+    /// screen that holds most of it.
     /// </summary>
     public WindowSettings Checked(int minWidth, int minHeight, int defaultWidth, int defaultHeight, IReadOnlyList<(int X, int Y, int Width, int Height)> screens)
     {
@@ -77,35 +78,47 @@ public sealed record WindowSettings
             height = null;
         }
 
+        int w2 = width ?? defaultWidth, h2 = height ?? defaultHeight;
         int? x = X, y = Y;
-        if (x is not int px || y is not int py || !Reachable(px, py, width ?? defaultWidth, height ?? defaultHeight, screens))
+        if (x is not int px || y is not int py || Holding(px, py, w2, h2, screens) is not var (sx, sy, sw, sh))
         {
             x = null;
             y = null;
+        }
+        else if (sw > 0)
+        {
+            x = Math.Clamp(px, sx, Math.Max(sx, sx + sw - w2));
+            y = Math.Clamp(py, sy, Math.Max(sy, sy + sh - h2));
         }
 
         return new WindowSettings { Width = width, Height = height, X = x, Y = y };
     }
 
-    private static bool Reachable(int x, int y, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)> screens)
+    /// <summary>
+    /// The screen that holds most of the window, when one holds enough of it to grab; null when none does.
+    /// Without screens to judge by only a place far off any plausible desktop is refused (an empty screen then).
+    /// </summary>
+    private static (int X, int Y, int Width, int Height)? Holding(int x, int y, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)> screens)
     {
         if (screens.Count == 0)
         {
-            // Nothing to judge by: only a place far off any plausible desktop is a damaged value.
-            return Math.Abs((long)x) <= MAX_SIDE && Math.Abs((long)y) <= MAX_SIDE;
+            return Math.Abs((long)x) <= MAX_SIDE && Math.Abs((long)y) <= MAX_SIDE ? (0, 0, 0, 0) : null;
         }
 
-        foreach ((int sx, int sy, int sw, int sh) in screens)
+        (int X, int Y, int Width, int Height)? best = null;
+        long most = 0;
+        foreach ((int sx, int sy, int sw, int sh) screen in screens)
         {
-            long across = Math.Min((long)x + width, (long)sx + sw) - Math.Max(x, sx);
-            long down = Math.Min((long)y + height, (long)sy + sh) - Math.Max(y, sy);
-            if (across >= Math.Min(MIN_VISIBLE, width) && down >= Math.Min(MIN_VISIBLE, height))
+            long across = Math.Min((long)x + width, (long)screen.sx + screen.sw) - Math.Max(x, screen.sx);
+            long down = Math.Min((long)y + height, (long)screen.sy + screen.sh) - Math.Max(y, screen.sy);
+            if (across >= Math.Min(MIN_VISIBLE, width) && down >= Math.Min(MIN_VISIBLE, height) && across * down > most)
             {
-                return true;
+                most = across * down;
+                best = screen;
             }
         }
 
-        return false;
+        return best;
     }
 
     private static int? Integer(JsonObject o, string name) =>

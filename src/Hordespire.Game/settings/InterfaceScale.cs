@@ -82,6 +82,12 @@ public class InterfaceScale : Component
 
             foreach (SceneObject child in container.Children)
             {
+                if (child.GetComponent<Canvas>() is not null)
+                {
+                    // A canvas of its own (a screen's half of the controls) is a container, listed on its own.
+                    continue;
+                }
+
                 SceneObject block = child.GetComponent<Popup>() is not null && child.FindChild(POPUP_PANEL_NAME) is SceneObject panel ? panel : child;
                 if (block != child)
                 {

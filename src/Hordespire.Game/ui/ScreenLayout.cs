@@ -139,7 +139,10 @@ public class ScreenLayout : Component
         currentFrame?.Owner.SetActive(wide);
     }
 
-    /// <summary>A press or a turn of the wheel in a half makes its screen current.</summary>
+    /// <summary>
+    /// A press or a turn of the wheel in a half makes its screen current. The wheel is only looked at, not
+    /// used up: it goes on to move a floor, as it does in either screen.
+    /// </summary>
     private void ChooseHalf()
     {
         InputState input = Context.Input;
@@ -150,6 +153,11 @@ public class ScreenLayout : Component
             {
                 Choose(t.Position);
             }
+        }
+
+        if (input.WheelDelta != 0 && input.HoverPosition is Vector2 pointer)
+        {
+            Choose(pointer);
         }
     }
 

@@ -38,6 +38,8 @@ public sealed class WindowSettingsTests
     [InlineData("""{ "width": 1600, "height": 900, "x": 100, "y": 50 }""", 1600, 900, 100, 50)]
     // Placed on the second screen.
     [InlineData("""{ "width": 1600, "height": 900, "x": 2200, "y": 300 }""", 1600, 900, 2200, 300)]
+    // Partly off its screen (a smaller screen now): slid onto it.
+    [InlineData("""{ "width": 1600, "height": 900, "x": 800, "y": 700 }""", 1600, 900, 320, 180)]
     // Sides of the wrong kind, or one side alone: no size, the place is kept.
     [InlineData("""{ "width": "1600", "height": 900, "x": 100, "y": 50 }""", null, null, 100, 50)]
     [InlineData("""{ "width": 1600.5, "height": 900, "x": 100, "y": 50 }""", null, null, 100, 50)]

@@ -20,7 +20,7 @@ public sealed class AutosaveTests : IDisposable
 
     private string SavePath => dataDir + "/savedData.save";
 
-    private HeadlessHost Host(out SaveManager store, out Keeper keeper, ISaveFileSystem? files = null)
+    private HeadlessHost Host(out SaveManager store, out Keeper keeper, ISaveFileSystem? files = null, Action<Game>? more = null)
     {
         SaveManager? s = null;
         Keeper? k = null;
@@ -31,6 +31,7 @@ public sealed class AutosaveTests : IDisposable
                 s = new SceneObject("SaveManager").AddComponent<SaveManager>();
                 game.saveManager = s;
                 k = new SceneObject("Wallet").AddComponent<Keeper>();
+                more?.Invoke(game);
             },
             new HostOptions { DataFolder = dataDir, FileSystem = files });
         host.Context.Log.AddSink(lines);
@@ -93,6 +94,32 @@ public sealed class AutosaveTests : IDisposable
         Assert.Equal(2, saved.Count);
         Assert.Equal(20, saved[0], 1);
         Assert.Equal(50, saved[1], 1);
+    }
+
+    [Fact]
+    public void The_time_a_conversation_pauses_the_game_counts_and_the_save_at_its_end_restarts_the_wait()
+    {
+        TimeFlow? flow = null;
+        using HeadlessHost host = Host(out SaveManager _, out Keeper keeper, more: game => flow = game.timeFlow = new SceneObject("TimeFlow").AddComponent<TimeFlow>());
+        host.Step();
+        int atStart = keeper.saves;
+
+        // A conversation that outlasts the wait: the game stands still, the autosave does not.
+        host.Within(flow!.Pause);
+        host.RunSeconds(29);
+        Assert.Equal(atStart, keeper.saves);
+        host.RunSeconds(1);
+        Assert.Equal(atStart + 1, keeper.saves);
+
+        // It ends at 45 s and saves; the next autosave is due 30 s after that save, not after the one at 30 s.
+        host.RunSeconds(15);
+        host.Within(flow.Unpause);
+        Assert.Equal(atStart + 2, keeper.saves);
+        host.RunSeconds(29);
+        Assert.Equal(atStart + 2, keeper.saves);
+        host.RunSeconds(1);
+        Assert.Equal(atStart + 3, keeper.saves);
+        Assert.Empty(lines.Errors);
     }
 
     [Fact]

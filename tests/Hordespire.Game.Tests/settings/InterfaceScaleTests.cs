@@ -122,7 +122,9 @@ public sealed class InterfaceScaleTests
     {
         var found = new Dictionary<SceneObject, (Vector2 Min, Vector2 Max)>();
         SceneObject ui = rig.Find<UiManager>().Owner;
-        foreach (SceneObject block in ui.FindChild("Game UI")!.Children.Concat(ui.FindChild("Floor UI")!.Children))
+        // A screen's half of the controls (a canvas of its own) holds blocks, as the two containers do.
+        IEnumerable<SceneObject> children = ui.FindChild("Game UI")!.Children.Concat(ui.FindChild("Floor UI")!.Children);
+        foreach (SceneObject block in children.SelectMany(c => c.GetComponent<Canvas>() is null ? [c] : c.Children))
         {
             if (!block.ActiveInHierarchy || block.GetComponent<Popup>() is not null)
             {

@@ -13,6 +13,10 @@ public sealed class StatisticsPageTests
 
         StatisticsPopup page = rig.Find<StatisticsPopup>();
         GameStatistics stats = rig.Find<GameStatistics>();
+
+        // A level passed meanwhile: its reward popup covers the screen, the gear too, until it is closed.
+        rig.Host.Within(() => rig.Find<UiManager>().HideAllPopups());
+        rig.Host.Step();
         Screen.OpenSettings(rig.Host);
         Screen.Tap(rig.Host, Screen.Button<PopupButton>(rig.Host, b => b.popup == page).Owner);
         Assert.True(page.isEnabled);

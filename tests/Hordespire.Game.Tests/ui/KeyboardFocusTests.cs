@@ -79,6 +79,26 @@ public sealed class KeyboardFocusTests
         Assert.Empty(rig.Errors());
     }
 
+    [Fact]
+    public void The_building_cards_of_the_roof_take_the_focus_and_Enter_buys_the_focused_one()
+    {
+        using var rig = new SceneRig();
+        rig.Host.RunSeconds(1);
+        Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp).Owner);
+        rig.Host.RunSeconds(1);
+        KeyboardFocus focus = rig.Find<KeyboardFocus>();
+        Assert.Contains(rig.Host.Within(focus.Candidates), b => b is NewFloorButton);
+
+        for (int i = 0; i < 30 && focus.focused is not NewFloorButton { template.floorName: FloorName.barracks }; i++)
+        {
+            Press(rig, Key.Tab);
+        }
+
+        Press(rig, Key.Enter);
+        Assert.Contains(rig.Find<FloorManager>().GetCurrentFloors().Values, f => f.GetTemplate()?.floorName == FloorName.barracks);
+        Assert.Empty(rig.Errors());
+    }
+
     private static void Press(SceneRig rig, Key key)
     {
         rig.Host.Input.PressKey(key);

@@ -44,11 +44,8 @@ public sealed class ScreenLayoutTests
     [Fact]
     public void The_half_pressed_last_is_the_current_view_and_nothing_on_screen_jumps()
     {
-        using var rig = new SceneRig(displayWidth: 1600, displayHeight: 900);
-        rig.Host.RunSeconds(1);
-        Cameras(rig, out Camera tower, out Camera maze);
+        using SceneRig rig = Wide(out Camera tower, out Camera maze, out Vector3 hall);
         ViewManager views = rig.Find<ViewManager>();
-        Vector3 hall = rig.Host.Within(() => tower.Owner.LocalPosition);
         Floor floor = rig.Find<FloorManager>().GetCurrentFloor()!;
         Assert.Equal(View.tower, views.GetCurrentView());
 
@@ -79,6 +76,29 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void A_turn_of_the_wheel_chooses_the_half_it_turns_in_and_still_moves_a_floor()
+    {
+        using SceneRig rig = Wide(out Camera tower, out _, out Vector3 hall);
+        FloorManager floors = rig.Find<FloorManager>();
+
+        // Turned down over the maze: the maze becomes current, and the floor below (the dungeon) comes into view.
+        rig.Host.Input.Hover(InMazeHalf);
+        rig.Host.Input.Wheel(-1);
+        rig.Host.RunSeconds(1);
+        Assert.Equal(View.maze, rig.Find<ViewManager>().GetCurrentView());
+        Assert.Equal(FloorManager.DUNGEON_POSITION, floors.GetCurrentFloor()!.GetPosition());
+        Assert.Equal(hall.Y - floors.yOffset, rig.Host.Within(() => tower.Owner.LocalPosition.Y), 3);
+
+        // Turned up over the tower: back to the tower and the hall.
+        rig.Host.Input.Hover(InTowerHalf);
+        rig.Host.Input.Wheel(1);
+        rig.Host.RunSeconds(1);
+        Assert.Equal(View.tower, rig.Find<ViewManager>().GetCurrentView());
+        Assert.Equal(FloorManager.FLOOR_POSITION_STEP, floors.GetCurrentFloor()!.GetPosition());
+        Assert.Empty(rig.Errors());
+    }
+
+    [Fact]
     public void A_press_on_a_control_of_the_whole_window_chooses_no_half()
     {
         using var rig = new SceneRig(displayWidth: 1600, displayHeight: 900);
@@ -96,11 +116,8 @@ public sealed class ScreenLayoutTests
     [Fact]
     public void A_change_of_shape_keeps_the_current_view_and_what_each_camera_shows()
     {
-        using var rig = new SceneRig(displayWidth: 1600, displayHeight: 900);
-        rig.Host.RunSeconds(1);
-        Cameras(rig, out Camera tower, out Camera maze);
+        using SceneRig rig = Wide(out Camera tower, out Camera maze, out Vector3 hall);
         ViewManager views = rig.Find<ViewManager>();
-        Vector3 hall = rig.Host.Within(() => tower.Owner.LocalPosition);
         Press(rig, InMazeHalf);
 
         // Narrowed to a tall window: the maze stays current and the one camera shows it.
@@ -132,11 +149,8 @@ public sealed class ScreenLayoutTests
     [Fact]
     public void Beside_the_maze_a_floor_change_glides_the_tower_s_camera_and_leaves_the_maze_s_alone()
     {
-        using var rig = new SceneRig(displayWidth: 1600, displayHeight: 900);
-        rig.Host.RunSeconds(1);
-        Cameras(rig, out Camera tower, out Camera maze);
+        using SceneRig rig = Wide(out Camera tower, out Camera maze, out Vector3 hall);
         FloorManager floors = rig.Find<FloorManager>();
-        Vector3 hall = rig.Host.Within(() => tower.Owner.LocalPosition);
 
         // A finger moving down in the maze's half: the floor above (the roof) comes into view in the tower's half.
         rig.Host.Input.Drag(InMazeHalf + new Vector2(0, 200), InMazeHalf - new Vector2(0, 200), steps: 6);
@@ -150,6 +164,17 @@ public sealed class ScreenLayoutTests
         Assert.Equal(hall.Y + floors.yOffset, rig.Host.Within(() => tower.Owner.LocalPosition.Y), 3);
         Assert.Equal(MazeAnchor(rig), rig.Host.Within(() => maze.Owner.LocalPosition));
         Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>The scene in a 1600 x 900 window after a second, with its two cameras and where the tower's stands (on the hall).</summary>
+    private static SceneRig Wide(out Camera tower, out Camera maze, out Vector3 hall)
+    {
+        var rig = new SceneRig(displayWidth: 1600, displayHeight: 900);
+        rig.Host.RunSeconds(1);
+        Cameras(rig, out tower, out maze);
+        Camera camera = tower;
+        hall = rig.Host.Within(() => camera.Owner.LocalPosition);
+        return rig;
     }
 
     private static void Cameras(SceneRig rig, out Camera tower, out Camera maze)

@@ -16,44 +16,12 @@ public sealed class TextSizeTests
     [Fact]
     public void Every_label_on_every_screen_has_capitals_at_least_12_pixels_tall_in_the_default_window()
     {
-        float capShare = CapHeightShare(Directory.GetFiles(Path.Combine(ContentCopy.Real, "fonts"), "*.ttf").Order(StringComparer.Ordinal).First());
         using var rig = new SceneRig(displayWidth: 540, displayHeight: 960);
         rig.Host.RunSeconds(1);
-        var seen = new Dictionary<TextLabel, float>();
+        HashSet<TextLabel> seen = WalkTheScreens(rig, SMALLEST_CAPITALS);
 
-        void Look(string where)
-        {
-            rig.Host.Within(() =>
-            {
-                foreach (TextLabel label in rig.Context.Scene.FindObjectsOfType<TextLabel>(includeInactive: true))
-                {
-                    if (UiGeometry.LocalToScreen(label.Owner) is not System.Numerics.Matrix3x2 m)
-                    {
-                        continue;
-                    }
-
-                    float capitals = label.fontSize * MathF.Abs(m.M22) * capShare;
-                    seen[label] = capitals;
-                    Assert.True(capitals >= SMALLEST_CAPITALS - 0.01f, $"{where}: '{label.text}' ({Where(label.Owner)}) has capitals {capitals:0.0} px tall");
-                }
-            });
-        }
-
-        Look("the hall");
-        foreach (bool up in new[] { true, false, false })
-        {
-            // Up to the roof, then down past the hall to the dungeon: both building panels with their cards.
-            Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp == up).Owner);
-            rig.Host.RunSeconds(0.6);
-            Look($"floor {rig.Find<FloorManager>().GetCurrentFloor()!.GetPosition()}");
-        }
-
-        Screen.Tap(rig.Host, Screen.Button<ViewBtn>(rig.Host, b => b.view == View.maze && b.IsActiveAndEnabled).Owner);
-        rig.Host.RunSeconds(1);
-        Look("the maze");
-
-        Assert.Contains(seen.Keys, l => l.Owner.Parent?.GetComponent<NewFloorButton>() is not null);
-        Assert.Contains(seen.Keys, l => l.Owner.Parent?.GetComponent<LevelUpBtn>() is not null);
+        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<NewFloorButton>() is not null);
+        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<LevelUpBtn>() is not null);
         Assert.Empty(rig.Errors());
     }
 
@@ -67,12 +35,27 @@ public sealed class TextSizeTests
     [InlineData(SceneLayout.MIN_WINDOW_HEIGHT, SceneLayout.MIN_WINDOW_HEIGHT)]
     public void Every_label_reads_in_the_smallest_window_with_capitals_at_least_8_pixels_tall(int width, int height)
     {
-        const float smallest = SMALLEST_CAPITALS * 2 / 3;
-        float capShare = CapHeightShare(Directory.GetFiles(Path.Combine(ContentCopy.Real, "fonts"), "*.ttf").Order(StringComparer.Ordinal).First());
         using var rig = new SceneRig(displayWidth: width, displayHeight: height);
         rig.Host.RunSeconds(1);
-        bool sideBySide = rig.Find<ScreenLayout>().IsShowingSideBySide();
-        Assert.Equal(width >= height, sideBySide);
+        Assert.Equal(width >= height, rig.Find<ScreenLayout>().IsShowingSideBySide());
+        HashSet<TextLabel> seen = WalkTheScreens(rig, SMALLEST_CAPITALS * 2 / 3);
+
+        Assert.Equal(View.maze, rig.Find<ViewManager>().GetCurrentView());
+        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<NewFloorButton>() is not null);
+        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<LevelUpBtn>() is not null);
+        Assert.Contains(seen, l => l.Owner.GetComponentInParent<SettingsPopup>() is not null);
+        Assert.Empty(rig.Errors());
+    }
+
+    /// <summary>
+    /// Looks at every label (shown or not) in the hall, on the roof and in the dungeon with their building
+    /// panels, and on the maze screen, asserting that each one's capitals stand at least
+    /// <paramref name="smallest"/> pixels tall; the labels looked at.
+    /// </summary>
+    private static HashSet<TextLabel> WalkTheScreens(SceneRig rig, float smallest)
+    {
+        float capShare = CapHeightShare(Directory.GetFiles(Path.Combine(ContentCopy.Real, "fonts"), "*.ttf").Order(StringComparer.Ordinal).First());
+        string window = $"{rig.Context.Display.Width} x {rig.Context.Display.Height}";
         var seen = new HashSet<TextLabel>();
 
         void Look(string where)
@@ -88,7 +71,7 @@ public sealed class TextSizeTests
 
                     float capitals = label.fontSize * MathF.Abs(m.M22) * capShare;
                     seen.Add(label);
-                    Assert.True(capitals >= smallest - 0.01f, $"{where} in {width} x {height}: '{label.text}' ({Where(label.Owner)}) has capitals {capitals:0.0} px tall");
+                    Assert.True(capitals >= smallest - 0.01f, $"{where} in {window}: '{label.text}' ({Where(label.Owner)}) has capitals {capitals:0.0} px tall");
                 }
             });
         }
@@ -96,15 +79,16 @@ public sealed class TextSizeTests
         Look("the hall");
         foreach (bool up in new[] { true, false, false })
         {
+            // Up to the roof, then down past the hall to the dungeon: both building panels with their cards.
             Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp == up && b.Owner.ActiveInHierarchy).Owner);
             rig.Host.RunSeconds(0.6);
             Look($"floor {rig.Find<FloorManager>().GetCurrentFloor()!.GetPosition()}");
         }
 
-        if (sideBySide)
+        if (rig.Find<ScreenLayout>().IsShowingSideBySide())
         {
             // Side by side the maze is on the screen already; a press in its half makes it current.
-            rig.Host.Input.Tap(new System.Numerics.Vector2(width - 4, height / 2f));
+            rig.Host.Input.Tap(new System.Numerics.Vector2(rig.Context.Display.Width - 4, rig.Context.Display.Height / 2f));
             rig.Host.Step(3);
         }
         else
@@ -113,12 +97,8 @@ public sealed class TextSizeTests
         }
 
         rig.Host.RunSeconds(1);
-        Assert.Equal(View.maze, rig.Find<ViewManager>().GetCurrentView());
         Look("the maze");
-        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<NewFloorButton>() is not null);
-        Assert.Contains(seen, l => l.Owner.Parent?.GetComponent<LevelUpBtn>() is not null);
-        Assert.Contains(seen, l => l.Owner.GetComponentInParent<SettingsPopup>() is not null);
-        Assert.Empty(rig.Errors());
+        return seen;
     }
 
     /// <summary>

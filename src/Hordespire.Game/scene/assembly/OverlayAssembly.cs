@@ -1,15 +1,19 @@
 using Hordespire.Dialogue;
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
 
 /// <summary>
 /// The screen overlay, in the 1080 × 1920 units of the reference screen with the origin at its centre: the UI
-/// manager's object with its "Floor UI" block (the production panel of the current floor and the research
-/// window) and its "Game UI" block (the resource counters, the screen switch, the floor buttons, the level
-/// button and the level's title, the bag button and the popups: the idle report, the bag and the saves'
-/// popups among them), the conversations' runner with its speech panel, the swipe detector and the desktop's
-/// keys. Everything is wired into the UI manager and the two screens of the view manager.
+/// manager's object with its "Floor UI" block (the production panel of the current floor, the research
+/// window and the bag button) and its "Game UI" block, which holds the tower's controls (the resource
+/// counters, the screen switch to the maze, the floor buttons), the maze's (the level button and the level's
+/// title, the switch back, the settings' gear, the "Level N passed!" banner) and the popups (the idle report,
+/// the bag and the saves' popups among them); the conversations' runner with its speech panel, the swipe
+/// detector and the desktop's keys. The floor UI and the two blocks of controls have canvases of their own,
+/// which a wide window puts in their screen's half; the popups cover the whole window. Everything is wired
+/// into the UI manager, the two screens of the view manager and the screen layout.
 /// </summary>
 internal static class OverlayAssembly
 {
@@ -39,30 +43,35 @@ internal static class OverlayAssembly
         PauseButton pause = ProductionPanel(content, ui, floorUi);
         ui.researchWindow = ResearchWindowAssembly.Build(content, managers.research, floorUi);
 
-        HudAssembly.Counters(content, gameUi);
-        ViewBtn toMaze = ViewButton(content, gameUi, "to maze", View.maze, NamedSprites.VIEW_MAZE);
-        ViewBtn toTower = ViewButton(content, gameUi, "to tower", View.tower, NamedSprites.VIEW_TOWER);
+        // The controls of each screen, which a wide window puts in that screen's half; the popups stay the whole
+        // window's. One at a time, both blocks cover the whole game area as the rest of the overlay does.
+        SceneObject towerControls = HalfBlock("tower controls", gameUi, out Canvas towerControlsCanvas);
+        SceneObject mazeControls = HalfBlock("maze controls", gameUi, out Canvas mazeControlsCanvas);
+        CounterStrip counters = HudAssembly.Counters(content, towerControls);
+        ViewBtn toMaze = ViewButton(content, towerControls, "to maze", View.maze, NamedSprites.VIEW_MAZE);
+        ViewBtn toTower = ViewButton(content, mazeControls, "to tower", View.tower, NamedSprites.VIEW_TOWER);
         toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
         toTower.welcomeViewDialogue = content.Dialogue.towerViewDialogue;
         toTower.Owner.SetActive(false);
         ui.toMazeBtn = toMaze;
         ui.toTowerBtn = toTower;
 
-        SwitchFloorButton up = FloorButton(content, gameUi, "floor up", goUp: true, new Vector2(462, 150), NamedSprites.FLOOR_UP);
-        SwitchFloorButton down = FloorButton(content, gameUi, "floor down", goUp: false, new Vector2(462, -60), NamedSprites.FLOOR_DOWN);
+        SwitchFloorButton up = FloorButton(content, towerControls, "floor up", goUp: true, new Vector2(462, 150), NamedSprites.FLOOR_UP);
+        SwitchFloorButton down = FloorButton(content, towerControls, "floor down", goUp: false, new Vector2(462, -60), NamedSprites.FLOOR_DOWN);
         ui.objectsToHideOnPopupOpen = [up.Owner, down.Owner];
 
-        LevelUpBtn levelUp = LevelButton(content, gameUi);
+        LevelUpBtn levelUp = LevelButton(content, mazeControls);
         levelUp.Owner.SetActive(false);
-        SceneObject levelBand = HudAssembly.Level(content, gameUi);
+        SceneObject levelBand = HudAssembly.Level(content, mazeControls);
 
         // The popups come last of all: drawn over everything, each one's backdrop takes the taps meant for what
         // lies under it.
         Sound click = Click(content);
         SceneObject message = MessagePopup(content, gameUi);
         RewardPopup rewards = RewardPopupObject(content, managers, gameUi);
-        // The gear first, so that the popups draw over it.
-        PopupButton gear = SettingsAssembly.Gear(content, gameUi, new Vector2(440, 660), 120, Click(content));
+        // The gear stands at the window's right: under the screen switch of a tall window, at the top of the
+        // maze's half of a wide one.
+        PopupButton gear = SettingsAssembly.Gear(content, mazeControls, new Vector2(440, 660), 120, Click(content));
         IdlePopup idle = IdleReportAssembly.Build(content, gameUi, click);
         NewerSavePopup newerSave = NewerSaveAssembly.Build(content, gameUi, Click(content));
         ui.simplePopupMessageObject = message;
@@ -78,14 +87,26 @@ internal static class OverlayAssembly
         ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
-        managers.game.GetEffectManager().banner = Banner(content, gameUi);
+        EffectManager effects = managers.game.GetEffectManager();
+        effects.banner = Banner(content, mazeControls);
+        effects.rewardFlights = RewardFlights(content, gameUi);
+        effects.counters = counters;
+        // After the UI manager, so that it sees the panel as the manager left it this frame.
+        effects.highlight = new PanelHighlight
+        {
+            uiManager = ui,
+            glowColor = content.Effects.highlightColor,
+            seconds = content.Effects.highlightSeconds,
+            swell = content.Effects.highlightSwell,
+        };
+        root.AddComponent(effects.highlight);
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
         DialogueTargets.Register(conversations, up);
 
         InterfaceScale scale = ScenePieces.Child(root, "interface scale").AddComponent<InterfaceScale>();
-        scale.containers = [floorUi, gameUi];
+        scale.containers = [floorUi, towerControls, mazeControls, gameUi];
         managers.game.GetSettingsManager().interfaceScale = scale;
 
         SceneObject swipes = ScenePieces.Child(root, "swipes");
@@ -96,7 +117,8 @@ internal static class OverlayAssembly
         focus.ring = FocusRing(root);
 
         ScreenLayout layout = managers.game.GetScreenLayout();
-        layout.towerCanvases = [towerCanvas];
+        layout.towerCanvases = [towerCanvas, towerControlsCanvas];
+        layout.mazeCanvases = [mazeControlsCanvas];
         layout.currentFrame = CurrentHalfFrame(content, root);
         layout.frameWidth = content.Screens.frameWidth;
 
@@ -136,6 +158,14 @@ internal static class OverlayAssembly
         Canvas canvas = block.AddComponent<Canvas>();
         canvas.sortingOrder = SceneLayout.HALF_OVERLAY_ORDER;
         return canvas;
+    }
+
+    /// <summary>A block of one screen's controls on a canvas of its own (see <see cref="HalfCanvas"/>).</summary>
+    private static SceneObject HalfBlock(string name, SceneObject gameUi, out Canvas canvas)
+    {
+        SceneObject block = UiPieces.Control(name, gameUi, Vector2.Zero, new Vector2(1080, 1920));
+        canvas = HalfCanvas(block);
+        return block;
     }
 
     /// <summary>The thin frame round the current half of a wide window: four edges the screen layout lays along its borders.</summary>
@@ -333,6 +363,23 @@ internal static class OverlayAssembly
         banner.outSeconds = data.bannerOutSeconds;
         banner.popupDelaySeconds = data.popupDelaySeconds;
         return banner;
+    }
+
+    /// <summary>The pictures that fly from opened reward boxes to the counters, above every popup.</summary>
+    private static FloatingTextPool RewardFlights(SceneContent content, SceneObject gameUi)
+    {
+        EffectsData data = content.Effects;
+        var flights = new FloatingTextPool
+        {
+            capacity = data.rewardFlightPool,
+            iconSize = new Vector2(data.rewardFlightIconSize, data.rewardFlightIconSize),
+            // They carry no words, but their labels keep the size every label of the overlay keeps.
+            fontSize = 48f,
+            popScale = 0.8f,
+            fadeFrom = 0.85f,
+        };
+        ScenePieces.Child(gameUi, "reward flights").AddComponent(flights);
+        return flights;
     }
 
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
