@@ -1,4 +1,5 @@
 using Hordespire.Dialogue;
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -46,7 +47,7 @@ internal static class OverlayAssembly
         // window's. One at a time, both blocks cover the whole game area as the rest of the overlay does.
         SceneObject towerControls = HalfBlock("tower controls", gameUi, out Canvas towerControlsCanvas);
         SceneObject mazeControls = HalfBlock("maze controls", gameUi, out Canvas mazeControlsCanvas);
-        HudAssembly.Counters(content, towerControls);
+        CounterStrip counters = HudAssembly.Counters(content, towerControls);
         ViewBtn toMaze = ViewButton(content, towerControls, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, mazeControls, "to tower", View.tower, NamedSprites.VIEW_TOWER);
         toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
@@ -86,7 +87,19 @@ internal static class OverlayAssembly
         ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
-        managers.game.GetEffectManager().banner = Banner(content, mazeControls);
+        EffectManager effects = managers.game.GetEffectManager();
+        effects.banner = Banner(content, mazeControls);
+        effects.rewardFlights = RewardFlights(content, gameUi);
+        effects.counters = counters;
+        // After the UI manager, so that it sees the panel as the manager left it this frame.
+        effects.highlight = new PanelHighlight
+        {
+            uiManager = ui,
+            glowColor = content.Effects.highlightColor,
+            seconds = content.Effects.highlightSeconds,
+            swell = content.Effects.highlightSwell,
+        };
+        root.AddComponent(effects.highlight);
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
@@ -350,6 +363,23 @@ internal static class OverlayAssembly
         banner.outSeconds = data.bannerOutSeconds;
         banner.popupDelaySeconds = data.popupDelaySeconds;
         return banner;
+    }
+
+    /// <summary>The pictures that fly from opened reward boxes to the counters, above every popup.</summary>
+    private static FloatingTextPool RewardFlights(SceneContent content, SceneObject gameUi)
+    {
+        EffectsData data = content.Effects;
+        var flights = new FloatingTextPool
+        {
+            capacity = data.rewardFlightPool,
+            iconSize = new Vector2(data.rewardFlightIconSize, data.rewardFlightIconSize),
+            // They carry no words, but their labels keep the size every label of the overlay keeps.
+            fontSize = 48f,
+            popScale = 0.8f,
+            fadeFrom = 0.85f,
+        };
+        ScenePieces.Child(gameUi, "reward flights").AddComponent(flights);
+        return flights;
     }
 
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>
