@@ -46,7 +46,7 @@ internal static class OverlayAssembly
         // window's. One at a time, both blocks cover the whole game area as the rest of the overlay does.
         SceneObject towerControls = HalfBlock("tower controls", gameUi, out Canvas towerControlsCanvas);
         SceneObject mazeControls = HalfBlock("maze controls", gameUi, out Canvas mazeControlsCanvas);
-        HudAssembly.Counters(content, towerControls);
+        CounterStrip counters = HudAssembly.Counters(content, towerControls);
         ViewBtn toMaze = ViewButton(content, towerControls, "to maze", View.maze, NamedSprites.VIEW_MAZE);
         ViewBtn toTower = ViewButton(content, mazeControls, "to tower", View.tower, NamedSprites.VIEW_TOWER);
         toMaze.welcomeViewDialogue = content.Dialogue.mazeViewDialogue;
@@ -108,6 +108,8 @@ internal static class OverlayAssembly
         layout.mazeCanvases = [mazeControlsCanvas];
         layout.currentFrame = CurrentHalfFrame(content, root);
         layout.frameWidth = content.Screens.frameWidth;
+        layout.counters = counters;
+        conversations.panel!.partOfWindow = layout.SpeechPart;
 
         managers.views.gameViews =
         [
