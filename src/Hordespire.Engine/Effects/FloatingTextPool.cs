@@ -15,8 +15,8 @@ namespace Hordespire.Engine.Effects;
 /// <para>An entry pops from <see cref="popScale"/> to full size in its first fifth, moves from its start to
 /// its end along the given ease, holds its colour until <see cref="fadeFrom"/> of its life and then fades
 /// out, and is free again after its duration. The picture stands right of the text and the pair is centred
-/// on the entry's place; without a picture the text is centred alone. A dark copy of the text behind it
-/// keeps it readable on any ground.</para>
+/// on the entry's place; without a picture the text is centred alone, and without a text the picture. A
+/// dark copy of the text behind it keeps it readable on any ground.</para>
 /// <para>When every entry is in use, the one furthest through its life is taken. With
 /// <see cref="MotionSettings.ReducedMotion"/> an entry neither pops nor travels: it shows at its start and
 /// fades. The entries never take a press.</para>
@@ -102,8 +102,10 @@ public sealed class FloatingTextPool : Component
         label.Owner.LocalPosition = new Vector3(labelX, 0, 0);
         shadow.Owner.LocalPosition = new Vector3(labelX + shadowOffset.X, shadowOffset.Y, 0);
         icons[i].sprite = icon;
-        label.Enabled = true;
-        shadow.Enabled = true;
+        bool words = label.text.Length > 0;
+        icons[i].Owner.LocalPosition = new Vector3(words ? (gap * 0.5f) + (iconSize.X * 0.5f) : 0f, 0, 0);
+        label.Enabled = words;
+        shadow.Enabled = words;
         icons[i].Enabled = withIcon;
         Place(ref e, i);
         return true;
@@ -132,7 +134,7 @@ public sealed class FloatingTextPool : Component
             UiRect.Of(o).size = new Vector2(labelSize.X * 2, Math.Max(labelSize.Y, iconSize.Y));
             shadows[i] = Label(o, "shadow");
             labels[i] = Label(o, "text");
-            var iconObject = new SceneObject("icon", o) { LocalPosition = new Vector3((gap * 0.5f) + (iconSize.X * 0.5f), 0, 0) };
+            var iconObject = new SceneObject("icon", o);
             UiRect.Of(iconObject).size = iconSize;
             Image icon = iconObject.AddComponent<Image>();
             icon.preserveAspect = true;

@@ -66,6 +66,7 @@ public class ResearchButton : Button, IResourceAmountProviderInterface, IIsLoade
         }
 
         researched = true;
+        game?.effectManager?.ResearchBought(researchConfig, researchDoneOverlay);
         base.action();
     }
 

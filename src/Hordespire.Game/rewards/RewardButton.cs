@@ -52,6 +52,7 @@ public class RewardButton : Button
         TakeReferences();
         UpdateRewardDetails();
         reward.Open();
+        game?.effectManager?.RewardOpened(Owner, reward);
         RewardCensus.For(Context).Count(reward);
         base.action();
         GetComponent<RewardBoxAnimation>()?.Play();

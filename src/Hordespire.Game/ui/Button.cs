@@ -1,3 +1,4 @@
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -10,8 +11,10 @@ namespace Hordespire.Game;
 /// <remarks>
 /// The button knows whether the mouse rests on it (<see cref="isHovered"/>) and whether a finger or the mouse
 /// holds it down (<see cref="isPressed"/>), and shows both in <see cref="RefreshLook"/>: a hovered button
-/// grows a little, as a sign on the desktop that it can be pressed, and a held one shrinks. Every control of
-/// the game gets that look from here.
+/// lifts (grows a little), as a sign on the desktop that it can be pressed, a held one sinks (shrinks) at
+/// once, and a released one springs back past its size and settles. Every control of the game gets that
+/// look from here. The look glides on the scene's tweens; without them (a small test scene), or with
+/// reduced motion, it jumps.
 /// </remarks>
 public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpHandler, IPointerDownHandler, IDragHandler,
     IShapePressHandler, IShapeReleaseHandler, IPointerEnterHandler, IPointerExitHandler
@@ -21,6 +24,15 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
 
     /// <summary>How much a held button shrinks.</summary>
     public const float PRESS_SCALE = 0.94f;
+
+    /// <summary>Seconds a button takes to lift under the mouse or to settle when it leaves.</summary>
+    public const float LIFT_SECONDS = 0.12f;
+
+    /// <summary>Seconds a pressed button takes to sink: quick, so the press is felt at once.</summary>
+    public const float SINK_SECONDS = 0.06f;
+
+    /// <summary>Seconds a released button takes to spring back, overshooting a little.</summary>
+    public const float SPRING_SECONDS = 0.3f;
 
     /// <summary>Played by every action; must be present.</summary>
     public Sound clickSound = new();
@@ -43,9 +55,11 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
 
     private bool created;
 
-    // The scale the button has at rest, kept while the look changes it.
+    // The scale the button has at rest, kept while the look changes it (and until its glide back has ended).
     private Vector3 restingScale;
     private bool lookApplied;
+    private TweenHandle lookTween;
+    private bool wasPressed;
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
@@ -113,24 +127,39 @@ public class Button : Component, IBeginDragHandler, IEndDragHandler, IPointerUpH
     /// </summary>
     protected virtual void RefreshLook()
     {
-        if (!lookApplied)
+        Tweener? tweens = game?.effectManager?.GetTweens();
+        if (!lookApplied && (tweens is null || !tweens.IsRunning(lookTween)))
         {
             restingScale = Owner.LocalScale;
         }
 
         float k = isPressed ? PRESS_SCALE : isHovered ? HOVER_SCALE : 1f;
-        Owner.LocalScale = new Vector3(restingScale.X * k, restingScale.Y * k, restingScale.Z);
+        var look = new Vector3(restingScale.X * k, restingScale.Y * k, restingScale.Z);
+        if (tweens is null)
+        {
+            Owner.LocalScale = look;
+        }
+        else
+        {
+            (float seconds, Ease ease) = isPressed ? (SINK_SECONDS, Ease.OutQuad) : wasPressed ? (SPRING_SECONDS, Ease.OutBack) : (LIFT_SECONDS, Ease.OutQuad);
+            lookTween = tweens.Scale(Owner, look, seconds, ease);
+        }
+
+        wasPressed = isPressed;
         lookApplied = k != 1f;
     }
 
-    /// <summary>A button that goes out of sight is neither hovered nor held when it comes back.</summary>
+    /// <summary>A button that goes out of sight is neither hovered nor held when it comes back, and comes back at its size.</summary>
     protected override void OnDeactivated()
     {
-        if (isHovered || isPressed)
+        if (isHovered || isPressed || lookApplied)
         {
             isHovered = false;
             isPressed = false;
-            RefreshLook();
+            game?.effectManager?.GetTweens()?.Stop(lookTween, jumpToEnd: false);
+            Owner.LocalScale = restingScale;
+            lookApplied = false;
+            wasPressed = false;
         }
     }
 

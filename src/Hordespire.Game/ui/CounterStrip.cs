@@ -41,6 +41,20 @@ public class CounterStrip : Component
 
     protected override void OnFrame() => Arrange();
 
+    /// <summary>The counter of <paramref name="kind"/>, or none.</summary>
+    public UiPlayerResource? CounterOf(ResourceType kind)
+    {
+        foreach (UiPlayerResource counter in counters)
+        {
+            if (counter.Exists() && counter.resourceType == kind)
+            {
+                return counter;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Shows and places the counters of this frame's wallet.</summary>
     public void Arrange()
     {

@@ -35,6 +35,15 @@ public class EffectManager : Component
     /// <summary>The "Level N passed!" banner of the overlay; scene-set.</summary>
     public LevelBanner? banner;
 
+    /// <summary>The pictures that fly from opened reward boxes to the counters, on the overlay; scene-set.</summary>
+    public FloatingTextPool? rewardFlights;
+
+    /// <summary>The resource counters the flights land on; scene-set.</summary>
+    public CounterStrip? counters;
+
+    /// <summary>The production panel's highlights of what a blueprint or a research changed; scene-set.</summary>
+    public PanelHighlight? highlight;
+
     /// <summary>The looks and timings of the effects; scene-set from effects.json.</summary>
     public EffectsData data = new();
 
@@ -214,6 +223,50 @@ public class EffectManager : Component
 
         tweens!.Fade(group, 0f, 1f, data.popupInSeconds, Ease.OutQuad, delay);
         tweens.Scale(panel, panelRest * new Vector3(POPUP_START_SCALE, POPUP_START_SCALE, 1f), panelRest, data.popupInSeconds, Ease.OutBack, delay);
+    }
+
+    /// <summary>
+    /// An opened reward box: a resource's picture flies from the box to its counter, which counts up and
+    /// pulses as it lands; a blueprint waits to be highlighted on the production panel.
+    /// </summary>
+    public void RewardOpened(SceneObject box, IReward reward)
+    {
+        if (reward is BlueprintReward blueprint)
+        {
+            highlight?.NoteBlueprint(blueprint.rewardConfiguration.blueprintUnitType);
+            return;
+        }
+
+        if (reward is not ResourceReward resource || !rewardFlights.Exists() || !counters.Exists() || MotionSettings.For(Context).ReducedMotion)
+        {
+            return;
+        }
+
+        ResourceType kind = resource.rewardConfiguration.resourceType;
+        counters!.Arrange();
+        UiPlayerResource? counter = counters.CounterOf(kind);
+        if (counter is null || !counter.Owner.ActiveSelf)
+        {
+            return;
+        }
+
+        SceneObject landing = counter.pic.Exists() ? counter.pic!.Owner : counter.Owner;
+        SceneObject pool = rewardFlights!.Owner;
+        if (rewardFlights.Show(pool.InverseTransformPoint(box.Position), pool.InverseTransformPoint(landing.Position), string.Empty,
+            reward.GetRewardSprite(), Color.White, data.rewardFlightSeconds, Ease.InOutCubic))
+        {
+            counter.HoldFor(data.rewardFlightSeconds);
+        }
+    }
+
+    /// <summary>A bought research: its card's cover pops, and the stat it raised waits to be highlighted on the production panel.</summary>
+    public void ResearchBought(ResearchConfig research, SceneObject? cover)
+    {
+        highlight?.NoteResearch(research.unitType, research.researchType);
+        if (cover.Exists() && tweens.Exists())
+        {
+            tweens!.Bump(cover!, data.highlightSwell, data.highlightSeconds * 0.5f);
+        }
     }
 
     /// <summary>The scene's tweens, for the controls that move (buttons, counters); null in a scene without them.</summary>

@@ -18,6 +18,9 @@ public sealed class NotationOnScreenTests
         Screen.Tap(rig.Host, Screen.Button<SwitchFloorButton>(rig.Host, b => b.goUp).Owner);
         rig.Host.RunSeconds(1);
         rig.Host.Within(() => rig.Find<ResourceManager>().AddResource(ResourceType.coins, 1_250_000));
+
+        // The counter counts to the new amount first; the notation then reaches it on the next frame.
+        rig.Host.RunSeconds(UiPlayerResource.COUNT_SECONDS + 0.1);
         rig.Host.Within(() => rig.Find<SettingsManager>().Change(s => s.notation = notation));
         rig.Host.Step(2);
 

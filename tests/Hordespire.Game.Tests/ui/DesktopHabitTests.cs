@@ -201,20 +201,26 @@ public sealed class DesktopHabitTests
         Vector3 resting = up.Owner.LocalScale;
         Vector2 at = rig.Host.Within(() => Engine.Ui.UiGeometry.ScreenCentre(up.Owner)!.Value);
 
+        // Each change of the look glides: the lift and the settling in a tenth of a second or so, the sink
+        // quicker, the spring back after a release a little longer.
         rig.Host.Input.Hover(at);
         rig.Host.Step();
+        rig.Host.RunSeconds(Button.LIFT_SECONDS);
         Assert.True(up.isHovered);
         Assert.Equal(resting.X * Button.HOVER_SCALE, up.Owner.LocalScale.X, 4);
 
         rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Began, at, Vector2.Zero));
         rig.Host.Step();
+        rig.Host.RunSeconds(Button.SINK_SECONDS);
         Assert.Equal(resting.X * Button.PRESS_SCALE, up.Owner.LocalScale.X, 4);
         rig.Host.Input.Enqueue(new Touch(0, TouchPhase.Ended, at, Vector2.Zero));
         rig.Host.Step();
+        rig.Host.RunSeconds(Button.SPRING_SECONDS);
         Assert.Equal(resting.X * Button.HOVER_SCALE, up.Owner.LocalScale.X, 4);
 
         rig.Host.Input.Hover(new Vector2(270, 480));
         rig.Host.Step();
+        rig.Host.RunSeconds(Button.LIFT_SECONDS);
         Assert.False(up.isHovered);
         Assert.Equal(resting, up.Owner.LocalScale);
     }

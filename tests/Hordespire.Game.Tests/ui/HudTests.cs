@@ -22,7 +22,9 @@ public sealed class HudTests
             wallet.AddResource(ResourceType.gems, 3);
             wallet.getResource(ResourceType.coins).amount = 0;
         });
-        rig.Host.Step(2);
+
+        // A counter counts to its new amount rather than jumping to it.
+        rig.Host.RunSeconds(UiPlayerResource.COUNT_SECONDS + 0.1);
         Assert.Equal([(ResourceType.coins, "0"), (ResourceType.wood, "1.5K"), (ResourceType.gems, "3")], Shown(rig));
         UiPlayerResource wood = GameScreen.Piece<UiPlayerResource>(rig, c => c.resourceType == ResourceType.wood);
         Assert.Equal(rig.Find<ResourceIconManager>().GetAmountColor(ResourceType.wood), wood.amount!.color);

@@ -1,4 +1,5 @@
 using Hordespire.Dialogue;
+using Hordespire.Engine.Effects;
 using Hordespire.Engine.Ui;
 
 namespace Hordespire.Game;
@@ -86,7 +87,19 @@ internal static class OverlayAssembly
         ui.objectsToHideOnPopupOpen.Add(bagButton.Owner);
         managers.game.GetTimeFlow().idlePopup = idle;
         managers.save.newerSavePopup = newerSave;
-        managers.game.GetEffectManager().banner = Banner(content, mazeControls);
+        EffectManager effects = managers.game.GetEffectManager();
+        effects.banner = Banner(content, mazeControls);
+        effects.rewardFlights = RewardFlights(content, gameUi);
+        effects.counters = counters;
+        // After the UI manager, so that it sees the panel as the manager left it this frame.
+        effects.highlight = new PanelHighlight
+        {
+            uiManager = ui,
+            glowColor = content.Effects.highlightColor,
+            seconds = content.Effects.highlightSeconds,
+            swell = content.Effects.highlightSwell,
+        };
+        root.AddComponent(effects.highlight);
 
         // The conversations' speech panel draws above all of it, on a canvas of its own.
         ConversationRunner conversations = ConversationRunner.Build(root, content.Conversations, content.SpeechPanel, SceneLayout.DIALOGUE_ORDER);
@@ -352,6 +365,23 @@ internal static class OverlayAssembly
         banner.outSeconds = data.bannerOutSeconds;
         banner.popupDelaySeconds = data.popupDelaySeconds;
         return banner;
+    }
+
+    /// <summary>The pictures that fly from opened reward boxes to the counters, above every popup.</summary>
+    private static FloatingTextPool RewardFlights(SceneContent content, SceneObject gameUi)
+    {
+        EffectsData data = content.Effects;
+        var flights = new FloatingTextPool
+        {
+            capacity = data.rewardFlightPool,
+            iconSize = new Vector2(data.rewardFlightIconSize, data.rewardFlightIconSize),
+            // They carry no words, but their labels keep the size every label of the overlay keeps.
+            fontSize = 48f,
+            popScale = 0.8f,
+            fadeFrom = 0.85f,
+        };
+        ScenePieces.Child(gameUi, "reward flights").AddComponent(flights);
+        return flights;
     }
 
     /// <summary>A plain popup: a child "bg" with a child "Message" that holds the text.</summary>

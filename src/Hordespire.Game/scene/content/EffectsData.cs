@@ -6,8 +6,9 @@ namespace Hordespire.Game;
 /// The file effects.json: how the game's feedback looks and moves. The pools' sizes; the kill reward that
 /// rises where a unit falls in the maze; the particle bursts of a spawn, the gates' fall, a tower's shot and
 /// a bullet's trail, each a list of layers drawn together; the shake of the maze; the drop of a bought
-/// floor; the "Level N passed!" banner and the reward popup's entrance after it. Sizes are world units in
-/// the world and units of the 1080 × 1920 screen on the overlay.
+/// floor; the "Level N passed!" banner and the reward popup's entrance after it; the flights of opened rewards
+/// to the counters; the highlight of what a blueprint or a research changed. Sizes are world units in the
+/// world and units of the 1080 × 1920 screen on the overlay.
 /// </summary>
 [Serializable]
 public class EffectsData
@@ -67,6 +68,20 @@ public class EffectsData
 
     public float popupInSeconds = 0.3f;
 
+    /// <summary>Pictures flying from opened reward boxes to the counters at once, their size on the overlay, and their flight.</summary>
+    public int rewardFlightPool = 8;
+
+    public float rewardFlightIconSize = 120f;
+
+    public float rewardFlightSeconds = 0.7f;
+
+    /// <summary>The highlight of what a blueprint or a research changed on the production panel: its glow, how long, how much it swells.</summary>
+    public Color highlightColor = new(1f, 0.96f, 0.67f, 1f);
+
+    public float highlightSeconds = 0.9f;
+
+    public float highlightSwell = 0.35f;
+
     /// <summary>Pools of a sensible size, bursts that draw, times that are positive and a banner that does not keep the player waiting.</summary>
     public void Check(ContentCheck check)
     {
@@ -83,9 +98,15 @@ public class EffectsData
         check.Positive(("killTextSeconds", killTextSeconds), ("killTextFontSize", killTextFontSize), ("killTextIconSize", killTextIconSize),
             ("gateShakeSeconds", gateShakeSeconds), ("trailInterval", trailInterval), ("floorDropSeconds", floorDropSeconds),
             ("bannerInSeconds", bannerInSeconds), ("bannerHoldSeconds", bannerHoldSeconds), ("bannerOutSeconds", bannerOutSeconds),
-            ("popupInSeconds", popupInSeconds));
+            ("popupInSeconds", popupInSeconds), ("rewardFlightIconSize", rewardFlightIconSize), ("rewardFlightSeconds", rewardFlightSeconds),
+            ("highlightSeconds", highlightSeconds));
         NotNegative(check, ("killTextRise", killTextRise), ("gateShakeDistance", gateShakeDistance), ("gateShakeCycles", gateShakeCycles),
-            ("floorDropHeight", floorDropHeight), ("popupDelaySeconds", popupDelaySeconds));
+            ("floorDropHeight", floorDropHeight), ("popupDelaySeconds", popupDelaySeconds), ("highlightSwell", highlightSwell));
+        if (rewardFlightPool < 1 || rewardFlightPool > 64)
+        {
+            check.MemberFault("rewardFlightPool", $"is {rewardFlightPool}; the pool holds from 1 to 64 pictures");
+        }
+
         if (!(towerMuzzleHeight >= 0 && towerMuzzleHeight <= 1))
         {
             check.MemberFault("towerMuzzleHeight", $"is {towerMuzzleHeight}; it is a share of the tower's height, from 0 to 1");
