@@ -34,6 +34,7 @@ internal static class HudAssembly
         strip.step = hud.counterStep;
         strip.perRow = hud.countersPerRow;
         strip.rows = hud.counterRows;
+        strip.columnInset = hud.counterColumnInset;
         float width = hud.counterStep.X - 8;
         foreach (ResourceType kind in hud.counters)
         {
