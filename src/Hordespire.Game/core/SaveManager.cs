@@ -221,6 +221,24 @@ public class SaveManager : Singleton<SaveManager>
     }
 
     /// <summary>
+    /// For a save the player asked for (the bag's save button) while the newer version's file is held: nothing
+    /// is saved, and the question is asked again at once, telling so; its answers are the only ways to save
+    /// over the file. False when no newer file is held or there is no question to ask.
+    /// </summary>
+    public bool AskAgainAboutNewerVersion()
+    {
+        if (newerVersionInFile is not string newer || !newerSavePopup.Exists())
+        {
+            return false;
+        }
+
+        Log.Info($"A save was asked for and refused: the save file was written by version {newer}; the question is asked again.");
+        newerVersionAsked = true;
+        newerSavePopup!.Ask(newer, afterRefusedSave: true);
+        return true;
+    }
+
+    /// <summary>
     /// The player's answer "save in this version's form": the newer version's file is saved over from now on,
     /// starting now. Nothing happens when no newer file is held.
     /// </summary>

@@ -23,6 +23,9 @@ public class ScreenLayout : Component
     /// <summary>The overlay canvases of the maze's controls, which go to the maze's half.</summary>
     public List<Canvas> mazeCanvases = new();
 
+    /// <summary>The resource counters, which stand in a column beside the tower's game area while the screens are side by side.</summary>
+    public CounterStrip? counters;
+
     /// <summary>The canvas of the frame round the current half; its children are the four edges (top, bottom, left, right).</summary>
     public Canvas? currentFrame;
 
@@ -37,6 +40,8 @@ public class ScreenLayout : Component
     internal FloorManager? floorManager;
 
     internal UiManager? uiManager;
+
+    internal DialogueManager? dialogueManager;
 
     /// <summary>The layout now shown.</summary>
     internal bool sideBySide;
@@ -56,7 +61,7 @@ public class ScreenLayout : Component
     protected override void OnFirstFrame()
     {
         Game? game = Game.Of(this);
-        (viewManager, cameraManager, floorManager, uiManager) = (game?.viewManager, game?.cameraManager, game?.floorManager, game?.uiManager);
+        (viewManager, cameraManager, floorManager, uiManager, dialogueManager) = (game?.viewManager, game?.cameraManager, game?.floorManager, game?.uiManager, game?.dialogueManager);
         currentFrame?.Owner.SetActive(false);
     }
 
@@ -95,6 +100,21 @@ public class ScreenLayout : Component
         }
 
         return mazeCamera is not null && mazeCamera.PaneBounds.Contains(pixel) ? View.maze : null;
+    }
+
+    /// <summary>
+    /// Where a conversation's words stand: side by side, in the half of the screen it belongs to, so that none
+    /// lies across the seam between the halves; the whole window otherwise. Its dim covers the whole window
+    /// either way.
+    /// </summary>
+    public ViewportRect SpeechPart()
+    {
+        if (!sideBySide)
+        {
+            return ViewportRect.Whole;
+        }
+
+        return dialogueManager?.ScreenOfCurrentConversation() == View.maze ? ViewportRect.RightHalf : ViewportRect.LeftHalf;
     }
 
     /// <summary>Shows the screens side by side or one at a time, keeping the current view and what each camera shows.</summary>
@@ -137,6 +157,10 @@ public class ScreenLayout : Component
         towerCanvases.ForEach(c => c.viewport = wide ? ViewportRect.LeftHalf : ViewportRect.Whole);
         mazeCanvases.ForEach(c => c.viewport = wide ? ViewportRect.RightHalf : ViewportRect.Whole);
         currentFrame?.Owner.SetActive(wide);
+        if (counters is not null)
+        {
+            counters.columnBeside = wide;
+        }
     }
 
     /// <summary>
