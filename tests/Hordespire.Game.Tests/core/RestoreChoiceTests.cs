@@ -164,7 +164,7 @@ public sealed class RestoreChoiceTests : IDisposable
         BackupsPopup popup = Popup(rig);
         Assert.True(rig.Host.StepUntil(() => popup.isEnabled, 60), "the choice was not offered");
 
-        Assert.StartsWith("A part of your saved game (\"player\") could not be read from any copy", popup.messageText!.text, StringComparison.Ordinal);
+        Assert.StartsWith("The part of your saved game that holds your wallet and the blueprints you found could not be read from any copy", popup.messageText!.text, StringComparison.Ordinal);
         Assert.Equal([null, "2025-06-01"], popup.Entries.Select(e => e.backupId));
 
         // The game without its wallet is not copied while the player has not chosen it.
