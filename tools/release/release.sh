@@ -3,12 +3,13 @@
 #
 #   tools/release/release.sh [RUNTIME...]      (default: linux-x64 win-x64 osx-arm64)
 #
-# Each is one self-contained executable (the .NET runtime inside it, trimmed where that is safe), raylib's
-# native library beside it, the content folder beside them, the licences, PLAYING.md, and on Linux a desktop
-# entry with the game's icon; macOS gets an application bundle. The archives land in out/release (or in
-# $RELEASE_OUT), named Hordespire-VERSION-RUNTIME.tar.gz (.zip for Windows); the version is the one in
-# Directory.Build.props. The build itself stays in the work folder beside them, never in src/*/bin. Needs the
-# .NET SDK, python3, tar (and zip for Windows); the runtime packs come from NuGet.
+# Each is one self-contained executable (the .NET runtime inside it, trimmed where that is safe), the native
+# libraries beside it, the content folder beside them, the licences (with those of every NuGet package inside,
+# see licences.py), PLAYING.md, and on Linux a desktop entry with the game's icon; macOS gets an application
+# bundle. The archives land in out/release (or in $RELEASE_OUT), named Hordespire-VERSION-RUNTIME.tar.gz (.zip
+# for Windows); the version is the one in Directory.Build.props. The build itself stays in the work folder
+# beside them, never in src/*/bin. Needs the .NET SDK, python3, tar (and zip for Windows); the runtime packs
+# come from NuGet.
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -93,6 +94,9 @@ for rid in "${rids[@]}"; do
   [ -n "$runtime_pack" ] || { echo "release: the runtime pack microsoft.netcore.app.runtime.$rid is not in $packages" >&2; exit 1; }
   cp "$runtime_pack/LICENSE.TXT" "$licences/dotnet-LICENSE.TXT"
   cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$licences/dotnet-THIRD-PARTY-NOTICES.TXT"
+  # The licences and notices of the NuGet packages inside the program, as each package brings them.
+  python3 "$here/licences.py" "$work/$rid/build/obj/Hordespire/project.assets.json" "$rid" "$packages" \
+    "$here/THIRD-PARTY.md" "$licences/packages"
   sed "s|@VERSION@|$version|g" "$here/PLAYING.md" >"$stage/PLAYING.md"
 
   case "$rid" in
