@@ -81,14 +81,11 @@ public static class SavedRecordWords
     // know, null for a key of another kind.
     private static string? FloorOf(string key)
     {
-        int name = Floor.SAVE_FLOOR_KEY.IndexOf("{0}", StringComparison.Ordinal);
-        string before = Floor.SAVE_FLOOR_KEY[..name], after = Floor.SAVE_FLOOR_KEY[(name + 3)..];
-        if (key.Length <= before.Length + after.Length || !key.StartsWith(before, StringComparison.Ordinal) || !key.EndsWith(after, StringComparison.Ordinal))
+        if (!Floor.IsSaveKey(key, out string floor))
         {
             return null;
         }
 
-        string floor = key[before.Length..^after.Length];
         return Enum.TryParse(floor, ignoreCase: false, out FloorName kind) && kind != FloorName.undefined && Enum.IsDefined(kind)
             ? Spoken(kind.ToString())
             : string.Empty;

@@ -161,12 +161,8 @@ public sealed class StoredGame
     private static string Damaged(string key) => $"the part of it that holds {SavedRecordWords.Of(key)} is damaged";
 
     // The clock's two records and the current recipe of each floor are plain whole numbers.
-    private static bool IsWholeNumberRecord(string key)
-    {
-        int name = Floor.SAVE_FLOOR_KEY.IndexOf("{0}", StringComparison.Ordinal);
-        return key is TimeFlow.SAVE_TIME_KEY or TimeFlow.SAVE_UNIVERSAL_TIME_KEY
-            || (key.StartsWith(Floor.SAVE_FLOOR_KEY[..name], StringComparison.Ordinal) && key.EndsWith(Floor.SAVE_FLOOR_KEY[(name + 3)..], StringComparison.Ordinal));
-    }
+    private static bool IsWholeNumberRecord(string key) =>
+        key is TimeFlow.SAVE_TIME_KEY or TimeFlow.SAVE_UNIVERSAL_TIME_KEY || Floor.IsSaveKey(key, out _);
 
     private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }
