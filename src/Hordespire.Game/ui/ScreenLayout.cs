@@ -10,7 +10,9 @@ namespace Hordespire.Game;
 /// window shows one screen at a time, as a phone does. A change of shape changes the layout on the frame it
 /// is seen, with nothing reloaded. Side by side, the half the player last pressed or scrolled in is the
 /// current view (a press on a control shared by both halves, such as an open popup, chooses none), and a thin
-/// frame marks it; every rule that depends on the current view keeps reading the view manager.
+/// frame marks it; every rule that depends on the current view keeps reading the view manager. Side by side,
+/// a conversation's words stand in the half of the screen it belongs to (<see cref="SpeechPart"/>), and the
+/// counters in a column beside the tower's game area where the world there holds them.
 /// </summary>
 public class ScreenLayout : Component
 {
