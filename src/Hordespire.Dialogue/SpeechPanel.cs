@@ -3,8 +3,11 @@ namespace Hordespire.Dialogue;
 /// <summary>
 /// The screen of a conversation, built from screen controls on an overlay canvas above the game: a light dim
 /// over the whole screen, the panel at the foot with the speaker's picture and name, the line being said,
-/// a hint once the line is all there, and a skip button. A line appears a few characters at a time; its
-/// words are laid out for the whole line from the start, so none jumps to the next row as it appears.
+/// a hint once the line is all there, and a skip button. The panel stands at the foot of the part of the
+/// window the game gives it (<see cref="partOfWindow"/>: in a window that shows two screens side by side,
+/// the half its conversation belongs to), while the dim covers the whole window. A line appears a few
+/// characters at a time; its words are laid out for the whole line from the start, so none jumps to the next
+/// row as it appears.
 /// </summary>
 /// <remarks>
 /// A line that points at something on the screen (<see cref="ConversationLine.PointAt"/>) also shows a
@@ -29,6 +32,18 @@ public sealed class SpeechPanel : Component
     internal SpeechPanelLayout layout = new(new SpeechPanelStyle());
 
     internal Canvas? canvas;
+
+    /// <summary>
+    /// Where in the window the words stand (the panel with its picture, name, line, hint and skip button),
+    /// asked each frame: they sit at the foot of that part as they sit at the foot of a window of the part's
+    /// shape. The dim, the frame and the hand keep to the whole window, whatever the part. Unset, the whole
+    /// window.
+    /// </summary>
+    public Func<ViewportRect>? partOfWindow;
+
+    /// <summary>The words: every piece of the panel that reads, moved and scaled together into <see cref="partOfWindow"/>.</summary>
+    internal SceneObject? words;
+
     internal Image? dim;
     /// <summary>The dim around the framed thing while a line points at something: below, above, left and right of it.</summary>
     internal readonly Image[] shades = new Image[4];
@@ -84,6 +99,7 @@ public sealed class SpeechPanel : Component
         textLabel!.text = line.Text;
         textLabel.visibleLength = 0;
         revealBudget = 0;
+        PlaceWords();
         Refresh();
         Place();
     }
@@ -120,9 +136,43 @@ public sealed class SpeechPanel : Component
             Reveal();
         }
 
+        PlaceWords();
         Refresh();
         Place();
     }
+
+    /// <summary>
+    /// Moves the words into their part of the window: centred on the part's game area and scaled from the
+    /// whole window's game area to the part's, so they read as a window of the part's own shape shows them.
+    /// </summary>
+    private void PlaceWords()
+    {
+        if (words is null || canvas is null)
+        {
+            return;
+        }
+
+        ViewportRect part = partOfWindow?.Invoke() ?? ViewportRect.Whole;
+        PixelRect whole = canvas.Area, own = Context.Display.GameAreaOf(part);
+        float scale = canvas.OverlayScale;
+        float ownScale = canvas.referenceWidth > 0 && canvas.referenceHeight > 0
+            ? MathF.Min(own.Width / canvas.referenceWidth, own.Height / canvas.referenceHeight)
+            : 0f;
+        if (part == canvas.viewport || scale <= 0f || ownScale <= 0f)
+        {
+            words.LocalPosition = Vector3.Zero;
+            words.LocalScale = Vector3.One;
+            return;
+        }
+
+        Vector2 shift = (own.Centre - whole.Centre) / scale;
+        float k = ownScale / scale;
+        words.LocalPosition = new Vector3(shift, 0);
+        words.LocalScale = new Vector3(k, k, 1);
+    }
+
+    /// <summary>Where the panel behind the words lies in the window, in window pixels; null before it is built.</summary>
+    public PixelRect? PanelOnScreen => words is { Children.Count: > 0 } ? ScreenPlace.Of(words.Children[0]) : null;
 
     /// <summary>
     /// Reveals as many characters as the budget allows (a pair of surrogates is one). The end of a sentence
@@ -451,23 +501,26 @@ public sealed class SpeechPanel : Component
         panel.highlight.Owner.SetActive(false);
         panel.standIns = new SceneObject("stand-ins", root);
 
-        AddImage(Control("panel", root, layout.Panel), style.panel, Color.White, style.panelSliceScale, raycast: false);
-        panel.textLabel = AddLabel(Control("line", root, layout.Text), style.textFontSize, style.textColor, TextAlignment.UpperLeft);
-        panel.hint = AddImage(Control("go on", root, layout.Hint), style.nextHint, Color.White, 1f, raycast: false);
+        // The words move as one into the part of the window their conversation belongs to.
+        SceneObject words = new("words", root);
+        panel.words = words;
+        AddImage(Control("panel", words, layout.Panel), style.panel, Color.White, style.panelSliceScale, raycast: false);
+        panel.textLabel = AddLabel(Control("line", words, layout.Text), style.textFontSize, style.textColor, TextAlignment.UpperLeft);
+        panel.hint = AddImage(Control("go on", words, layout.Hint), style.nextHint, Color.White, 1f, raycast: false);
         panel.hint.preserveAspect = true;
 
-        SceneObject frame = Control("portrait frame", root, layout.Portrait);
+        SceneObject frame = Control("portrait frame", words, layout.Portrait);
         AddImage(frame, style.portraitFrame, Color.White, 1f, raycast: false);
         float inner = layout.Portrait.Size.X * 0.8f;
         panel.portrait = AddImage(Control("portrait", frame, new PanelBox(Vector2.Zero, new Vector2(inner, inner))), null, Color.White, 1f, raycast: false);
         panel.portrait.preserveAspect = true;
 
-        SceneObject plate = Control("name plate", root, layout.Name);
+        SceneObject plate = Control("name plate", words, layout.Name);
         AddImage(plate, style.namePlate, Color.White, style.namePlateSliceScale, raycast: false);
         panel.nameLabel = AddLabel(Control("name", plate, new PanelBox(new Vector2(0, 4), layout.Name.Size - new Vector2(60, 10))), style.nameFontSize, style.nameColor, TextAlignment.MiddleCenter);
         panel.nameLabel.wrap = false;
 
-        panel.skip = AddImage(Control("skip", root, layout.Skip), style.skipButton, Color.White, style.skipSliceScale, raycast: true);
+        panel.skip = AddImage(Control("skip", words, layout.Skip), style.skipButton, Color.White, style.skipSliceScale, raycast: true);
         Taps(panel.skip.Owner, null, panel.TapOnSkip);
         TextLabel skipLabel = AddLabel(Control("skip label", panel.skip.Owner, new PanelBox(new Vector2(0, 3), layout.Skip.Size)), style.skipFontSize, style.skipColor, TextAlignment.MiddleCenter);
         skipLabel.text = style.skipText;

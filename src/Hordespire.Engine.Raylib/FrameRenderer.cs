@@ -77,9 +77,14 @@ internal sealed class FrameRenderer
         // A part of the window no camera draws into stays black; a single camera filling the window clears it
         // to its own colour, with no full-window quad to fill, which would cost as much as a layer of sprites.
         // Cameras in parts of the window clear their parts (a clear is clipped like drawing), all before the
-        // first quad is batched, so no clear waits for a send.
+        // first quad is batched, so no clear waits for a send; parts that cover the window between them (the
+        // two halves) leave no black to clear, and a clear of the whole window costs a fill of every pixel.
         bool whole = cameras.Count == 1 && cameras[0].PaneBounds == window;
-        RL.ClearBackground(ToRaylib(whole ? cameras[0].backgroundColor : EngineColor.Black));
+        if (whole || !Cover(cameras, window))
+        {
+            RL.ClearBackground(ToRaylib(whole ? cameras[0].backgroundColor : EngineColor.Black));
+        }
+
         if (!whole)
         {
             foreach (Camera camera in cameras)
@@ -248,6 +253,24 @@ internal sealed class FrameRenderer
     }
 
     /// <summary>True when no two cameras draw into the same pixels.</summary>
+    /// <summary>True when the cameras' parts, apart from each other, together cover every pixel of the window.</summary>
+    private static bool Cover(IReadOnlyList<Camera> cameras, PixelRect window)
+    {
+        if (!Disjoint(cameras))
+        {
+            return false;
+        }
+
+        double covered = 0;
+        foreach (Camera camera in cameras)
+        {
+            PixelRect inside = camera.PaneBounds.Intersect(window);
+            covered += (double)inside.Width * inside.Height;
+        }
+
+        return covered >= ((double)window.Width * window.Height) - 0.5;
+    }
+
     private static bool Disjoint(IReadOnlyList<Camera> cameras)
     {
         for (int a = 0; a < cameras.Count; a++)

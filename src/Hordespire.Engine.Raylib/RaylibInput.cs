@@ -9,28 +9,18 @@ namespace Hordespire.Engine.Raylib;
 /// Touches from the window: the left mouse button is finger 0; where raylib reports several touch points (a
 /// touch screen) each becomes a finger of its own id. Positions are turned into drawable-area pixels with y
 /// growing upwards. raylib reads the button once a frame, so a press and release that both fall between two
-/// frames (only synthetic clicks are that short) are not seen. Keys are those pressed since the last frame
-/// (either Enter key reads as <see cref="Key.Enter"/>, Tab with Shift held as <see cref="Key.BackTab"/>). The
-/// mouse pointer hovers wherever it rests inside the window; the wheel reports its notches.
+/// frames (only synthetic clicks are that short) are not seen. Keys are every press raylib queued since the
+/// last frame, quick taps too (either Enter key reads as <see cref="Key.Enter"/>, Tab with Shift held as
+/// <see cref="Key.BackTab"/>; see <see cref="KeyQueue"/>). The mouse pointer hovers wherever it rests inside
+/// the window; the wheel reports its notches.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly (KeyboardKey Code, Key Key)[] Keys =
-    [
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Home, Key.Home),
-        (KeyboardKey.End, Key.End),
-        (KeyboardKey.F11, Key.F11),
-    ];
-
     private readonly TouchTracker tracker = new();
+    private readonly KeyQueue keys = new();
+
+    // One frame's presses as raylib queued them; raylib queues at most 16 between two frames.
+    private readonly int[] queued = new int[32];
 
     public void Poll(List<Touch> touches)
     {
@@ -58,27 +48,21 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <summary>
-    /// The keys of raylib's queue of presses: a key pressed and released between two frames (a quick tap,
-    /// or a synthetic one) is in the queue although it is no longer down when the frame looks.
+    /// The keys of raylib's queue of presses (see <see cref="KeyQueue"/>): a key pressed and released between two
+    /// frames (a quick tap, or a synthetic one) is in the queue although it is no longer down when the frame looks.
     /// </summary>
     public void PollKeys(List<Key> pressed)
     {
+        int count = 0;
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            foreach ((KeyboardKey known, Key key) in Keys)
+            if (count < queued.Length)
             {
-                // Both Enter keys in one frame are one press.
-                if ((int)known == code && !pressed.Contains(key))
-                {
-                    pressed.Add(key);
-                }
-            }
-
-            if (code == (int)KeyboardKey.Tab)
-            {
-                pressed.Add(RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
+                queued[count++] = code;
             }
         }
+
+        keys.Read(queued.AsSpan(0, count), RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift), pressed);
     }
 
     public Vector2? PollHover()

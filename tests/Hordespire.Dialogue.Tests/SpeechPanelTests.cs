@@ -30,6 +30,39 @@ public sealed class SpeechPanelTests
     }
 
     [Fact]
+    public void The_words_stand_in_the_part_of_the_window_they_are_given_and_their_skip_button_answers_there()
+    {
+        using var rig = new DialogueRig(k => [DialogueRig.Talk(k, "talk", "One.", "Two.")]);
+        // The right half of the 540 x 960 window: 270 x 960, whose game area is 270 x 480 at half the
+        // whole window's scale, centred at (405, 480).
+        rig.Panel.partOfWindow = () => ViewportRect.RightHalf;
+        rig.Start("talk");
+        rig.Host.Step();
+
+        PanelBox box = rig.Panel.layout.Panel;
+        PixelRect panel = rig.Panel.PanelOnScreen!.Value;
+        Assert.Equal(405 + (box.Centre.X * 0.25f), panel.Centre.X, 1);
+        Assert.Equal(480 + (box.Centre.Y * 0.25f), panel.Centre.Y, 1);
+        Assert.Equal(box.Size.X * 0.25f, panel.Width, 1);
+
+        // The skip button's old place, in the middle of the window, now only goes on with the line.
+        PanelBox skip = rig.Panel.layout.Skip;
+        rig.RevealLine();
+        rig.Tap(DialogueRig.Pixel(skip.Centre.X, skip.Centre.Y));
+        Assert.Equal(1, rig.Runner.LineIndex);
+        rig.RevealLine();
+        rig.Tap(new Vector2(405 + (skip.Centre.X * 0.25f), 480 + (skip.Centre.Y * 0.25f)));
+        Assert.False(rig.Runner.IsConversationActive());
+
+        // Given the whole window again, the words go back to where they always stood.
+        rig.Panel.partOfWindow = null;
+        rig.Start("talk");
+        rig.Host.Step();
+        panel = rig.Panel.PanelOnScreen!.Value;
+        Assert.Equal(DialogueRig.Pixel(box.Centre.X, box.Centre.Y), panel.Centre);
+    }
+
+    [Fact]
     public void A_line_rests_a_moment_after_a_sentence_and_a_little_after_a_comma()
     {
         // One character a frame, so the line alone would take 15 frames.

@@ -192,6 +192,42 @@ public sealed class SavedGameCommandTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(SavePath));
     }
 
+    [Fact]
+    public void A_backup_with_a_damaged_part_is_listed_and_refused_naming_the_part_in_the_players_words()
+    {
+        Play(2, 0);
+        byte[] before = File.ReadAllBytes(SavePath);
+        byte[] damaged = NrbfDictionaryWriter.ToBytes(
+            new Dictionary<string, string> { ["level"] = "{\"iCurrentLevel\":4}", ["player"] = "{\"resources\":" },
+            1);
+        File.WriteAllBytes(Path.Combine(dataDir, "backups", "savedData-2020-03-01.save"), damaged);
+        const string words = "the part of it that holds your wallet and the blueprints you found is damaged";
+
+        JsonElement listed = Assert.Single(ListBackups(dataDir), b => b.GetProperty("date").GetString() == "2020-03-01");
+        Assert.False(listed.GetProperty("readable").GetBoolean());
+        Assert.Equal(words, listed.GetProperty("problem").GetString());
+
+        (int code, _, string error) = Run("--restore-backup", "2020-03-01", "--data-dir", dataDir);
+        Assert.Equal(1, code);
+        Assert.Contains($"cannot be restored: {words}. Nothing has changed.", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"player\"", error, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+
+        // The same store as a save to import, and the save file itself as a save to export.
+        string file = Path.Combine(dataDir, "damaged.txt");
+        File.WriteAllText(file, "HORDESPIRE-SAVE-1:" + Convert.ToBase64String(damaged) + ":" + Checksum(damaged));
+        (code, _, error) = Run("--import-save", file, "--data-dir", dataDir);
+        Assert.Equal(2, code);
+        Assert.Equal($"The save cannot be read: {words}. Nothing has changed.", error.Trim());
+
+        File.WriteAllBytes(SavePath, damaged);
+        File.WriteAllBytes(SavePath + ".bak", damaged);
+        (code, _, error) = Run("--export-save", Path.Combine(dataDir, "out.txt"), "--data-dir", dataDir);
+        Assert.Equal(1, code);
+        Assert.Contains($"cannot be read: {words}", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"player\"", error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--list-backups", "--restore-backup", "2025-01-01")]
     [InlineData("--export-save", "a.txt", "--autoplay")]

@@ -3,11 +3,13 @@
 #
 #   tools/release/release.sh [RUNTIME...]      (default: linux-x64 win-x64 osx-arm64)
 #
-# Each is one self-contained executable (the .NET runtime inside it, trimmed where that is safe), raylib's
-# native library beside it, the content folder beside them, the licences, PLAYING.md, and on Linux a desktop
-# entry with the game's icon; macOS gets an application bundle. The archives land in out/release (or in
-# $RELEASE_OUT), named Hordespire-VERSION-RUNTIME.tar.gz (.zip for Windows); the version is the one in
-# Directory.Build.props. Needs the .NET SDK, python3, tar (and zip for Windows); the runtime packs come from NuGet.
+# Each is one self-contained executable (the .NET runtime inside it, trimmed where that is safe), the native
+# libraries beside it, the content folder beside them, the licences (with those of every NuGet package inside,
+# see licences.py), PLAYING.md, and on Linux a desktop entry with the game's icon; macOS gets an application
+# bundle. The archives land in out/release (or in $RELEASE_OUT), named Hordespire-VERSION-RUNTIME.tar.gz (.zip
+# for Windows); the version is the one in Directory.Build.props. The build itself stays in the work folder
+# beside them, never in src/*/bin. Needs the .NET SDK, python3, tar (and zip for Windows); the runtime packs
+# come from NuGet.
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -44,15 +46,21 @@ for rid in "${rids[@]}"; do
   publish="$work/$rid/publish"
   log="$work/$rid/publish.log"
   mkdir -p "$work/$rid"
+  # The release's own build (every project's bin and obj) stays in the work folder: in src/*/bin it would
+  # sit beside the Release build the tests, `dotnet run` and the playtest tools use, and a tool that takes
+  # the first Hordespire.dll it finds there could pick the release's copy, stale after the next build.
+  # Earlier releases built there; what they left goes.
+  rm -rf "$root"/src/*/bin/Release/net10.0/"$rid" "$root"/src/*/obj/Release/net10.0/"$rid"
+  build=(-p:GameRelease=true -p:UseArtifactsOutput=true -p:ArtifactsPath="$work/$rid/build")
 
   # The runtime pack and apphost of each system come from NuGet; say which package is missing when one is.
-  if ! dotnet restore "$project" -r "$rid" -p:GameRelease=true >"$log" 2>&1; then
+  if ! dotnet restore "$project" -r "$rid" "${build[@]}" >"$log" 2>&1; then
     missing="$(grep -o -E "Unable to find package [^ ]+|NU110[0-9][^.]*" "$log" | sort -u || true)"
     echo "release: the packages for $rid could not be restored${missing:+: $missing}" >&2
     tail -n 20 "$log" >&2
     exit 1
   fi
-  if ! dotnet publish "$project" -c Release -r "$rid" --no-restore -p:GameRelease=true \
+  if ! dotnet publish "$project" -c Release -r "$rid" --no-restore "${build[@]}" \
       -p:GameIcon="$work/hordespire.ico" -o "$publish" >>"$log" 2>&1; then
     echo "release: publishing for $rid failed:" >&2
     tail -n 30 "$log" >&2
@@ -86,6 +94,9 @@ for rid in "${rids[@]}"; do
   [ -n "$runtime_pack" ] || { echo "release: the runtime pack microsoft.netcore.app.runtime.$rid is not in $packages" >&2; exit 1; }
   cp "$runtime_pack/LICENSE.TXT" "$licences/dotnet-LICENSE.TXT"
   cp "$runtime_pack/THIRD-PARTY-NOTICES.TXT" "$licences/dotnet-THIRD-PARTY-NOTICES.TXT"
+  # The licences and notices of the NuGet packages inside the program, as each package brings them.
+  python3 "$here/licences.py" "$work/$rid/build/obj/Hordespire/project.assets.json" "$rid" "$packages" \
+    "$here/THIRD-PARTY.md" "$licences/packages"
   sed "s|@VERSION@|$version|g" "$here/PLAYING.md" >"$stage/PLAYING.md"
 
   case "$rid" in

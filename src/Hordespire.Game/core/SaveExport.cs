@@ -33,7 +33,7 @@ public static class SaveExport
     /// <summary>
     /// Checks a line (spaces and line breaks around and inside it, as mail and editors add, are ignored):
     /// the prefix and its version, the base64, the checksum, then the store with
-    /// <see cref="StoredGame.TryRead"/>.
+    /// <see cref="StoredGame.TryRead(byte[], AssetRegistry?, out StoredGame?, out string, out string)"/>.
     /// </summary>
     public static SaveImportCheck Decode(string? text, AssetRegistry? assets)
     {
@@ -80,9 +80,9 @@ public static class SaveExport
             return SaveImportCheck.Refused(SaveImportProblem.checksumMismatch, "The save is damaged: its checksum does not match its contents (it was changed or cut off when it was copied).");
         }
 
-        if (!StoredGame.TryRead(bytes, assets, out StoredGame? game, out string problem))
+        if (!StoredGame.TryRead(bytes, assets, out StoredGame? game, out string problem, out string detail))
         {
-            return SaveImportCheck.Refused(SaveImportProblem.undecodable, $"The save cannot be read: {problem}.");
+            return SaveImportCheck.Refused(SaveImportProblem.undecodable, $"The save cannot be read: {problem}.", detail);
         }
 
         // The store names the version that wrote it; a newer one's game is not put in the place of this one's.

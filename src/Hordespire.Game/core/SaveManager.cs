@@ -99,6 +99,9 @@ public class SaveManager : Singleton<SaveManager>
     private SavedGames? savedGames;
     private SaveFileReadResult? readAtStart;
 
+    // The records of this start that no copy could give, in the order they were met.
+    private readonly List<string> lostAtStart = new();
+
     // The version that wrote the save file when it is newer than this one: the file is read but never saved
     // over until the player chooses to save in this version's form (see NewerSavePopup).
     private string? newerVersionInFile;
@@ -215,6 +218,24 @@ public class SaveManager : Singleton<SaveManager>
         }
 
         newerVersionAsked = newerSavePopup!.AskWhenFree(newerVersionInFile);
+    }
+
+    /// <summary>
+    /// For a save the player asked for (the bag's save button) while the newer version's file is held: nothing
+    /// is saved, and the question is asked again at once, telling so; its answers are the only ways to save
+    /// over the file. False when no newer file is held or there is no question to ask.
+    /// </summary>
+    public bool AskAgainAboutNewerVersion()
+    {
+        if (newerVersionInFile is not string newer || !newerSavePopup.Exists())
+        {
+            return false;
+        }
+
+        Log.Info($"A save was asked for and refused: the save file was written by version {newer}; the question is asked again.");
+        newerVersionAsked = true;
+        newerSavePopup!.Ask(newer, afterRefusedSave: true);
+        return true;
     }
 
     /// <summary>
@@ -578,6 +599,7 @@ public class SaveManager : Singleton<SaveManager>
     public void KeepGameAsLoaded()
     {
         DamagedAtStart = null;
+        lostAtStart.Clear();
         if (!IsStandIn)
         {
             Formatter.ReleaseBackups();
@@ -715,12 +737,24 @@ public class SaveManager : Singleton<SaveManager>
         Log.Error($"The saved record \"{key}\" cannot be read and is ignored: {error}. {Capitalised(fallback.Note)}{backup}.");
         if (!isSaveLoaded)
         {
-            DamagedAtStart ??= $"A part of your saved game (\"{key}\") could not be read from any copy; the game went on without it.";
+            if (DamagedAtStart is null || lostAtStart.Count > 0)
+            {
+                // A file that could not be read at all says so first; else every part lost is named, in words.
+                lostAtStart.Add(key);
+                DamagedAtStart = LostPartsMessage(lostAtStart);
+            }
+
             Formatter.HoldBackups($"the saved record \"{key}\" could not be read from any copy, so the game goes on without it until the player chooses");
         }
 
         return false;
     }
+
+    /// <summary>The player's words for the records of the saved game that no copy could give.</summary>
+    internal static string LostPartsMessage(IReadOnlyCollection<string> keys) =>
+        keys.Select(SavedRecordWords.Of).Distinct(StringComparer.Ordinal).Count() == 1
+            ? $"The part of your saved game that holds {SavedRecordWords.Of(keys)} could not be read from any copy; the game went on without it."
+            : $"The parts of your saved game that hold {SavedRecordWords.Of(keys)} could not be read from any copy; the game went on without them.";
 
     private static string Capitalised(string note) => note.Length == 0 ? note : char.ToUpperInvariant(note[0]) + note[1..];
 

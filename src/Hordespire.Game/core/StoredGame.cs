@@ -65,13 +65,21 @@ public sealed class StoredGame
     public bool IsEmpty => Store.Entries.Count == 0;
 
     /// <summary>
-    /// Reads <paramref name="bytes"/> as a save file; false with the <paramref name="problem"/> (in words, naming
-    /// the record) when it does not decode or a record does not read. Asset names resolve through
-    /// <paramref name="assets"/> when given.
+    /// Reads <paramref name="bytes"/> as a save file; false with the <paramref name="problem"/> when it does not
+    /// decode or a record does not read, in the player's words (which part of the game is damaged, see
+    /// <see cref="SavedRecordWords"/>). Asset names resolve through <paramref name="assets"/> when given.
     /// </summary>
-    public static bool TryRead(byte[] bytes, AssetRegistry? assets, [NotNullWhen(true)] out StoredGame? game, out string problem)
+    public static bool TryRead(byte[] bytes, AssetRegistry? assets, [NotNullWhen(true)] out StoredGame? game, out string problem) =>
+        TryRead(bytes, assets, out game, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead(byte[], AssetRegistry?, out StoredGame?, out string)"/>; <paramref name="detail"/> is
+    /// what was wrong for the log (the record's key and the reader's fault), empty when it read.
+    /// </summary>
+    public static bool TryRead(byte[] bytes, AssetRegistry? assets, [NotNullWhen(true)] out StoredGame? game, out string problem, out string detail)
     {
         game = null;
+        detail = string.Empty;
         SavedDictionary store;
         try
         {
@@ -79,7 +87,8 @@ public sealed class StoredGame
         }
         catch (SaveFileFormatException e)
         {
-            problem = $"it is not a save file the game can read ({e.Message})";
+            problem = "it is not a save file the game can read";
+            detail = e.Message;
             return false;
         }
 
@@ -95,13 +104,15 @@ public sealed class StoredGame
                 }
                 catch (RecordFormatException e)
                 {
-                    problem = $"its record \"{key}\" cannot be read ({e.Message})";
+                    problem = Damaged(key);
+                    detail = $"its record \"{key}\" cannot be read ({e.Message})";
                     return false;
                 }
             }
             else if (IsWholeNumberRecord(key) && !long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             {
-                problem = $"its record \"{key}\" holds \"{Shortened(text)}\", which is no whole number";
+                problem = Damaged(key);
+                detail = $"its record \"{key}\" holds \"{Shortened(text)}\", which is no whole number";
                 return false;
             }
         }
@@ -145,15 +156,13 @@ public sealed class StoredGame
 
     /// <summary>The kind's name as the player reads it in a sentence.</summary>
     public static string Label(Resource resource) =>
-        (string.IsNullOrWhiteSpace(resource.label) ? resource.resourceType.ToString() : resource.label).ToLowerInvariant();
+        string.IsNullOrWhiteSpace(resource.label) ? SavedRecordWords.Spoken(resource.resourceType.ToString()) : resource.label.ToLowerInvariant();
+
+    private static string Damaged(string key) => $"the part of it that holds {SavedRecordWords.Of(key)} is damaged";
 
     // The clock's two records and the current recipe of each floor are plain whole numbers.
-    private static bool IsWholeNumberRecord(string key)
-    {
-        int name = Floor.SAVE_FLOOR_KEY.IndexOf("{0}", StringComparison.Ordinal);
-        return key is TimeFlow.SAVE_TIME_KEY or TimeFlow.SAVE_UNIVERSAL_TIME_KEY
-            || (key.StartsWith(Floor.SAVE_FLOOR_KEY[..name], StringComparison.Ordinal) && key.EndsWith(Floor.SAVE_FLOOR_KEY[(name + 3)..], StringComparison.Ordinal));
-    }
+    private static bool IsWholeNumberRecord(string key) =>
+        key is TimeFlow.SAVE_TIME_KEY or TimeFlow.SAVE_UNIVERSAL_TIME_KEY || Floor.IsSaveKey(key, out _);
 
     private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

@@ -54,10 +54,16 @@ public class DialogueManager : Singleton<DialogueManager>, SaveableObject
     /// <summary>The titles started since the game was started (the run report's "conversationsShown").</summary>
     internal List<string> startedThisRun = new();
 
+    /// <summary>The screen each conversation started since the game was started belongs to, by title.</summary>
+    internal Dictionary<string, View> screens = new(StringComparer.Ordinal);
+
     private bool started;
 
-    /// <summary>Starts the conversation of that title unless conversations are off or it was shown before.</summary>
-    public void StartDialogue(string dialogueName)
+    /// <summary>
+    /// Starts the conversation of that title unless conversations are off or it was shown before. It belongs
+    /// to <paramref name="screen"/>: the screen whose story it tells, in whose half a wide window shows it.
+    /// </summary>
+    public void StartDialogue(string dialogueName, View screen)
     {
         RunOnce.Run(ref started, this, static m => m.Start());
         if (!dialoguesEnabled || shownConversations.Contains(dialogueName))
@@ -66,6 +72,7 @@ public class DialogueManager : Singleton<DialogueManager>, SaveableObject
         }
 
         isDialogueRunnig = true;
+        screens[dialogueName] = screen;
 
         // A conversation counts as shown from the moment it starts, whether or not the player finishes it.
         shownConversations.Add(dialogueName);
@@ -83,6 +90,10 @@ public class DialogueManager : Singleton<DialogueManager>, SaveableObject
     }
 
     public bool IsDialogueRunnig() => isDialogueRunnig;
+
+    /// <summary>The screen the conversation on show belongs to (the tower for one this manager did not start); null while none is on show.</summary>
+    public View? ScreenOfCurrentConversation() =>
+        conversationRunner?.Current is Conversation c ? screens.GetValueOrDefault(c.Title, View.tower) : null;
 
     /// <summary>The level-passed event: the conversation of the level now reached, if it has one.</summary>
     public void LevelManager_OnLevelPassed(LevelEventData levelEventData)
@@ -132,7 +143,8 @@ public class DialogueManager : Singleton<DialogueManager>, SaveableObject
             isWelcomeRequired = false;
             if (!string.IsNullOrEmpty(welcomeDialogue))
             {
-                StartDialogue(welcomeDialogue);
+                // The welcome shows the newcomer round the tower.
+                StartDialogue(welcomeDialogue, View.tower);
             }
         }
 
@@ -163,7 +175,7 @@ public class DialogueManager : Singleton<DialogueManager>, SaveableObject
         LevelDialogue? entry = levelDialogues.Find(d => d is not null && d.iLevel == level);
         if (entry is not null && !string.IsNullOrEmpty(entry.dialogue))
         {
-            StartDialogue(entry.dialogue);
+            StartDialogue(entry.dialogue, View.maze);
         }
     }
 }

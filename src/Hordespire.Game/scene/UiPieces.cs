@@ -56,6 +56,24 @@ internal static class UiPieces
     public static TextLabel Label(string name, SceneObject parent, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter) =>
         AddLabel(Control(name, parent, position, size), text, fontSize, color, alignment);
 
+    /// <summary>A popup's title in white capitals on its ribbon, at <paramref name="y"/> on the popup's panel.</summary>
+    public static void RibbonTitle(SceneObject panel, Sprite? ribbon, string text, float y)
+    {
+        SceneObject o = Control("title", panel, new Vector2(0, y), new Vector2(560, 112));
+        AddImage(o, ribbon, sliceScale: 0.8f, raycast: false);
+        Label("text", o, new Vector2(0, 8), new Vector2(480, 72), text, 52, Color.White).wrap = false;
+    }
+
+    /// <summary>A button face of <paramref name="size"/> with its caption on one line; the caller adds the button's behaviour.</summary>
+    public static SceneObject TextButton(SceneObject parent, string name, Vector2 at, Vector2 size, Sprite? face, string caption, out TextLabel label, float fontSize = 46)
+    {
+        SceneObject o = Control(name, parent, at, size);
+        AddImage(o, face, sliceScale: 0.9f);
+        label = Label("caption", o, new Vector2(0, 6), size - new Vector2(40, 40), caption, fontSize, Color.White);
+        label.wrap = false;
+        return o;
+    }
+
     /// <summary>A slider with the "Fill Area" and "Fill" children it stretches.</summary>
     public static Slider Bar(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite? background, Sprite? fill, Color fillColor, float inset, float sliceScale) =>
         MakeBar(Control(name, parent, position, size), size, background, fill, fillColor, inset, sliceScale);

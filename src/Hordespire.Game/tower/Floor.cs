@@ -135,4 +135,14 @@ public class Floor : Component, SaveableObject
     /// <summary>The save key with the template's floor name, or "undefined" without a template.</summary>
     public string GetSaveKey() =>
         string.Format(CultureInfo.InvariantCulture, SAVE_FLOOR_KEY, (template?.floorName ?? FloorName.undefined).ToString());
+
+    /// <summary>Whether <paramref name="key"/> is a floor's record of its recipe; <paramref name="floor"/> is the floor's name in it.</summary>
+    public static bool IsSaveKey(string key, out string floor)
+    {
+        int name = SAVE_FLOOR_KEY.IndexOf("{0}", StringComparison.Ordinal);
+        string before = SAVE_FLOOR_KEY[..name], after = SAVE_FLOOR_KEY[(name + 3)..];
+        bool matches = key.Length >= before.Length + after.Length && key.StartsWith(before, StringComparison.Ordinal) && key.EndsWith(after, StringComparison.Ordinal);
+        floor = matches ? key[before.Length..^after.Length] : string.Empty;
+        return matches;
+    }
 }

@@ -126,7 +126,7 @@ public class FloorBuilder : Component
         saveManager?.Save();
         if (!string.IsNullOrEmpty(template.conversationOnBuild))
         {
-            dialogueManager?.StartDialogue(template.conversationOnBuild);
+            dialogueManager?.StartDialogue(template.conversationOnBuild, View.tower);
         }
 
         return true;

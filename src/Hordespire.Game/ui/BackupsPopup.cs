@@ -120,6 +120,18 @@ public class BackupsPopup : Popup
         }
     }
 
+    /// <summary>
+    /// At a start that could not read the saved game the choice has no close button and must be made, so
+    /// Escape leaves it open; from the controls it closes as the close button does.
+    /// </summary>
+    public override void Dismiss()
+    {
+        if (!atStart)
+        {
+            Hide();
+        }
+    }
+
     protected override void CreationStep()
     {
         base.CreationStep();

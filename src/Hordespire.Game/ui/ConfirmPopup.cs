@@ -47,6 +47,9 @@ public class ConfirmPopup : Popup
         Show();
     }
 
+    /// <summary>Escape is the cancel button: the question's way back runs, as the button's does.</summary>
+    public override void Dismiss() => Answer(false);
+
     /// <summary>The popup closes, then the answer's action runs.</summary>
     public void Answer(bool confirmed)
     {

@@ -5,7 +5,8 @@ namespace Hordespire.Game;
 /// <summary>
 /// The desktop's habits on top of touch, each doing what its gesture does: the mouse wheel and the Up and Down
 /// keys move one floor (as a vertical swipe does), Left and Right switch the screens as horizontal swipes do,
-/// Home and End go to the roof and to the lowest floor, Escape closes the open popup, and Space pauses the
+/// Home and End go to the roof and to the lowest floor, Escape goes the open popup's way back (closes it, or
+/// cancels a question; a choice the player must make stays), and Space pauses the
 /// current recipe as its pause button does. While a popup is open only Escape acts, as swipes stop while a
 /// popup is open; while a conversation runs (the time flow is paused) the keys are the conversation's.
 /// </summary>
@@ -44,7 +45,7 @@ public class DesktopControls : Component
             input.UseWheel();
             if (input.UseKey(Key.Escape))
             {
-                uiManager.HideAllPopups();
+                uiManager.DismissOpenPopups();
             }
 
             return;

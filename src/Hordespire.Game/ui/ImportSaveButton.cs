@@ -42,7 +42,7 @@ public class ImportSaveButton : Button
         SaveImportCheck check = store.SavedGames.CheckImport(text);
         if (check.Game is not StoredGame imported)
         {
-            Log.Info($"A save from the clipboard was refused: {check.Message}");
+            Log.Info($"A save from the clipboard was refused: {check.Message}{(check.Detail.Length == 0 ? string.Empty : $" ({check.Detail})")}");
             confirmPopup.Tell(NOT_IMPORTED, check.Message);
             return;
         }

@@ -10,6 +10,9 @@ namespace Hordespire.Game;
 /// </summary>
 public class NewerSavePopup : Popup
 {
+    /// <summary>How the question begins when it is asked again because a save was refused.</summary>
+    public const string NOT_SAVED_OPENING = "Not saved: ";
+
     /// <summary>The question's text; scene-set.</summary>
     public TextLabel? message;
 
@@ -33,9 +36,21 @@ public class NewerSavePopup : Popup
             return false;
         }
 
+        Ask(newerVersion, afterRefusedSave: false);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the question at once, over whatever popup is open (which closes, as for any popup).
+    /// <paramref name="afterRefusedSave"/> opens it with the word that the game was just not saved, for a save
+    /// the player asked for while the newer file is held.
+    /// </summary>
+    public void Ask(string newerVersion, bool afterRefusedSave)
+    {
+        EnsureStarted();
         if (message is not null)
         {
-            message.text = Question(newerVersion, GameVersion.Current);
+            message.text = Question(newerVersion, GameVersion.Current, afterRefusedSave);
         }
 
         if (saveCaption is not null)
@@ -44,12 +59,15 @@ public class NewerSavePopup : Popup
         }
 
         Show();
-        return true;
     }
 
-    /// <summary>"This game was saved by Hordespire 0.2.0, a newer version than this one (0.1.0). …"</summary>
-    public static string Question(string newerVersion, string running) =>
-        $"This game was saved by Hordespire {newerVersion}, a newer version than this one ({running}).\n\n"
+    /// <summary>
+    /// "This game was saved by Hordespire 0.2.0, a newer version than this one (0.1.0). …", begun with "Not
+    /// saved:" after a save the player asked for was refused.
+    /// </summary>
+    public static string Question(string newerVersion, string running, bool afterRefusedSave = false) =>
+        (afterRefusedSave ? $"{NOT_SAVED_OPENING}this" : "This")
+        + $" game was saved by Hordespire {newerVersion}, a newer version than this one ({running}).\n\n"
         + "Play without saving, and the newer game stays exactly as it is. Or save it in this version's form: "
         + "what the newer version added to it may then be lost.";
 

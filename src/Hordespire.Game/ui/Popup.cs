@@ -57,6 +57,13 @@ public class Popup : Component
         Owner.SetActive(false);
     }
 
+    /// <summary>
+    /// What Escape does to the open popup: what its own way back does, which for most popups is to close. A
+    /// popup whose way back is another answer (a question's cancel), or that has none (a choice the player
+    /// must make), says so here.
+    /// </summary>
+    public virtual void Dismiss() => Hide();
+
     public void ToggleShow()
     {
         if (isEnabled)

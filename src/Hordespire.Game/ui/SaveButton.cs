@@ -4,7 +4,8 @@ namespace Hordespire.Game;
 
 /// <summary>
 /// Saves the game when tapped (without a click sound). Its caption says for a moment whether the save reached
-/// the disk, so a save that failed is not taken for one that worked.
+/// the disk, so a save that failed is not taken for one that worked. A save file of a newer version is never
+/// saved over from here: the question about it opens again instead (<see cref="SaveManager.AskAgainAboutNewerVersion"/>).
 /// </summary>
 public class SaveButton : StoreButton
 {
@@ -28,12 +29,20 @@ public class SaveButton : StoreButton
             return;
         }
 
-        bool saved = saveManager.Save();
+        // While a newer version's file is held a save would write over it: the button saves nothing and the
+        // question about that file comes back, saying so, with its two answers.
+        bool held = saveManager.NewerVersionInFile is not null;
+        bool saved = !held && saveManager.Save();
         if (caption is not null)
         {
             restingCaption ??= caption.text;
             caption.text = saved ? SAVED_TEXT : NOT_SAVED_TEXT;
             outcomeSecondsLeft = OUTCOME_SECONDS;
+        }
+
+        if (held)
+        {
+            saveManager.AskAgainAboutNewerVersion();
         }
     }
 

@@ -10,7 +10,9 @@ namespace Hordespire.Game;
 /// window shows one screen at a time, as a phone does. A change of shape changes the layout on the frame it
 /// is seen, with nothing reloaded. Side by side, the half the player last pressed or scrolled in is the
 /// current view (a press on a control shared by both halves, such as an open popup, chooses none), and a thin
-/// frame marks it; every rule that depends on the current view keeps reading the view manager.
+/// frame marks it; every rule that depends on the current view keeps reading the view manager. Side by side,
+/// a conversation's words stand in the half of the screen it belongs to (<see cref="SpeechPart"/>), and the
+/// counters in a column beside the tower's game area where the world there holds them.
 /// </summary>
 public class ScreenLayout : Component
 {
@@ -22,6 +24,9 @@ public class ScreenLayout : Component
 
     /// <summary>The overlay canvases of the maze's controls, which go to the maze's half.</summary>
     public List<Canvas> mazeCanvases = new();
+
+    /// <summary>The resource counters, which stand in a column beside the tower's game area while the screens are side by side.</summary>
+    public CounterStrip? counters;
 
     /// <summary>The canvas of the frame round the current half; its children are the four edges (top, bottom, left, right).</summary>
     public Canvas? currentFrame;
@@ -37,6 +42,8 @@ public class ScreenLayout : Component
     internal FloorManager? floorManager;
 
     internal UiManager? uiManager;
+
+    internal DialogueManager? dialogueManager;
 
     /// <summary>The layout now shown.</summary>
     internal bool sideBySide;
@@ -56,7 +63,7 @@ public class ScreenLayout : Component
     protected override void OnFirstFrame()
     {
         Game? game = Game.Of(this);
-        (viewManager, cameraManager, floorManager, uiManager) = (game?.viewManager, game?.cameraManager, game?.floorManager, game?.uiManager);
+        (viewManager, cameraManager, floorManager, uiManager, dialogueManager) = (game?.viewManager, game?.cameraManager, game?.floorManager, game?.uiManager, game?.dialogueManager);
         currentFrame?.Owner.SetActive(false);
     }
 
@@ -95,6 +102,21 @@ public class ScreenLayout : Component
         }
 
         return mazeCamera is not null && mazeCamera.PaneBounds.Contains(pixel) ? View.maze : null;
+    }
+
+    /// <summary>
+    /// Where a conversation's words stand: side by side, in the half of the screen it belongs to, so that none
+    /// lies across the seam between the halves; the whole window otherwise. Its dim covers the whole window
+    /// either way.
+    /// </summary>
+    public ViewportRect SpeechPart()
+    {
+        if (!sideBySide)
+        {
+            return ViewportRect.Whole;
+        }
+
+        return dialogueManager?.ScreenOfCurrentConversation() == View.maze ? ViewportRect.RightHalf : ViewportRect.LeftHalf;
     }
 
     /// <summary>Shows the screens side by side or one at a time, keeping the current view and what each camera shows.</summary>
@@ -137,6 +159,10 @@ public class ScreenLayout : Component
         towerCanvases.ForEach(c => c.viewport = wide ? ViewportRect.LeftHalf : ViewportRect.Whole);
         mazeCanvases.ForEach(c => c.viewport = wide ? ViewportRect.RightHalf : ViewportRect.Whole);
         currentFrame?.Owner.SetActive(wide);
+        if (counters is not null)
+        {
+            counters.columnBeside = wide;
+        }
     }
 
     /// <summary>

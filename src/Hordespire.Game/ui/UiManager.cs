@@ -209,6 +209,15 @@ public class UiManager : Singleton<UiManager>
         }
     }
 
+    /// <summary>Escape: each open popup goes its own way back (<see cref="Popup.Dismiss"/>).</summary>
+    public void DismissOpenPopups()
+    {
+        foreach (Popup popup in allPopups.Where(p => p.Exists() && p.isEnabled).ToArray())
+        {
+            popup.Dismiss();
+        }
+    }
+
     /// <summary>Adds a popup the scene did not list to <see cref="allPopups"/>, so that opening another one closes it.</summary>
     public void ListPopup(Popup popup)
     {

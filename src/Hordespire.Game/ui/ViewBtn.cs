@@ -58,7 +58,7 @@ public class ViewBtn : Button
         if (!welcomeLocationShown && !string.IsNullOrEmpty(welcomeViewDialogue))
         {
             welcomeLocationShown = true;
-            dialogueManager?.StartDialogue(welcomeViewDialogue);
+            dialogueManager?.StartDialogue(welcomeViewDialogue, view);
         }
     }
 

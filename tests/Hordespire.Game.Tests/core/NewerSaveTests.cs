@@ -104,6 +104,37 @@ public sealed class NewerSaveTests : IDisposable
         Assert.Empty(rig.Errors());
     }
 
+    [Fact]
+    public void The_bag_s_save_button_never_saves_over_the_newer_game_it_says_not_saved_and_asks_the_question_again()
+    {
+        byte[] newer = NewerVersionsGame();
+
+        using SceneRig rig = game.Start();
+        SaveManager store = rig.Find<SaveManager>();
+        NewerSavePopup question = store.newerSavePopup!;
+        rig.Host.Step(2);
+        Screen.Tap(rig.Host, question.Owner.FindDescendant("play without saving")!);
+        Assert.False(question.isEnabled);
+
+        Screen.Tap(rig.Host, GameScreen.Piece<PopupButton>(rig, b => b.popup is BagPopup).Owner);
+        BagPopup bag = GameScreen.Piece<BagPopup>(rig);
+        Screen.Tap(rig.Host, GameScreen.Piece<TabButton>(rig, t => t.Name == HudAssembly.GAME_TAB).Owner);
+        SaveButton save = GameScreen.Piece<SaveButton>(rig);
+        Screen.Tap(rig.Host, save.Owner);
+
+        Assert.Equal(newer, File.ReadAllBytes(SavePath));
+        Assert.False(bag.isEnabled);
+        Assert.True(question.isEnabled && question.Owner.ActiveInHierarchy);
+        Assert.StartsWith($"{NewerSavePopup.NOT_SAVED_OPENING}this game was saved by Hordespire {Newer}", question.message!.text, StringComparison.Ordinal);
+
+        // The answer asked again is the player's word: saving in this version's form now writes the file.
+        Screen.Tap(rig.Host, question.Owner.FindDescendant("save in this version")!);
+        Assert.False(question.isEnabled);
+        Assert.Null(store.NewerVersionInFile);
+        Assert.Equal(GameVersion.Current, NrbfDictionaryReader.Read(File.ReadAllBytes(SavePath)).Entries[SaveManager.SAVE_VERSION_KEY]);
+        Assert.Empty(rig.Errors());
+    }
+
     [Theory]
     [InlineData("0.0.1", false)]
     [InlineData(Newer, true)]

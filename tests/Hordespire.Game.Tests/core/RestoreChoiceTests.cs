@@ -40,6 +40,12 @@ public sealed class RestoreChoiceTests : IDisposable
 
     private static void TapLabel(SceneRig rig, string label) => Screen.TapLabelled(rig.Host, label);
 
+    private static void PressEscape(SceneRig rig)
+    {
+        rig.Host.Input.PressKey(Hordespire.Engine.Input.Key.Escape);
+        rig.Host.Step();
+    }
+
     [Fact]
     public void A_start_on_an_unreadable_save_offers_the_recovered_game_and_the_readable_copies_newest_first()
     {
@@ -111,6 +117,23 @@ public sealed class RestoreChoiceTests : IDisposable
     }
 
     [Fact]
+    public void Escape_leaves_the_choice_of_a_start_open_it_has_no_way_out_but_a_choice()
+    {
+        MixedBackups(readableBackupFile: true);
+        using SceneRig rig = folder.Start();
+        BackupsPopup popup = Popup(rig);
+        Assert.True(rig.Host.StepUntil(() => popup.isEnabled, 60));
+
+        PressEscape(rig);
+        rig.Host.Step(30);
+
+        Assert.True(popup.isEnabled && popup.Owner.ActiveInHierarchy);
+        Screen.Tap(rig.Host, popup.Entries[0].Owner);
+        Assert.False(popup.isEnabled);
+        Assert.Equal(Progress(Latest.Value), Progress(rig));
+    }
+
+    [Fact]
     public void A_start_with_nothing_readable_offers_the_copies_and_a_new_game_which_keeps_no_copy_of_the_stand_in()
     {
         MixedBackups(readableBackupFile: false);
@@ -141,7 +164,7 @@ public sealed class RestoreChoiceTests : IDisposable
         BackupsPopup popup = Popup(rig);
         Assert.True(rig.Host.StepUntil(() => popup.isEnabled, 60), "the choice was not offered");
 
-        Assert.StartsWith("A part of your saved game (\"player\") could not be read from any copy", popup.messageText!.text, StringComparison.Ordinal);
+        Assert.StartsWith("The part of your saved game that holds your wallet and the blueprints you found could not be read from any copy", popup.messageText!.text, StringComparison.Ordinal);
         Assert.Equal([null, "2025-06-01"], popup.Entries.Select(e => e.backupId));
 
         // The game without its wallet is not copied while the player has not chosen it.
@@ -178,6 +201,18 @@ public sealed class RestoreChoiceTests : IDisposable
         TapLabel(rig, ConfirmPopup.CANCEL);
         Assert.True(popup.isEnabled);
         Assert.Equal(Progress(Later.Value), Progress(rig));
+
+        // Escape is the question's cancel, and then the list's close button.
+        Screen.Tap(rig.Host, popup.Entries[1].Owner);
+        Assert.True(confirm.isEnabled);
+        PressEscape(rig);
+        Assert.False(confirm.isEnabled);
+        Assert.True(popup.isEnabled);
+        PressEscape(rig);
+        Assert.False(popup.isEnabled);
+        Assert.Equal(Progress(Later.Value), Progress(rig));
+        Screen.OpenSettings(rig.Host);
+        TapLabel(rig, BackupsAssembly.RESTORE);
 
         SaveManager old = rig.Find<SaveManager>();
         Screen.Tap(rig.Host, popup.Entries[1].Owner);

@@ -58,8 +58,8 @@ public sealed class SaveExportTests
                 { "cut off before the checksum", "HORDESPIRE-SAVE-1:" + Convert.ToBase64String(Store), SaveImportProblem.checksumMismatch, "checksum at its end is missing" },
                 { "a letter swapped for another base64 letter", good[..middle] + (good[middle] == 'A' ? 'B' : 'A') + good[(middle + 1)..], SaveImportProblem.checksumMismatch, "checksum does not match" },
                 { "bytes that are no store", Line("HORDESPIRE-SAVE-1:", garbage), SaveImportProblem.undecodable, "not a save file the game can read" },
-                { "a record its owner cannot read", Line("HORDESPIRE-SAVE-1:", badRecord), SaveImportProblem.undecodable, "record \"level\" cannot be read" },
-                { "a number record that is no number", Line("HORDESPIRE-SAVE-1:", badNumber), SaveImportProblem.undecodable, "record \"time\" holds \"noon\"" },
+                { "a record its owner cannot read", Line("HORDESPIRE-SAVE-1:", badRecord), SaveImportProblem.undecodable, "the part of it that holds the level you reached is damaged" },
+                { "a number record that is no number", Line("HORDESPIRE-SAVE-1:", badNumber), SaveImportProblem.undecodable, "the part of it that holds the time of your last save is damaged" },
                 { "a newer version", Line("HORDESPIRE-SAVE-2:", Store), SaveImportProblem.newerVersion, "made by a newer version" },
             };
         }

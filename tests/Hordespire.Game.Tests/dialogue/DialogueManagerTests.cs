@@ -212,7 +212,7 @@ public sealed class DialogueManagerTests : IDisposable
             pausedFrames += story.Paused ? 1 : 0;
         }
 
-        story.Host.Within(() => story.Manager.StartDialogue("maze"));
+        story.Host.Within(() => story.Manager.StartDialogue("maze", View.maze));
         story.Host.Step();
 
         Assert.Equal(0, pausedFrames);
@@ -230,7 +230,7 @@ public sealed class DialogueManagerTests : IDisposable
         using var story = new StoryScene(dataFolder, m => (m.welcomeDialogue, m.levelDialogues) = (string.Empty, []));
         story.StepUntilLoaded();
 
-        story.Host.Within(() => story.Manager.StartDialogue("no such conversation"));
+        story.Host.Within(() => story.Manager.StartDialogue("no such conversation", View.tower));
         Assert.True(story.Paused);
         Assert.Null(story.Showing);
         Assert.Equal(["There is no conversation titled \"no such conversation\": nothing is shown."], story.Rig.Errors());
@@ -247,7 +247,7 @@ public sealed class DialogueManagerTests : IDisposable
         story.StepUntilLoaded();
         Assert.Equal("welcome", story.Showing);
 
-        story.Host.Within(() => story.Manager.StartDialogue("maze"));
+        story.Host.Within(() => story.Manager.StartDialogue("maze", View.maze));
         story.Host.Step();
         Assert.Equal("welcome", story.Showing);
 

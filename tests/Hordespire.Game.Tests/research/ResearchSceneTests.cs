@@ -80,6 +80,7 @@ public sealed class ResearchSceneTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(1600, 900)]
     public void The_research_floor_shows_three_offers_with_their_prices_and_a_tap_on_one_buys_it(int width, int height)
     {
         using SceneRig rig = Start(width, height);
@@ -117,6 +118,28 @@ public sealed class ResearchSceneTests : IDisposable
             _ => (recipe.unitStats.speed - before.speed) * 4,
         };
         Assert.Equal(bought.value, raised, 0.001f);
+        Assert.Empty(rig.Errors());
+    }
+
+    [Fact]
+    public void Beside_the_maze_the_research_panel_shows_only_while_the_tower_s_half_is_the_current_one()
+    {
+        using SceneRig rig = Start(1600, 900);
+        Build(rig, FloorName.barracks, FloorName.researchTable);
+        SceneObject panel = GoToResearch(rig);
+
+        // Pressed in the maze's half (the world there, no control): the maze is current and the panel goes.
+        rig.Host.Input.Tap(new Vector2(1480, 450));
+        rig.Host.Step(3);
+        Assert.Equal(View.maze, rig.Find<ViewManager>().GetCurrentView());
+        Assert.False(panel.ActiveInHierarchy);
+
+        // Back in the tower's half, beside its game area: the floor is still the research table's, and its panel is back.
+        rig.Host.Input.Tap(new Vector2(120, 300));
+        rig.Host.RunSeconds(1);
+        Assert.Equal(View.tower, rig.Find<ViewManager>().GetCurrentView());
+        Assert.Equal(FloorType.researchTable, rig.Find<FloorManager>().GetCurrentFloor()!.template!.floorType);
+        Assert.True(panel.ActiveInHierarchy);
         Assert.Empty(rig.Errors());
     }
 

@@ -11,10 +11,12 @@ public sealed class OnePopupTests
     private static List<Popup> Open(SceneRig rig) =>
         rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Popup>(includeInactive: true).Where(p => p.isEnabled).ToList());
 
-    [Fact]
-    public void Every_popup_of_the_scene_is_listed_covers_the_whole_screen_and_stops_the_swipes()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void Every_popup_of_the_scene_is_listed_covers_the_whole_screen_and_stops_the_swipes(int width, int height)
     {
-        using var rig = new SceneRig();
+        using var rig = new SceneRig(displayWidth: width, displayHeight: height);
         rig.Host.RunSeconds(0.5);
         UiManager ui = GameScreen.Ui(rig);
         List<Popup> popups = rig.Host.Within(() => rig.Context.Scene.FindObjectsOfType<Popup>(includeInactive: true));
@@ -28,9 +30,10 @@ public sealed class OnePopupTests
             rig.Host.Within(popup.Show);
             rig.Host.Step();
             Assert.Equal([popup], Open(rig));
-            foreach (float x in new[] { 5f, 135f, 270f, 405f, 535f })
+            // The corners, the edges' middles and the quarters of the window, whatever its shape.
+            foreach (float x in new[] { 5f, width / 4f, width / 2f, width * 3 / 4f, width - 5f })
             {
-                foreach (float y in new[] { 5f, 240f, 480f, 720f, 955f })
+                foreach (float y in new[] { 5f, height / 4f, height / 2f, height * 3 / 4f, height - 5f })
                 {
                     SceneObject? hit = rig.Host.Within(() => EventSystem.Install(rig.Context).ControlAt(rig.Context, new Vector2(x, y)));
                     Assert.True(hit is not null && (hit == popup.Owner || hit.IsDescendantOf(popup.Owner)), $"with '{popup.Name}' open a tap at ({x}, {y}) reaches '{hit?.Name}'");

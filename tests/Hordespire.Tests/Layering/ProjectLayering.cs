@@ -28,7 +28,8 @@ internal static class ProjectLayering
         ["Hordespire.Dialogue.Tests"] = [Engine, Dialogue],
         // The game's tests also check the content with the balance tool, which knows only the game.
         ["Hordespire.Game.Tests"] = [Engine, Dialogue, Game, Balance],
-        ["Hordespire.Tests"] = [Engine, Dialogue, Game, Executable],
+        // The executable's tests also check the window host's reading of the key queue, which needs no window.
+        ["Hordespire.Tests"] = [Engine, Raylib, Dialogue, Game, Executable],
         ["Hordespire.Benchmarks"] = [Engine, Dialogue, Game],
         ["Hordespire.WindowBench"] = [Engine, Raylib],
         // Only so that running it builds the game it launches; it uses nothing of the game's code.

@@ -12,6 +12,9 @@ public static class Palette
     public static readonly SKColor OutlineSoft = new(0x2A, 0x1D, 0x2E, 0xB0);
     public static readonly SKColor Shadow = new(0x14, 0x0C, 0x18, 0x60);
 
+    /// <summary>The light rim outside a resource's dark outline, which keeps a dark resource readable on the dark panels.</summary>
+    public static readonly SKColor IconRim = new(0xFF, 0xF4, 0xDC, 0xF2);
+
     public static readonly SKColor Gold = new(0xF2, 0xC1, 0x4E);
     public static readonly SKColor GoldDark = new(0xB9, 0x7A, 0x1F);
     public static readonly SKColor GoldLight = new(0xFF, 0xE5, 0x99);

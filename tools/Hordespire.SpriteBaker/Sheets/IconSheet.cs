@@ -6,7 +6,9 @@ namespace Hordespire.SpriteBaker.Sheets;
 
 /// <summary>
 /// Square 128 px icons: the eighteen resources, the three research stats, the small UI symbols, and the
-/// kill effect's frames. Icons carry the game's dark outline so they read on any background.
+/// kill effect's frames. Icons carry the game's dark outline so they read on any background; the resources
+/// also a light rim outside it (<see cref="WithRim"/>), since a dark resource (black rock, black matter, black
+/// steel) would otherwise melt into the dark panels every counter, price and reward stands on.
 /// </summary>
 public static class IconSheet
 {
@@ -16,7 +18,7 @@ public static class IconSheet
     {
         foreach ((string name, Action<SKCanvas, BakeContext> paint) in Resources())
         {
-            yield return new SpriteJob($"resources/{name}", Size, Size, paint);
+            yield return new SpriteJob($"resources/{name}", Size, Size, WithRim(paint));
         }
 
         yield return Icon("research/health", "red-heart");
@@ -54,6 +56,45 @@ public static class IconSheet
         new(id, Size, Size, (c, ctx) => ctx.Emoji.Draw(c, icon, new SKRect(10, 10, 118, 118), new EmojiStyle { Outline = 3, Filter = filter }));
 
     private static readonly SKRect Full = new(10, 10, 118, 118);
+
+    /// <summary>Width in pixels of the light rim round a resource, outside its dark outline.</summary>
+    private const float RimWidth = 6f;
+
+    private const float RimScale = 0.92f;
+
+    private static readonly SKSamplingOptions RimSampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+
+    /// <summary>
+    /// Paints the whole icon first, then puts the light rim beneath it, round the icon's solid shape as one:
+    /// the coins' stack or the rock with its flame gets one rim, not one per piece over the pieces behind.
+    /// The soft glows some resources carry are too faint to count as shape, so they stay soft.
+    /// </summary>
+    private static Action<SKCanvas, BakeContext> WithRim(Action<SKCanvas, BakeContext> paint) => (canvas, ctx) =>
+    {
+        using SKSurface surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+
+        // A little smaller, so that the rim of an icon painted to the edge (the chains, the flame) still fits.
+        surface.Canvas.Scale(RimScale, RimScale, Size / 2f, Size / 2f);
+        paint(surface.Canvas, ctx);
+        using SKImage icon = surface.Snapshot();
+
+        // Opacity above about 0.6 is the shape; the rim is that shape grown, softened and painted flat.
+        using SKColorFilter solid = SKColorFilter.CreateColorMatrix(
+        [
+            0, 0, 0, 0, 1,
+            0, 0, 0, 0, 1,
+            0, 0, 0, 0, 1,
+            0, 0, 0, 4, -2.4f,
+        ]);
+        using SKImageFilter shape = SKImageFilter.CreateColorFilter(solid);
+        using SKImageFilter grown = SKImageFilter.CreateDilate(RimWidth, RimWidth, shape);
+        using SKImageFilter soft = SKImageFilter.CreateBlur(1f, 1f, grown);
+        using SKColorFilter flat = SKColorFilter.CreateBlendMode(Palette.IconRim, SKBlendMode.SrcIn);
+        using var rim = new SKPaint { IsAntialias = true, ImageFilter = SKImageFilter.CreateColorFilter(flat, soft) };
+        canvas.DrawImage(icon, 0, 0, RimSampling, rim);
+        canvas.DrawImage(icon, 0, 0, RimSampling, null);
+    };
 
     private static IEnumerable<(string Name, Action<SKCanvas, BakeContext> Paint)> Resources()
     {

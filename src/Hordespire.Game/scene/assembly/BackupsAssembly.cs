@@ -47,8 +47,7 @@ internal static class BackupsAssembly
 
     private static (SceneObject Popup, SceneObject Bg) Panel(SceneContent content, SceneObject gameUi, string name, Vector2 at, Vector2 size)
     {
-        SceneObject popup = UiPieces.Control(name, gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, Dim);
+        SceneObject popup = UiPieces.PopupScreen(name, gameUi, Dim);
         SceneObject bg = UiPieces.Control("bg", popup, at, size);
         UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
         return (popup, bg);

@@ -34,6 +34,7 @@ internal static class HudAssembly
         strip.step = hud.counterStep;
         strip.perRow = hud.countersPerRow;
         strip.rows = hud.counterRows;
+        strip.columnInset = hud.counterColumnInset;
         float width = hud.counterStep.X - 8;
         foreach (ResourceType kind in hud.counters)
         {
@@ -76,7 +77,7 @@ internal static class HudAssembly
         SceneObject popup = UiPieces.PopupScreen("bag popup", gameUi, Dim);
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, -10), new Vector2(960, 1400));
         UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
-        Title(content, bg, BAG_TITLE, 700);
+        UiPieces.RibbonTitle(bg, content.Sprite(NamedSprites.RIBBON), BAG_TITLE, 700);
         ButtonClosePopup close = Close(content, bg, new Vector2(430, 650), clickSound);
 
         SceneObject tabs = UiPieces.Control("tabs", bg, new Vector2(0, 540), new Vector2(860, 96));
@@ -98,13 +99,13 @@ internal static class HudAssembly
         bag.yOffset = hud.bagYOffset;
         close.popup = bag;
 
-        SceneObject save = TextButton(content, gamePage, "save", new Vector2(0, 380), new Vector2(520, 124), NamedSprites.BUTTON_GREEN, SAVE, out TextLabel saveCaption);
+        SceneObject save = UiPieces.TextButton(gamePage, "save", new Vector2(0, 380), new Vector2(520, 124), content.Sprite(NamedSprites.BUTTON_GREEN), SAVE, out TextLabel saveCaption);
         SaveButton saveButton = save.AddComponent<SaveButton>();
         saveButton.caption = saveCaption;
         saveButton.clickSound = ScenePieces.Copy(clickSound);
         Note(gamePage, SAVING_NOTE, new Vector2(0, 270));
 
-        SceneObject anew = TextButton(content, gamePage, "new game", new Vector2(0, 90), new Vector2(520, 124), NamedSprites.BUTTON_RED, NEW_GAME, out _);
+        SceneObject anew = UiPieces.TextButton(gamePage, "new game", new Vector2(0, 90), new Vector2(520, 124), content.Sprite(NamedSprites.BUTTON_RED), NEW_GAME, out _);
         LoadButton newGame = anew.AddComponent<LoadButton>();
         newGame.confirmPopup = saves.Confirm;
         newGame.clickSound = ScenePieces.Copy(clickSound);
@@ -159,13 +160,6 @@ internal static class HudAssembly
         tab.clickSound = ScenePieces.Copy(clickSound);
     }
 
-    private static void Title(SceneContent content, SceneObject bg, string text, float y)
-    {
-        SceneObject ribbon = UiPieces.Control("title", bg, new Vector2(0, y), new Vector2(560, 112));
-        UiPieces.AddImage(ribbon, content.Sprite(NamedSprites.RIBBON), sliceScale: 0.8f, raycast: false);
-        UiPieces.Label("text", ribbon, new Vector2(0, 8), new Vector2(480, 72), text, 52, Color.White).wrap = false;
-    }
-
     private static ButtonClosePopup Close(SceneContent content, SceneObject bg, Vector2 at, Sound clickSound)
     {
         SceneObject o = UiPieces.Control("close", bg, at, new Vector2(96, 96));
@@ -173,15 +167,6 @@ internal static class HudAssembly
         ButtonClosePopup close = o.AddComponent<ButtonClosePopup>();
         close.clickSound = ScenePieces.Copy(clickSound);
         return close;
-    }
-
-    private static SceneObject TextButton(SceneContent content, SceneObject parent, string name, Vector2 at, Vector2 size, string face, string caption, out TextLabel label)
-    {
-        SceneObject o = UiPieces.Control(name, parent, at, size);
-        UiPieces.AddImage(o, content.Sprite(face), sliceScale: 0.9f);
-        label = UiPieces.Label("caption", o, new Vector2(0, 6), size - new Vector2(40, 40), caption, 46, Color.White);
-        label.wrap = false;
-        return o;
     }
 
     private static void Note(SceneObject page, string text, Vector2 at) =>

@@ -121,6 +121,8 @@ internal static class OverlayAssembly
         layout.mazeCanvases = [mazeControlsCanvas];
         layout.currentFrame = CurrentHalfFrame(content, root);
         layout.frameWidth = content.Screens.frameWidth;
+        layout.counters = counters;
+        conversations.panel!.partOfWindow = layout.SpeechPart;
 
         managers.views.gameViews =
         [

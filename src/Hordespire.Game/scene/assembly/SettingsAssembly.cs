@@ -45,8 +45,7 @@ internal static class SettingsAssembly
     /// </summary>
     public static SettingsPopup Build(SceneContent content, SceneObject gameUi, Sound clickSound, StatisticsPopup statistics, BackupsAssembly.Parts saves)
     {
-        SceneObject popup = UiPieces.Control("settings popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("settings popup", gameUi, new Color(0, 0, 0, 0.6f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, -10), new Vector2(940, PanelHeight));
         UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
 

@@ -17,8 +17,7 @@ internal static class StatisticsAssembly
     public static StatisticsPopup Build(SceneContent content, SceneObject gameUi, Sound clickSound)
     {
         StatisticsData data = content.Statistics;
-        SceneObject popup = UiPieces.Control("statistics popup", gameUi, Vector2.Zero, new Vector2(1080, 1920));
-        UiPieces.AddImage(popup, null, new Color(0, 0, 0, 0.6f));
+        SceneObject popup = UiPieces.PopupScreen("statistics popup", gameUi, new Color(0, 0, 0, 0.6f));
         SceneObject bg = UiPieces.Control("bg", popup, new Vector2(0, 20), new Vector2(data.panelWidth, data.panelHeight));
         UiPieces.AddImage(bg, content.Sprite(NamedSprites.POPUP), sliceScale: 0.7f);
 

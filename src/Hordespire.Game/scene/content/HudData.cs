@@ -25,6 +25,12 @@ public class HudData
     /// <summary>From one counter to the next (x) and from one row to the next (y).</summary>
     public Vector2 counterStep = new(160, -72);
 
+    /// <summary>
+    /// Beside the maze, where the world shows left of the tower's game area: the room kept between the
+    /// column of counters standing there and the window's part's left edge.
+    /// </summary>
+    public float counterColumnInset = 16f;
+
     /// <summary>Where the bag's first entry stands, in its page.</summary>
     public Vector3 bagFirstEntry = new(-290, 380, 0);
 
@@ -45,6 +51,11 @@ public class HudData
     public void Check(ContentCheck check, FloorsData? floors)
     {
         check.Positive(("levelPulseSeconds", levelPulseSeconds), ("bagXOffset", bagXOffset), ("counterStep.x", counterStep.X));
+        if (counterColumnInset < 0)
+        {
+            check.MemberFault("counterColumnInset", $"is {counterColumnInset}; the room beside the column of counters cannot be less than none");
+        }
+
         if (bagYOffset >= 0)
         {
             check.MemberFault("bagYOffset", $"is {bagYOffset}; the bag's rows go downwards, so it must be below 0");
