@@ -16,7 +16,9 @@ namespace Hordespire.Benchmarks;
 /// </summary>
 /// <remarks>
 /// The units are made almost immortal and slow, so that the scene stays in this state however many frames
-/// the benchmark runs: they crawl along the whole path and the towers always have targets.
+/// the benchmark runs: they crawl along the whole path and the towers always have targets. Every recipe is
+/// paused, as a player may pause them: the producers would otherwise add a unit every few seconds, and over
+/// the hundreds of thousands of frames a run measures the army would grow by half and the frame with it.
 /// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -173,6 +175,11 @@ public class LateGameBenchmarks
             unit.Init(new UnitStats { speed = 0.001f, health = 1e9f, attack = 1 });
             unit.SetProducerUnit(recipe);
             unit.MoveTo(waypoints[leg + 1]);
+        }
+
+        foreach (ProducerUnit made in floors.GetCurrentFloors().Values.SelectMany(f => f.GetTemplate()!.units))
+        {
+            made.isPaused = true;
         }
     }
 
