@@ -87,6 +87,17 @@ public sealed class Body : Component
         (constraints & BodyConstraints.FreezePositionX) != 0 ? 0 : v.X,
         (constraints & BodyConstraints.FreezePositionY) != 0 ? 0 : v.Y);
 
+    // A reused copy moves off as a fresh one would: at the template's speeds, with no force left over.
+    internal override void Renewed(Component fresh)
+    {
+        if (fresh is Body made)
+        {
+            velocity = made.velocity;
+            angularVelocity = made.angularVelocity;
+            pendingForce = made.pendingForce;
+        }
+    }
+
     /// <summary>One fixed step of this body (see the remarks of the class).</summary>
     internal void Integrate(float dt, Vector2 gravity)
     {

@@ -66,5 +66,14 @@ public sealed class BoxShape : Component
 
     protected override void OnActivated() => Context.Physics.Add(this);
 
+    // A fresh copy's shape is numbered when it joins the world, after every other, and starts without pairs.
+    internal override void Renewed(Component fresh)
+    {
+        if (!InWorld)
+        {
+            Id = 0;
+        }
+    }
+
     protected override void OnDeactivated() => Context.Physics.Remove(this);
 }

@@ -154,6 +154,14 @@ public abstract class Component
 
     internal void CallFirstFrame() => OnFirstFrame();
 
+    /// <summary>
+    /// The hidden object was taken again from a pool: forget what only the old copy's life gave, and take back
+    /// from <paramref name="fresh"/>, the template's matching component, what the engine's own parts move.
+    /// </summary>
+    internal virtual void Renewed(Component fresh)
+    {
+    }
+
     internal void CallFrame() => OnFrame();
 
     internal void CallActivated() => OnActivated();
@@ -188,6 +196,14 @@ public abstract class Component
     /// component's object (see <see cref="Routine"/>).
     /// </summary>
     public Routine StartRoutine(IEnumerator body) => Context.Routines.Start(this, body);
+
+    /// <summary>
+    /// Calls <paramref name="call"/> once <paramref name="seconds"/> of game time have passed, exactly when a
+    /// routine that waits that long and then makes the call would: in the routines' stage, not before the next
+    /// frame, ended with the component's object or by <see cref="StopAllRoutines"/>. Allocates nothing once
+    /// warm, where a routine allocates its state on every start; keep the delegate in a field.
+    /// </summary>
+    public void After(double seconds, Action call) => Context.Routines.After(this, seconds, call);
 
     public void StopAllRoutines() => Context.Routines.StopAll(this);
 

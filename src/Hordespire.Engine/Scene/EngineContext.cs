@@ -28,6 +28,7 @@ public sealed class EngineContext
         DataFolder = dataFolder;
         Scene = new SceneGraph(this);
         Routines = new RoutineRunner(this);
+        Pool = new ObjectPool(this);
         Physics = new PhysicsWorld(this);
         Audio = new SilentAudioDevice(() => Time.Time);
     }
@@ -96,6 +97,9 @@ public sealed class EngineContext
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Hidden copies of templates kept for reuse (a tower's bullets).</summary>
+    public ObjectPool Pool { get; }
+
     internal Dictionary<object, object?> Locals { get; } = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Makes this the current context of the thread until the returned scope is disposed.</summary>
@@ -153,6 +157,7 @@ public sealed class EngineContext
         Action<EngineContext> build = Scenes.Get(name);
         Scene.DestroyAll();
         Routines.Clear();
+        Pool.Clear();
         Physics.Clear();
         Assets.ForgetTemplates();
         CurrentSceneName = name;

@@ -136,6 +136,59 @@ public sealed class SceneGraph
         }
     }
 
+    /// <summary>
+    /// A hidden object taken again from a pool starts over as a fresh copy made now would: last in the creation
+    /// order of objects, components and per-frame calls, and waiting for its first frame, so that its first
+    /// per-frame call comes in the next frame.
+    /// </summary>
+    /// <remarks>
+    /// This may happen during the per-frame calls, whose list must keep its length until the end of the frame:
+    /// the old per-frame place is filled by a component that never runs, and dropped at the end of the frame.
+    /// </remarks>
+    internal void Renew(SceneObject o, SceneObject template)
+    {
+        o.LocalEulerAngles = template.LocalEulerAngles;
+        o.LocalScale = template.LocalScale;
+        List<Component> own = o.ComponentList;
+        List<Component> made = template.ComponentList;
+        for (int i = 0; i < own.Count && i < made.Count; i++)
+        {
+            own[i].Renewed(made[i]);
+        }
+
+        Renew(o);
+    }
+
+    private void Renew(SceneObject o)
+    {
+        o.CreationIndex = nextObjectIndex++;
+        objects.Remove(o);
+        objects.Add(o);
+        foreach (Component c in o.ComponentList)
+        {
+            c.Sequence = nextSequence++;
+            components.Remove(c);
+            components.Add(c);
+            int place = updatables.IndexOf(c);
+            if (place >= 0)
+            {
+                updatables[place] = Vacant.Instance;
+                updatables.Add(c);
+                needsCompaction = true;
+            }
+
+            c.Started = false;
+            c.CreatedFrame = context.Time.FrameCount;
+            c.RefreshRunnable();
+            awaitingFirstFrame.Add(c);
+        }
+
+        foreach (SceneObject child in o.ChildList)
+        {
+            Renew(child);
+        }
+    }
+
     private static bool OverridesFrame(Type type) =>
         FrameOverrides.GetOrAdd(type, t =>
         {
@@ -177,9 +230,13 @@ public sealed class SceneGraph
 
     internal void OnActiveChanged(SceneObject o, bool nowActive)
     {
-        Component[] list = o.ComponentList.ToArray();
-        foreach (Component c in list)
+        // By index up to the count at the start rather than over a copy, so that showing and hiding allocate
+        // nothing: an object's components are only ever appended, and those added by a callback wait.
+        List<Component> list = o.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
+            Component c = list[i];
             c.RefreshRunnable();
             if (c.IsRemoved)
             {
@@ -331,13 +388,17 @@ public sealed class SceneGraph
         }
     }
 
+    /// <summary>Hands a pool's copy back to it <paramref name="delaySeconds"/> from now, timed as a delayed destruction.</summary>
+    internal void RequestGiveBack(SceneObject template, SceneObject o, float delaySeconds) =>
+        delayed.Add(new DelayedDestroy(o, delaySeconds, context.Time.FrameCount) { PoolTemplate = template, CreationIndex = o.CreationIndex });
+
     internal void RunDestroys()
     {
         FrameClock clock = context.Time;
         for (int i = 0; i < delayed.Count; i++)
         {
             DelayedDestroy d = delayed[i];
-            if (d.Target.IsDestroyed)
+            if (d.Target.IsDestroyed || (d.PoolTemplate is not null && d.Target.CreationIndex != d.CreationIndex))
             {
                 delayed.RemoveAt(i--);
                 continue;
@@ -346,12 +407,20 @@ public sealed class SceneGraph
             if (clock.FrameCount > d.StartFrame)
             {
                 d.Left -= clock.DeltaTime;
+                delayed[i] = d;
             }
 
             if (d.Left <= 1e-6)
             {
                 delayed.RemoveAt(i--);
-                RequestDestroy(d.Target, 0);
+                if (d.PoolTemplate is not null)
+                {
+                    context.Pool.Give(d.PoolTemplate, d.Target);
+                }
+                else
+                {
+                    RequestDestroy(d.Target, 0);
+                }
             }
         }
 
@@ -466,12 +535,28 @@ public sealed class SceneGraph
 
     internal IEnumerable<Component> AllComponents => components;
 
-    private sealed class DelayedDestroy(SceneObject target, double left, long startFrame)
+    /// <summary>Holds a renewed component's old per-frame place: attached to nothing, it never runs and counts as destroyed.</summary>
+    private sealed class Vacant : Component
+    {
+        public static readonly Vacant Instance = new();
+
+        protected override void OnFrame()
+        {
+        }
+    }
+
+    /// <summary>A destruction, or a hand-back to a pool (<see cref="PoolTemplate"/> set), waiting for its time.</summary>
+    private struct DelayedDestroy(SceneObject target, double left, long startFrame)
     {
         public SceneObject Target { get; } = target;
 
         public double Left { get; set; } = left;
 
         public long StartFrame { get; } = startFrame;
+
+        public SceneObject? PoolTemplate { get; init; }
+
+        /// <summary>The copy's place in the creation order when the hand-back was asked: a copy taken again since is left alone.</summary>
+        public int CreationIndex { get; init; }
     }
 }

@@ -10,9 +10,15 @@ namespace Hordespire.Engine.Timing;
 /// for). A routine is not stopped by hiding its object; game code that must not act on a hidden object checks
 /// for itself. Yielding another enumerator runs it to its end before the outer routine goes on.
 /// </summary>
+/// <remarks>
+/// A delayed call (<see cref="Component.After"/>) is a routine of one wait and one call, timed exactly as
+/// <c>yield return Wait.Seconds(s)</c> followed by the call; the runner keeps those for reuse, since nobody
+/// holds them, so a component that acts after a delay many times a second allocates nothing.
+/// </remarks>
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
+    private Action? delayedCall;
     private double waitLeft;
     private long waitStartFrame;
     private bool waitingSeconds;
@@ -24,10 +30,36 @@ public sealed class Routine
         stack.Push(body);
     }
 
-    /// <summary>The frame in which the routine was started; the frame loop resumes it from the next one.</summary>
-    internal long StartFrame { get; }
+    private Routine(Component owner, long startFrame)
+    {
+        Owner = owner;
+        StartFrame = startFrame;
+    }
 
-    public Component Owner { get; }
+    /// <summary>The frame in which the routine was started; the frame loop resumes it from the next one.</summary>
+    internal long StartFrame { get; private set; }
+
+    public Component Owner { get; private set; }
+
+    /// <summary>A delayed call, which the runner may reuse once it has ended.</summary>
+    internal bool IsDelayedCall => delayedCall is not null;
+
+    /// <summary>A delayed call waiting from now, in a routine taken from the spare ones or made anew.</summary>
+    internal static Routine DelayedCall(Routine? spare, Component owner, double seconds, Action call, FrameClock clock)
+    {
+        Routine r = spare ?? new Routine(owner, clock.FrameCount);
+        r.Owner = owner;
+        r.StartFrame = clock.FrameCount;
+        r.IsRunning = true;
+        r.delayedCall = call;
+        r.waitingSeconds = true;
+        r.waitLeft = Math.Max(0, seconds);
+        r.waitStartFrame = clock.FrameCount;
+        return r;
+    }
+
+    /// <summary>Lets go of what an ended delayed call refers to, before it waits for reuse.</summary>
+    internal void Release() => delayedCall = null;
 
     public bool IsRunning { get; private set; } = true;
 
@@ -63,6 +95,13 @@ public sealed class Routine
             }
 
             waitingSeconds = false;
+        }
+
+        if (delayedCall is not null)
+        {
+            IsRunning = false;
+            delayedCall();
+            return false;
         }
 
         while (stack.Count > 0)

@@ -8,6 +8,7 @@ internal sealed class RoutineRunner
 {
     private readonly EngineContext context;
     private readonly List<Routine> routines = new();
+    private readonly Stack<Routine> spareDelayedCalls = new();
 
     public RoutineRunner(EngineContext context) => this.context = context;
 
@@ -22,6 +23,13 @@ internal sealed class RoutineRunner
         }
 
         return routine;
+    }
+
+    /// <summary>Calls <paramref name="call"/> once <paramref name="seconds"/> of game time have passed, in the routines' stage.</summary>
+    public void After(Component owner, double seconds, Action call)
+    {
+        spareDelayedCalls.TryPop(out Routine? spare);
+        routines.Add(Routine.DelayedCall(spare, owner, seconds, call, context.Time));
     }
 
     public void StopAll(Component owner)
@@ -48,7 +56,23 @@ internal sealed class RoutineRunner
             }
         }
 
-        routines.RemoveAll(r => !r.IsRunning);
+        // Ended routines leave in order; ended delayed calls wait for reuse.
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            Routine r = routines[i];
+            if (r.IsRunning)
+            {
+                routines[kept++] = r;
+            }
+            else if (r.IsDelayedCall)
+            {
+                r.Release();
+                spareDelayedCalls.Push(r);
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     public void Clear() => routines.Clear();

@@ -11,6 +11,9 @@ public class Cloud : Component
 
     internal Body? body;
 
+    /// <summary>The template the cloud was taken from, to go back to when it goes; null for a cloud made otherwise.</summary>
+    internal SceneObject? template;
+
     /// <summary>One rightward force; the body's own mass, drag and gravity do the rest.</summary>
     public void Move()
     {
@@ -24,8 +27,18 @@ public class Cloud : Component
         body.AddForce(new Vector2(GetSpeed(), 0f));
     }
 
-    /// <summary>Destroys the cloud's object 0.1 s later.</summary>
-    public void Destroy() => Owner.Destroy(DESTROY_DELAY);
+    /// <summary>The cloud goes 0.1 s later: back to the pool it came from, or destroyed.</summary>
+    public void Destroy()
+    {
+        if (template is null)
+        {
+            Owner.Destroy(DESTROY_DELAY);
+        }
+        else
+        {
+            Context.Pool.Give(template, Owner, DESTROY_DELAY);
+        }
+    }
 
     /// <summary>A random strength between <see cref="minSpeed"/> and <see cref="maxSpeed"/>, both included.</summary>
     public float GetSpeed() => Random.Range(minSpeed, maxSpeed);

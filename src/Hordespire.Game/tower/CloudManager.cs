@@ -1,6 +1,6 @@
 namespace Hordespire.Game;
 
-/// <summary>Creates clouds from a random template of its list.</summary>
+/// <summary>Creates clouds from a random template of its list; a cloud that went is reused from the engine's pool.</summary>
 public class CloudManager : Component
 {
     public List<SceneObject> cloudPrefabs = new();
@@ -16,8 +16,7 @@ public class CloudManager : Component
         }
 
         SceneObject template = cloudPrefabs[Random.Range(0, cloudPrefabs.Count)];
-        SceneObject cloud = Context.Instantiate(template);
-        cloud.Position = position;
+        SceneObject cloud = Context.Pool.Take(template, position);
         cloud.SetParent(cloudContainer, keepWorld: true);
         Cloud? drifting = cloud.GetComponent<Cloud>();
         if (drifting is null)
@@ -26,6 +25,7 @@ public class CloudManager : Component
             return;
         }
 
+        drifting.template = template;
         drifting.Move();
     }
 }

@@ -44,6 +44,9 @@ public class Tower : Component
     private EffectManager? effectManager;
     private SpriteRenderer? picture;
 
+    // Where the bullets come from and go back to, shared by every tower firing the same template.
+    private ObjectPool? bullets;
+
     // The queue exists from creation on: a tower built during a frame can see units enter its range in that
     // frame's physics, before its first frame, and those must not be forgotten.
     protected override void OnFirstFrame()
@@ -51,6 +54,7 @@ public class Tower : Component
         towerCollider = GetComponent<BoxShape>();
         effectManager = Game.Of(this)?.effectManager;
         picture = GetComponent<SpriteRenderer>();
+        bullets = Context.Pool;
     }
 
     protected override void OnFrame()
@@ -153,7 +157,8 @@ public class Tower : Component
             return;
         }
 
-        SceneObject bullet = Context.Instantiate(bulletPrefab, Owner.Position, null);
+        bullets ??= Context.Pool;
+        SceneObject bullet = bullets.Take(bulletPrefab, Owner.Position);
         Bullet? flying = bullet.GetComponent<Bullet>();
         if (flying is null)
         {
@@ -162,7 +167,7 @@ public class Tower : Component
             return;
         }
 
-        flying.Init(currentTarget!);
+        flying.Fire(bullets, bulletPrefab, currentTarget!);
         effectManager?.TowerFired(Owner, picture);
     }
 }

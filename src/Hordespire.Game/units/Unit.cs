@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Hordespire.Game;
 
 /// <summary>
@@ -63,6 +61,9 @@ public class Unit : BaseUnit
     // Set once the collaborators have been looked up; a unit may be killed before its first frame.
     private bool collaboratorsFound;
 
+    // The landing of a blow, made once: a unit strikes every 0.8 s for all its life.
+    private Action? landBlow;
+
     /// <summary>The unit's own first-frame step, which replaces the base step for the engine's call.</summary>
     /// <remarks>
     /// The destination queue exists from creation, so a destination given before the unit's first frame is
@@ -84,7 +85,7 @@ public class Unit : BaseUnit
             {
                 if (currentTarget.IsAlive())
                 {
-                    StartRoutine(Blow());
+                    After(attackAnimationDelay, landBlow ??= LandBlow);
                 }
                 else
                 {
@@ -197,15 +198,14 @@ public class Unit : BaseUnit
 
     public void SetProducerUnit(ProducerUnit producerUnit) => this.producerUnit = producerUnit;
 
-    /// <summary>One blow: the damage lands <see cref="attackAnimationDelay"/> after the blow starts.</summary>
+    /// <summary>The damage of a blow, <see cref="attackAnimationDelay"/> after the blow started.</summary>
     /// <remarks>A target that went meanwhile (another unit's blow, the level being rebuilt) takes no further hit.</remarks>
-    private IEnumerator Blow()
+    private void LandBlow()
     {
-        yield return Wait.Seconds(attackAnimationDelay);
         Enemy? target = currentTarget;
         if (!target.IsAlive())
         {
-            yield break;
+            return;
         }
 
         target!.stats.health -= stats.attack;

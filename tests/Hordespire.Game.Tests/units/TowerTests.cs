@@ -10,8 +10,8 @@ public sealed class TowerTests : IDisposable
 
     private readonly LevelRig rig = LevelRig.Create(new LevelRigOptions { LevelManagerActive = false });
 
-    // Every bullet seen so far with its target and the frame it first appeared on.
-    private readonly List<(Bullet Bullet, SceneObject Target, long Frame)> shots = new();
+    // Every shot seen so far: its bullet, the bullet's flight (bullets are reused), its target and the frame it first appeared on.
+    private readonly List<(Bullet Bullet, int Flight, SceneObject Target, long Frame)> shots = new();
 
     public void Dispose() => rig.Dispose();
 
@@ -23,9 +23,9 @@ public sealed class TowerTests : IDisposable
             rig.Step();
             foreach (Bullet b in rig.Find<Bullet>())
             {
-                if (!shots.Exists(s => s.Bullet == b))
+                if (!shots.Exists(s => s.Bullet == b && s.Flight == b.flights))
                 {
-                    shots.Add((b, b.target!, rig.Host.Frames));
+                    shots.Add((b, b.flights, b.target!, rig.Host.Frames));
                 }
             }
 
@@ -99,13 +99,13 @@ public sealed class TowerTests : IDisposable
 
         // Engaged: a shot on the next frame, then one every 0.7 s.
         var shotFrames = new List<long>();
-        var seen = new HashSet<Bullet>();
+        var seen = new HashSet<(Bullet, int)>();
         for (int i = 0; i < (3 * fps) + 2; i++)
         {
             at.Step();
             foreach (Bullet b in at.Find<Bullet>())
             {
-                if (seen.Add(b))
+                if (seen.Add((b, b.flights)))
                 {
                     shotFrames.Add(at.Host.Frames);
                 }
@@ -211,7 +211,7 @@ public sealed class TowerTests : IDisposable
         Unit inItsPlace = rig.SpawnUnit(where, health: 10f);
         Run(1);
 
-        Assert.False(bullet.Exists());
+        Assert.False(InFlight(bullet));
         Assert.Empty(rig.Find<Bullet>());
         Run(30);
         Assert.Equal(10f, atTheTower.stats.health);
@@ -228,12 +228,15 @@ public sealed class TowerTests : IDisposable
         Unit inTheWay = rig.SpawnUnit(new Vector3(0.7f, -0.08f, 0f), health: 10f);
         Bullet bullet = Assert.Single(shots).Bullet;
         bool overlapped = false;
-        Run(20, () => overlapped |= bullet.Exists() && Within(bullet, inTheWay));
+        Run(20, () => overlapped |= InFlight(bullet) && Within(bullet, inTheWay));
 
         Assert.True(overlapped, "the bullet never crossed the unit in its way");
         Assert.Equal(9f, target.stats.health);
         Assert.Equal(10f, inTheWay.stats.health);
     }
+
+    /// <summary>Neither destroyed nor back in the pool, hidden.</summary>
+    private static bool InFlight(Bullet bullet) => bullet.Exists() && bullet.Owner.ActiveSelf;
 
     private bool Within(Bullet bullet, Unit unit) => rig.Within(() =>
         bullet.GetComponent<BoxShape>()!.Bounds.Intersects(unit.GetComponent<BoxShape>()!.Bounds));
