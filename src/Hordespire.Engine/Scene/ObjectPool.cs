@@ -39,6 +39,7 @@ public sealed class ObjectPool
             {
                 if (!copy.IsDestroyed && !copy.IsDestroyRequested)
                 {
+                    copy.SetParent(null, keepWorld: false);
                     context.Scene.Renew(copy, template);
                     copy.Position = position;
                     copy.SetActive(true);

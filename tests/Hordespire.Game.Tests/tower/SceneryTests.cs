@@ -140,6 +140,47 @@ public sealed class SceneryTests
     }
 
     [Fact]
+    public void Clouds_that_reached_the_cleaner_come_back_from_the_pool_and_drift_as_fresh_ones()
+    {
+        CloudManager manager = null!;
+        using HeadlessHost host = HeadlessHost.ForScene(
+            _ =>
+            {
+                Game game = new SceneObject("Game").AddComponent<Game>();
+                manager = new SceneObject("Clouds").AddComponent<CloudManager>();
+                manager.cloudContainer = new SceneObject("cloud container") { LocalScale = new Vector3(2, 2, 1) };
+                manager.cloudPrefabs.Add(CloudTemplate());
+                game.cloudManager = manager;
+                var spawner = new SceneObject("spawner") { LocalPosition = new Vector3(-20, 10, 0) };
+                spawner.AddComponent<BoxShape>().size = new Vector2(1, 4);
+                spawner.AddComponent<CloudSpawner>();
+                var cleaner = new SceneObject("cleaner") { LocalPosition = new Vector3(-18, 10, 0) };
+                BoxShape area = cleaner.AddComponent<BoxShape>();
+                area.size = new Vector2(1, 10);
+                area.isTrigger = true;
+                cleaner.AddComponent<CloudCleaner>();
+            },
+            new HostOptions { DataFolder = Path.GetTempPath(), Seed = 7 });
+
+        host.RunSeconds(120);
+
+        ObjectPool pool = host.Context.Pool;
+        Assert.True(pool.HandedOut - pool.Made >= 10, $"{pool.HandedOut} clouds sent, {pool.Made} made");
+        List<SceneObject> drifting = manager.cloudContainer!.Children.Where(c => c.ActiveSelf).ToList();
+        Assert.NotEmpty(drifting);
+        Assert.Equal(pool.Made, manager.cloudContainer.Children.Count);
+        foreach (SceneObject cloud in drifting)
+        {
+            Assert.InRange(cloud.Position.Y, 8f, 12f);
+            Assert.True(cloud.Position.X < -17f, $"a cloud at {cloud.Position} passed the cleaner");
+            Assert.Equal(new Vector3(1, 1, 1), cloud.LossyScale);
+            Vector2 v = cloud.GetComponent<Body>()!.velocity;
+            Assert.Equal(0f, v.Y);
+            Assert.InRange(v.X, (15f / 2f * 0.02f) - 1e-5f, (50f / 2f * 0.02f) + 1e-5f);
+        }
+    }
+
+    [Fact]
     public void A_cleaner_removes_a_cloud_a_tenth_of_a_second_after_it_arrives_and_ignores_other_bodies()
     {
         SceneObject cloud = null!, stone = null!, drifter = null!;
