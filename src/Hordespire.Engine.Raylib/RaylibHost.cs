@@ -327,12 +327,14 @@ public sealed partial class RaylibHost : IDisposable
     /// Start-up is over (the first frame is drawn, the sounds are made): its garbage, the decoding buffers and
     /// the synthesis's working arrays, is given back to the system once, instead of being held until the
     /// heap happens to grow that far again, which in a game that allocates little while it plays is never.
+    /// From then on the driver's memory of each frame is kept for the next (see <see cref="NativeHeap"/>).
     /// </summary>
     private void ReleaseStartupMemory()
     {
         startupSettled = true;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+        NativeHeap.KeepPoolsForPlay();
     }
 
     /// <summary>Quits the game (every component's quit callback), stops sound and closes the window. Safe to call twice.</summary>
