@@ -31,6 +31,9 @@ public sealed partial class RaylibHost : IDisposable
     private bool windowOpen;
     private bool unloaded;
     private bool startupSettled;
+
+    // The first scene's atlas pages, being filled while the first frame's update runs; uploaded before it is drawn.
+    private Task<PreparedAtlas>? firstPages;
     private string? screenshotPath;
     private EventSystem? events;
     private bool handCursor;
@@ -59,9 +62,11 @@ public sealed partial class RaylibHost : IDisposable
     public bool ScreenshotSaved { get; private set; }
 
     /// <summary>
-    /// Opens the window and, meanwhile, builds the first scene, rasterises its fonts and packs its atlas
-    /// pages: none of that needs the window, so the first frame waits for the longer of the two, not for
-    /// both. The pages are uploaded once both are done.
+    /// Opens the window and, meanwhile, builds the first scene and rasterises its fonts: none of that needs
+    /// the window, so the first frame waits for the longer of the two, not for both. The atlas pages are
+    /// then packed and filled from the scene's sprites and glyphs as they stand, and uploaded by the first
+    /// <see cref="Update"/> while the first frame's game update runs beside it (neither waits for the
+    /// other); sprites or characters that update brings in are added after the frame, as on any later one.
     /// </summary>
     public void Init()
     {
@@ -90,7 +95,7 @@ public sealed partial class RaylibHost : IDisposable
         // The sound device is in place before the scene builds, so channels made while it builds play on it
         // (silently until it is started once the window is open).
         CreateAudio();
-        Task<PreparedAtlas> firstScene = Task.Run(BuildFirstScene);
+        Task<(Task<PreparedAtlas> Pages, int Assets)> firstScene = Task.Run(BuildFirstScene);
         try
         {
             OpenWindow();
@@ -102,7 +107,7 @@ public sealed partial class RaylibHost : IDisposable
             try
             {
                 firstScene.Wait();
-                firstScene.Result.Dispose();
+                DropPages(firstScene.Result.Pages);
             }
             catch (AggregateException)
             {
@@ -111,11 +116,31 @@ public sealed partial class RaylibHost : IDisposable
             throw;
         }
 
-        using PreparedAtlas pages = firstScene.GetAwaiter().GetResult();
+        (firstPages, knownAssetCount) = firstScene.GetAwaiter().GetResult();
         ReadDisplaySize();
         renderer.Batch = new QuadBatch();
-        atlas.Upload(pages);
-        knownAssetCount = Context.Assets.All.Count();
+    }
+
+    /// <summary>Waits for pages being filled and frees them unused; their failure no longer matters.</summary>
+    private static void DropPages(Task<PreparedAtlas> pages)
+    {
+        try
+        {
+            pages.Wait();
+            pages.Result.Dispose();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    /// <summary>The first scene's pages, once filled, handed to the driver (on the window's thread).</summary>
+    private void UploadFirstPages()
+    {
+        Task<PreparedAtlas> filling = firstPages!;
+        firstPages = null;
+        using PreparedAtlas pages = filling.GetAwaiter().GetResult();
+        atlas!.Upload(pages);
     }
 
     /// <summary>The picture files of the content's sprite manifest; none when it cannot be read (the scene reports that).</summary>
@@ -152,14 +177,22 @@ public sealed partial class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>The first scene, its fonts and its atlas pages in memory; runs beside the window's opening.</summary>
-    private PreparedAtlas BuildFirstScene()
+    /// <summary>
+    /// The first scene and its fonts, beside the window's opening; then the filling of its atlas pages is
+    /// started from the sprites and fonts of that moment, and the number of assets then (see
+    /// <see cref="RefreshAtlasIfNeeded"/>).
+    /// </summary>
+    private (Task<PreparedAtlas> Pages, int Assets) BuildFirstScene()
     {
         Context.LoadSceneNow(options.Host.SceneName);
         using (Context.Enter())
         {
             LoadFonts();
-            return atlas!.Prepare(AtlasSprites(), AtlasFonts());
+            // Taken now, on this thread: the first frame's update, beside the filling, may add to both.
+            HashSet<Sprite> sprites = AtlasSprites();
+            List<LoadedFont> fonts = AtlasFonts();
+            int assets = Context.Assets.All.Count();
+            return (Task.Run(() => atlas!.Prepare(sprites, fonts)), assets);
         }
     }
 
@@ -224,7 +257,25 @@ public sealed partial class RaylibHost : IDisposable
         NoteWindowed();
         ReadDisplaySize();
         float dt = Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameTime);
-        Context.RunFrame(dt);
+        if (firstPages is null)
+        {
+            Context.RunFrame(dt);
+        }
+        else
+        {
+            // The game's update touches no window and no graphics: the first one runs on a worker while this
+            // thread hands the atlas pages to the driver, and the frame is drawn once both are done.
+            Task update = Task.Run(() => Context.RunFrame(dt));
+            try
+            {
+                UploadFirstPages();
+            }
+            finally
+            {
+                update.GetAwaiter().GetResult();
+            }
+        }
+
         ShowPointer();
         FollowFullscreen();
         UpdateAudio();
@@ -276,12 +327,14 @@ public sealed partial class RaylibHost : IDisposable
     /// Start-up is over (the first frame is drawn, the sounds are made): its garbage, the decoding buffers and
     /// the synthesis's working arrays, is given back to the system once, instead of being held until the
     /// heap happens to grow that far again, which in a game that allocates little while it plays is never.
+    /// From then on the driver's memory of each frame is kept for the next (see <see cref="NativeHeap"/>).
     /// </summary>
     private void ReleaseStartupMemory()
     {
         startupSettled = true;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+        NativeHeap.KeepPoolsForPlay();
     }
 
     /// <summary>Quits the game (every component's quit callback), stops sound and closes the window. Safe to call twice.</summary>
@@ -293,6 +346,12 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         unloaded = true;
+        if (firstPages is not null)
+        {
+            DropPages(firstPages);
+            firstPages = null;
+        }
+
         Context.Quit();
         StopAudio();
         if (windowOpen)

@@ -100,6 +100,7 @@ public sealed class SceneContent
     /// </summary>
     public static SceneContent Load(string contentFolder, AssetRegistry assets, Action<SceneContent> registerFloorTemplates)
     {
+        ContentWarmUp.Start(contentFolder);
         var check = new ContentCheck();
         var content = new SceneContent(contentFolder);
 
